@@ -1,0 +1,1 @@
+namespace Mergefront.Engine; internal static class Placeholder { }

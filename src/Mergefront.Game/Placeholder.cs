@@ -1,0 +1,1 @@
+namespace Mergefront.Game; internal static class Placeholder { }

@@ -1,0 +1,1 @@
+namespace Mergefront.Tests; public class SmokeDesktop { [Fact] public void Builds() { } }

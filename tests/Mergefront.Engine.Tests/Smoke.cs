@@ -1,0 +1,1 @@
+namespace Mergefront.Tests; public class SmokeEngine { [Fact] public void Builds() { } }

@@ -1,0 +1,1 @@
+namespace Mergefront.Tests; public class SmokeGame { [Fact] public void Builds() { } }
