@@ -1,1 +1,0 @@
-namespace Mergefront.Engine; internal static class Placeholder { }

@@ -1,0 +1,11 @@
+namespace Mergefront.Engine;
+
+public sealed class SceneOptions
+{
+    /// <summary>Folder for the save, preferences, analytics and log; null keeps everything in memory.</summary>
+    public string? DataDir { get; init; }
+    public ulong Seed { get; init; } = 1;
+    public GameLog? Log { get; init; }
+    public KeyValueStore? Prefs { get; init; }
+    public ISoundPlayer? Sound { get; init; }
+}

@@ -1,0 +1,28 @@
+using System.Text;
+
+namespace Mergefront.Engine;
+
+/// <summary>Writes a file so that a crash at any moment leaves either the old or the new content.</summary>
+public static class AtomicFile
+{
+    /// <summary>Writes to a temporary file beside the target, flushes it to disk, then renames it over the target.</summary>
+    /// <param name="backupPath">When given, the previous file is kept there.</param>
+    public static void WriteAllText(string path, string text, string? backupPath = null)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var tmp = path + ".tmp";
+        var bytes = new UTF8Encoding(false).GetBytes(text);
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        {
+            fs.Write(bytes, 0, bytes.Length);
+            fs.Flush(flushToDisk: true);
+        }
+        if (backupPath != null && File.Exists(path))
+        {
+            // Copy rather than move, so the target never goes missing between the two renames.
+            File.Copy(path, backupPath, overwrite: true);
+        }
+        File.Move(tmp, path, overwrite: true);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Collections;
+
+namespace Mergefront.Engine;
+
+/// <summary>Runs the timed routines of a scene once per frame, after Update.</summary>
+public sealed class RoutineRunner
+{
+    private readonly Scene scene;
+    private readonly List<Routine> running = new();
+    private readonly List<Routine> added = new();
+    private bool ticking;
+
+    internal RoutineRunner(Scene scene) => this.scene = scene;
+
+    public int Count => running.Count + added.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        if (!owner.IsActiveAndEnabled)
+        {
+            // An inactive owner cannot run routines.
+            r.IsRunning = false;
+            return r;
+        }
+        Step(r);
+        if (r.IsRunning)
+        {
+            if (ticking) added.Add(r); else running.Add(r);
+        }
+        return r;
+    }
+
+    internal void Stop(Routine r) => r.IsRunning = false;
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = 0; i < running.Count; i++)
+        {
+            if (running[i].Owner == owner) running[i].IsRunning = false;
+        }
+        for (int i = 0; i < added.Count; i++)
+        {
+            if (added[i].Owner == owner) added[i].IsRunning = false;
+        }
+    }
+
+    internal void Tick()
+    {
+        ticking = true;
+        var clock = scene.Clock;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (!r.IsRunning) continue;
+            if (clock.FrameCount < r.ResumeFrame) continue;
+            if (r.WaitingFor != null)
+            {
+                if (r.WaitingFor.IsRunning) continue;
+                r.WaitingFor = null;
+                Step(r);
+                continue;
+            }
+            float now = r.ResumeOnReal ? clock.UnscaledTime : clock.Time;
+            if (now + 1e-6f >= r.ResumeAt)
+            {
+                Step(r);
+            }
+        }
+        ticking = false;
+        running.RemoveAll(static r => !r.IsRunning);
+        if (added.Count > 0)
+        {
+            running.AddRange(added);
+            added.Clear();
+        }
+    }
+
+    private void Step(Routine r)
+    {
+        if (!r.Owner.IsActiveAndEnabled)
+        {
+            r.IsRunning = false;
+            return;
+        }
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            scene.Log.Error($"Routine of {r.Owner.GetType().Name} on {r.Owner.GameObject.Name} failed: {e}");
+            more = false;
+        }
+        if (!more || !r.IsRunning)
+        {
+            r.IsRunning = false;
+            return;
+        }
+        var clock = scene.Clock;
+        // Every wait lasts at least until the next frame.
+        r.ResumeFrame = clock.FrameCount + 1;
+        r.ResumeAt = 0f;
+        r.ResumeOnReal = false;
+        switch (r.Body.Current)
+        {
+            case WaitSeconds w:
+                r.ResumeOnReal = false;
+                r.ResumeAt = clock.Time + w.Seconds;
+                break;
+            case WaitRealSeconds w:
+                r.ResumeOnReal = true;
+                r.ResumeAt = clock.UnscaledTime + w.Seconds;
+                break;
+            case Routine other:
+                r.WaitingFor = other;
+                break;
+            case IEnumerator nested:
+                r.WaitingFor = Start(r.Owner, nested);
+                break;
+            default:
+                break;
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Mergefront.Engine;
+
+/// <summary>A rectangle in reference pixels, y growing downward.</summary>
+public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
+{
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+}
