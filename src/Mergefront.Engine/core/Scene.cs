@@ -93,6 +93,26 @@ public sealed class Scene
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Raised by the host when the window loses focus or is minimised (true) and when it comes back (false).</summary>
+    public event Action<bool>? ApplicationPaused;
+
+    /// <summary>Raised by the host once when the window is closed, before the scene is unloaded.</summary>
+    public event Action? ApplicationQuitting;
+
+    public void NotifyPause(bool paused)
+    {
+        current = this;
+        HasFocus = !paused;
+        if (paused) Pointer.Cancel();
+        ApplicationPaused?.Invoke(paused);
+    }
+
+    public void NotifyQuit()
+    {
+        current = this;
+        ApplicationQuitting?.Invoke();
+    }
+
     /// <summary>Objects made between BeginLoad and EndLoad get Awake, in creation order, only at EndLoad, so references set by the scene builder are in place first.</summary>
     public void BeginLoad()
     {
