@@ -1,0 +1,8 @@
+namespace Mergefront.Desktop.Audio;
+
+/// <summary>Where sounds are played. Creating it or loading into it may fail when the machine has no audio device.</summary>
+public interface ISoundOutput : IDisposable
+{
+    /// <summary>Hands the device a sound as 16-bit mono PCM and returns that many voices playing it.</summary>
+    ISoundVoice[] Load(string name, byte[] pcm, int sampleRate, int voices);
+}
