@@ -53,6 +53,7 @@ public sealed partial class SceneBuilder
         b.BuildEconomy();
         b.BuildCombat();
         b.BuildCamera();
+        b.BuildHome();
         b.BuildUi();
         b.BuildRewards();
         b.BuildServices();
@@ -66,6 +67,7 @@ public sealed partial class SceneBuilder
     partial void BuildEconomy();
     partial void BuildCombat();
     partial void BuildCamera();
+    partial void BuildHome();
     partial void BuildUi();
     partial void BuildRewards();
     partial void BuildServices();
