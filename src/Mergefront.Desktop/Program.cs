@@ -24,6 +24,21 @@ public static class Program
             return 0;
         }
 
+        if (options.RenderLevelsGiven)
+        {
+            try
+            {
+                var written = LevelRenderer.Run(options.RenderLevels ?? LevelRenderer.DefaultDataDir(), Console.WriteLine);
+                Console.WriteLine($"Wrote {written}");
+                return 0;
+            }
+            catch (DesignerDataException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 1;
+            }
+        }
+
         string dataDir = options.ResolveDataDir();
         try
         {
@@ -60,6 +75,15 @@ public static class Program
         }
 
         using var log = new GameLog(Path.Combine(dataDir, "mergefront.log"));
+        try
+        {
+            _ = SceneBuilder.ShippedData;
+        }
+        catch (DesignerDataException e)
+        {
+            Console.Error.WriteLine($"Mergefront cannot start: {e.Message}");
+            return 1;
+        }
         try
         {
             if (options.Headless)

@@ -8,6 +8,7 @@ public sealed class GameScene
     public GameScene(Scene scene) => Scene = scene;
 
     public Scene Scene { get; }
+    public DesignerData Data { get; internal set; } = null!;
     public GameObject World { get; internal set; } = null!;
     public UICanvas Canvas { get; internal set; } = null!;
     public UICanvas PopupCanvas { get; internal set; } = null!;

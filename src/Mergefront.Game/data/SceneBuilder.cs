@@ -34,15 +34,23 @@ public sealed partial class SceneBuilder
     private GridManager gridManager = null!;
     private GameObject background = null!;
 
-    private SceneBuilder(SceneOptions options)
+    private readonly DesignerData data;
+
+    private SceneBuilder(SceneOptions options, DesignerData data)
     {
         scene = new Scene(options);
-        game = new GameScene(scene);
+        game = new GameScene(scene) { Data = data };
+        this.data = data;
     }
 
-    public static GameScene Build(SceneOptions? options = null)
+    private static readonly Lazy<DesignerData> shippedData = new(() => DesignerData.Load(DesignerData.DefaultDirectory));
+
+    /// <summary>The shipped designer data, read and checked once per process (it is read-only at run time).</summary>
+    public static DesignerData ShippedData => shippedData.Value;
+
+    public static GameScene Build(SceneOptions? options = null, DesignerData? designerData = null)
     {
-        var b = new SceneBuilder(options ?? new SceneOptions());
+        var b = new SceneBuilder(options ?? new SceneOptions(), designerData ?? ShippedData);
         b.scene.BeginLoad();
         b.BuildCore();
         b.BuildPersistence();
