@@ -86,6 +86,12 @@ public static class Program
         }
         try
         {
+            if (options.Autoplay > 0 && options.Headless)
+            {
+                var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null));
+                var bot = new AutoplayBot(game, options.Autoplay, options.Clips, Console.Out);
+                return HeadlessRunner.RunAutoplay(game, bot) ? 0 : 3;
+            }
             if (options.Headless)
             {
                 var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null));

@@ -21,6 +21,19 @@ public static class HeadlessRunner
         Quit(game);
     }
 
+    /// <summary>Lets the bot play until it has won the target level (or a generous game-time cap runs out).</summary>
+    public static bool RunAutoplay(GameScene game, AutoplayBot bot, float maxGameSeconds = 200_000f)
+    {
+        var scene = game.Scene;
+        while (!bot.Done && !scene.QuitRequested && scene.Clock.Time < maxGameSeconds)
+        {
+            scene.Frame(GameScene.HeadlessRate);
+            bot.Tick();
+        }
+        Quit(game);
+        return bot.Done;
+    }
+
     public static void Quit(GameScene game)
     {
         game.Scene.NotifyQuit();
