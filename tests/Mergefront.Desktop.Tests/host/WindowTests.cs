@@ -17,7 +17,7 @@ public class WindowTests
     }
 
     [Fact]
-    public void WindowShowsTheBoard()
+    public async Task WindowShowsTheBoard()
     {
         var xvfb = FindOnPath("xvfb-run");
         if (xvfb == null && Environment.GetEnvironmentVariable("CI") != "true")
@@ -42,8 +42,10 @@ public class WindowTests
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not quit after its script");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}{stdout.Result}");
+        using var cts = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await p.WaitForExitAsync(cts.Token);
+        string err = await stderr, outText = await stdout;
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err}{outText}");
 
         var png = Path.Combine(dir, "home.png");
         Assert.True(File.Exists(png), "no screenshot was written");
