@@ -1,10 +1,118 @@
+using Mergefront.Engine;
+using Mergefront.Game;
+
 namespace Mergefront.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        if (options.RenderLevelsGiven)
+        {
+            try
+            {
+                var written = LevelRenderer.Run(options.RenderLevels ?? LevelRenderer.DefaultDataDir(), Console.WriteLine);
+                Console.WriteLine($"Wrote {written}");
+                return 0;
+            }
+            catch (DesignerDataException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 1;
+            }
+        }
+
+        string dataDir = options.ResolveDataDir();
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            var probe = Path.Combine(dataDir, ".write-test");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Mergefront cannot write its data folder '{dataDir}': {e.Message}");
+            Console.Error.WriteLine("Choose another folder with --data-dir DIR.");
+            return 1;
+        }
+
+        ScriptRunner? script = null;
+        if (options.Script != null)
+        {
+            try
+            {
+                var path = Path.IsPathRooted(options.Script) || File.Exists(options.Script) ? options.Script : Path.Combine(dataDir, options.Script);
+                script = ScriptRunner.FromFile(path, dataDir);
+            }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"script error: line 0: {e.Message}");
+                return 2;
+            }
+        }
+
+        using var log = new GameLog(Path.Combine(dataDir, "mergefront.log"));
+        try
+        {
+            _ = SceneBuilder.ShippedData;
+        }
+        catch (DesignerDataException e)
+        {
+            Console.Error.WriteLine($"Mergefront cannot start: {e.Message}");
+            return 1;
+        }
+        try
+        {
+            if (options.Autoplay > 0 && options.Headless)
+            {
+                var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null));
+                var bot = new AutoplayBot(game, options.Autoplay, options.Clips, Console.Out);
+                return HeadlessRunner.RunAutoplay(game, bot) ? 0 : 3;
+            }
+            if (options.Headless)
+            {
+                var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null));
+                HeadlessRunner.Run(game, script);
+                return 0;
+            }
+            return WindowedRun.Run(options, dataDir, log, script);
+        }
+        catch (ScriptException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
     }
+
+    internal static SceneOptions SceneOptionsFor(LaunchOptions options, string dataDir, GameLog log, ISoundPlayer? sound) => new()
+    {
+        DataDir = dataDir,
+        Seed = options.Seed,
+        Log = log,
+        Prefs = new KeyValueStore(Path.Combine(dataDir, "prefs.json"), log),
+        Sound = sound,
+    };
 }

@@ -6,8 +6,7 @@ namespace Mergefront.Engine;
 /// </summary>
 public sealed class SceneSlot<T> where T : class
 {
-    private static int next;
-    private readonly int index = Interlocked.Increment(ref next);
+    private readonly int index = SceneSlotIndex.Next();
 
     public T? Value
     {

@@ -1,1 +1,0 @@
-namespace Mergefront.Game; internal static class Placeholder { }

@@ -1,0 +1,234 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+/// <summary>
+/// A casual player: buys the cheapest unit it can afford while a tile is free, merges equal units (higher
+/// levels first), follows the tutorial, starts the battle and declines every offer (or, with clips, claims
+/// the wheel and buys with clips). It reads what the screen shows and acts only through the pointer.
+/// </summary>
+public sealed class AutoplayBot
+{
+    private readonly GameScene game;
+    private readonly int targetLevel;
+    private readonly bool clips;
+    private readonly TextWriter output;
+    private readonly AutoplayInvariants invariants;
+    private readonly HashSet<long> refused = new();
+    private IEnumerator<bool>? action;
+    private int battles, wins, losses, maxAttempts, attempt = 1, lastLevel;
+    private float battleStart;
+    private bool inBattle;
+    private List<int> battleArmy = new();
+    private float idleUntil;
+    private int boardSignature;
+
+    public AutoplayBot(GameScene game, int targetLevel, bool clips, TextWriter output)
+    {
+        this.game = game;
+        this.targetLevel = targetLevel;
+        this.clips = clips;
+        this.output = output;
+        invariants = new AutoplayInvariants(game, output);
+    }
+
+    public bool Done { get; private set; }
+    public int ReachedLevel => StateSnapshot.Collect(game).Level;
+    public int Violations => invariants.Count;
+
+    private Scene Scene => game.Scene;
+
+    /// <summary>Runs one decision or one frame of the running action.</summary>
+    public void Tick()
+    {
+        if (Done) return;
+        var v = StateSnapshot.Collect(game);
+        if (lastLevel == 0) lastLevel = v.Level;
+        TrackBattle(v);
+        if (v.Level > targetLevel && v.Phase == 0 && !inBattle)
+        {
+            Finish(v);
+            return;
+        }
+        if (action != null)
+        {
+            if (action.MoveNext() && action.Current) return;
+            action = null;
+            invariants.CheckBoard();
+        }
+        if (Scene.Clock.Time < idleUntil) return;
+        action = Decide(v)?.GetEnumerator();
+        if (action == null) idleUntil = Scene.Clock.Time + 0.25f;
+    }
+
+    private void TrackBattle(SnapshotValues v)
+    {
+        if (!inBattle && v.Phase == 1)
+        {
+            inBattle = true;
+            battleStart = Scene.Clock.Time;
+            battleArmy = new List<int>();
+            foreach (var a in v.Allies) battleArmy.Add(a.id);
+            lastLevel = v.Level;
+        }
+        else if (inBattle && v.Phase == 2)
+        {
+            inBattle = false;
+            battles++;
+            bool won = v.Level > lastLevel;
+            if (won) wins++; else losses++;
+            maxAttempts = Math.Max(maxAttempts, attempt);
+            var line = new StringBuilder();
+            line.Append("{\"level\":").Append(lastLevel.ToString(CultureInfo.InvariantCulture))
+                .Append(",\"won\":").Append(won ? "true" : "false")
+                .Append(",\"attempt\":").Append(attempt.ToString(CultureInfo.InvariantCulture))
+                .Append(",\"gold\":").Append(v.Gold.ToString(CultureInfo.InvariantCulture))
+                .Append(",\"army\":[").Append(string.Join(",", battleArmy)).Append(']')
+                .Append(",\"seconds\":").Append((Scene.Clock.Time - battleStart).ToString("0.00", CultureInfo.InvariantCulture))
+                .Append('}');
+            output.WriteLine(line.ToString());
+            attempt = won ? 1 : attempt + 1;
+            invariants.CheckAfterBattle();
+        }
+    }
+
+    private void Finish(SnapshotValues v)
+    {
+        Done = true;
+        output.WriteLine("{\"reachedLevel\":" + v.Level.ToString(CultureInfo.InvariantCulture)
+            + ",\"battles\":" + battles.ToString(CultureInfo.InvariantCulture)
+            + ",\"wins\":" + wins.ToString(CultureInfo.InvariantCulture)
+            + ",\"losses\":" + losses.ToString(CultureInfo.InvariantCulture)
+            + ",\"maxAttemptsOneLevel\":" + maxAttempts.ToString(CultureInfo.InvariantCulture)
+            + ",\"gameSeconds\":" + Scene.Clock.Time.ToString("0.0", CultureInfo.InvariantCulture)
+            + ",\"invariantViolations\":" + invariants.Count.ToString(CultureInfo.InvariantCulture) + "}");
+    }
+
+    private bool Shown(string name) => Scene.Ui.FindByName(name) != null;
+
+    private bool Clickable(string name)
+    {
+        var rect = Scene.Ui.FindByName(name);
+        if (rect == null) return false;
+        var b = rect.GetComponent<UIButton>();
+        return b == null || b.IsInteractableNow;
+    }
+
+    private IEnumerable<bool>? Decide(SnapshotValues v)
+    {
+        // Popups and panels first: a casual player closes what covers the board.
+        if (Shown("WheelPanel"))
+        {
+            if (clips && Clickable("ClaimBtn")) return Click("ClaimBtn");
+            if (Clickable("NothanksBtn")) return Click("NothanksBtn");
+            return null;
+        }
+        if (Shown("SponsoredClip")) return null;
+        if (Shown("NewCharacterPanel")) return Clickable("NoThanksBtn") ? Click("NoThanksBtn") : null;
+        if (Shown("GiftPanel")) return Clickable("NoThanksBtn") ? Click("NoThanksBtn") : null;
+        if (Shown("RateUsPanel")) return Clickable("CloseBtn") ? Click("CloseBtn") : null;
+        if (Shown("EndGamePanel")) return null;
+        if (v.Phase != 0) return null;
+
+        int signature = BoardSignature(v);
+        if (signature != boardSignature)
+        {
+            boardSignature = signature;
+            refused.Clear();
+        }
+
+        var merge = BestMerge(v);
+        if (merge.HasValue) return Drag(merge.Value.from, merge.Value.to, merge.Value.key);
+
+        bool free = v.Tokens.Count == 0 || FreeTiles(v) > 0;
+        if (free)
+        {
+            bool tank = Clickable("SpawnTankBtn");
+            bool heli = Clickable("SpawnHelicopterBtn");
+            if (tank && heli) return Click(v.TankPrice <= v.HelicopterPrice ? "SpawnTankBtn" : "SpawnHelicopterBtn");
+            if (tank) return Click("SpawnTankBtn");
+            if (heli) return Click("SpawnHelicopterBtn");
+            if (clips && Clickable("SpawnTankBtnAd")) return Click("SpawnTankBtnAd");
+        }
+        if (Clickable("StartBtn")) return Click("StartBtn");
+        return null;
+    }
+
+    private static int FreeTiles(SnapshotValues v)
+    {
+        int used = 0;
+        foreach (var t in v.Tokens) used += t.tiles.Length;
+        return 25 - used;
+    }
+
+    private static int BoardSignature(SnapshotValues v)
+    {
+        var h = new HashCode();
+        foreach (var t in v.Tokens) { h.Add(t.id); h.Add(t.x); h.Add(t.y); }
+        return h.ToHashCode();
+    }
+
+    private (Vector3 from, Vector3 to, long key)? BestMerge(SnapshotValues v)
+    {
+        (Vector3, Vector3, long)? best = null;
+        int bestId = -1;
+        for (int i = 0; i < v.Tokens.Count; i++)
+        {
+            var a = v.Tokens[i];
+            if (a.id == 10 || a.id == 20) continue;
+            for (int j = 0; j < v.Tokens.Count; j++)
+            {
+                if (i == j) continue;
+                var b = v.Tokens[j];
+                if (b.id != a.id) continue;
+                long key = ((long)i << 32) | (uint)j;
+                if (refused.Contains(key)) continue;
+                int level = a.id > 10 ? a.id - 10 : a.id;
+                if (level > bestId)
+                {
+                    bestId = level;
+                    best = (new Vector3(a.x, a.y, 0f), new Vector3(b.x, b.y, 0f), key);
+                }
+            }
+        }
+        return best;
+    }
+
+    private IEnumerable<bool> Click(string name)
+    {
+        var rect = Scene.Ui.FindByName(name);
+        if (rect == null) yield break;
+        var p = rect.ScreenCenter;
+        Scene.Pointer.Move(p);
+        Scene.Pointer.Down(p);
+        yield return true;
+        Scene.Pointer.Up(p);
+        yield return true;
+        // Give the game a moment to answer (tweens, popups).
+        float until = Scene.Clock.Time + 0.3f;
+        while (Scene.Clock.Time < until) yield return true;
+    }
+
+    private IEnumerable<bool> Drag(Vector3 from, Vector3 to, long key)
+    {
+        refused.Add(key);
+        var cam = game.Camera;
+        var p = cam.WorldToScreen(from);
+        Scene.Pointer.Move(p);
+        Scene.Pointer.Down(p);
+        yield return true;
+        const int steps = 20;
+        for (int i = 1; i <= steps; i++)
+        {
+            Scene.Pointer.Move(cam.WorldToScreen(Vector3.Lerp(from, to, i / (float)steps)));
+            yield return true;
+        }
+        Scene.Pointer.Up(cam.WorldToScreen(to));
+        yield return true;
+        float until = Scene.Clock.Time + 0.5f;
+        while (Scene.Clock.Time < until) yield return true;
+    }
+}

@@ -1,0 +1,42 @@
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+/// <summary>Runs the game scene without a window on the simulated clock, as fast as the CPU allows.</summary>
+public static class HeadlessRunner
+{
+    /// <summary>Steps frames until the script ends or the game asks to quit; then quits as closing the window does.</summary>
+    public static void Run(GameScene game, ScriptRunner? script, long maxFrames = long.MaxValue)
+    {
+        var scene = game.Scene;
+        for (long f = 0; f < maxFrames && !scene.QuitRequested; f++)
+        {
+            scene.Frame(GameScene.HeadlessRate);
+            if (script != null)
+            {
+                script.Tick(game, null);
+                if (script.Finished) scene.RequestQuit();
+            }
+        }
+        Quit(game);
+    }
+
+    /// <summary>Lets the bot play until it has won the target level (or a generous game-time cap runs out).</summary>
+    public static bool RunAutoplay(GameScene game, AutoplayBot bot, float maxGameSeconds = 200_000f)
+    {
+        var scene = game.Scene;
+        while (!bot.Done && !scene.QuitRequested && scene.Clock.Time < maxGameSeconds)
+        {
+            scene.Frame(GameScene.HeadlessRate);
+            bot.Tick();
+        }
+        Quit(game);
+        return bot.Done;
+    }
+
+    public static void Quit(GameScene game)
+    {
+        game.Scene.NotifyQuit();
+        game.Scene.Unload();
+    }
+}

@@ -1,0 +1,88 @@
+using System.Globalization;
+
+namespace Mergefront.Game;
+
+/// <summary>The command line of the game.</summary>
+public sealed class LaunchOptions
+{
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public ulong Seed { get; private set; } = 1;
+    public bool SeedGiven { get; private set; }
+    public string? Script { get; private set; }
+    public int Autoplay { get; private set; }
+    public bool Clips { get; private set; }
+    public bool Bench { get; private set; }
+    public string? BenchChild { get; private set; }
+    public string? ArtSheet { get; private set; }
+    public string? RenderLevels { get; private set; }
+    public bool RenderLevelsGiven { get; private set; }
+    public bool NoVSync { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        Mergefront [options]
+          --data-dir DIR        folder of the save, preferences, analytics and log
+          --headless            no window: the scene runs on a simulated clock as fast as it can
+          --seed N              seeds every random choice
+          --script FILE         plays a test script, then quits
+          --autoplay N          a casual bot plays until level N is won (with --headless)
+          --clips               the bot also watches the sponsored clips
+          --bench               measures frame cost, allocation, start-up and save speed
+          --art-sheet FILE      writes every picture of the game into one PNG
+          --render-levels [DIR] regenerates the enemy formations from the level table
+          --no-vsync            draws as fast as the frame cap allows
+          --fullscreen          starts fullscreen (F11 or Alt+Enter toggles)
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--headless": o.Headless = true; break;
+                case "--seed":
+                    o.Seed = ulong.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed takes a whole number");
+                    o.SeedGiven = true;
+                    break;
+                case "--script": o.Script = Next(); break;
+                case "--autoplay":
+                    o.Autoplay = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new ArgumentException("--autoplay takes a level number from 1");
+                    break;
+                case "--clips": o.Clips = true; break;
+                case "--bench": o.Bench = true; break;
+                case "--bench-child": o.BenchChild = Next(); break;
+                case "--art-sheet": o.ArtSheet = Next(); break;
+                case "--render-levels":
+                    o.RenderLevelsGiven = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.RenderLevels = args[++i];
+                    break;
+                case "--no-vsync": o.NoVSync = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new ArgumentException($"unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+
+    /// <summary>The data folder: the one given, or the per-user application data folder (XDG data home on Linux).</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        return Path.Combine(root, "Mergefront");
+    }
+}

@@ -1,0 +1,29 @@
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+/// <summary>The built game scene and the objects that automation and the host look at.</summary>
+public sealed class GameScene
+{
+    public GameScene(Scene scene) => Scene = scene;
+
+    public Scene Scene { get; }
+    public DesignerData Data { get; internal set; } = null!;
+    public GameObject World { get; internal set; } = null!;
+    public UICanvas Canvas { get; internal set; } = null!;
+    public UICanvas PopupCanvas { get; internal set; } = null!;
+    public Camera2D Camera { get; internal set; } = null!;
+    public GridManager Grid { get; internal set; } = null!;
+
+    /// <summary>Steps the scene one frame of the headless rate (250 frames per game second).</summary>
+    public void Step(float seconds = HeadlessRate) => Scene.Frame(seconds);
+
+    public const float HeadlessRate = 1f / 250f;
+
+    /// <summary>Steps whole frames for the given game time.</summary>
+    public void Run(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / HeadlessRate - 1e-4f);
+        for (int i = 0; i < frames; i++) Scene.Frame(HeadlessRate);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+/// <summary>
+/// The game scene, built in a fixed creation order: the hub first, then the managers, then the grid,
+/// then the board, economy, combat, camera, interface and services. Awake runs for all of them, in this
+/// order, only once everything exists and is wired (as a scene file loads).
+/// </summary>
+public sealed partial class SceneBuilder
+{
+    /// <summary>Sorting layers of the world.</summary>
+    public static class Layers
+    {
+        public const int Ground = 0;
+        public const int Board = 1;
+        public const int Units = 2;
+        public const int Air = 3;
+        public const int Effects = 4;
+    }
+
+    /// <summary>The interface layer of the camera drag's IsOverUI check.</summary>
+    public const int UiLayer = 5;
+
+    private readonly Scene scene;
+    private readonly GameScene game;
+    private GameObject world = null!;
+    private GameEvent hub = null!;
+    private GameObject managers = null!;
+    private UICanvas canvas = null!;
+    private UICanvas popupCanvas = null!;
+    private Camera2D camera = null!;
+    private GridManager gridManager = null!;
+    private GameObject background = null!;
+
+    private readonly DesignerData data;
+
+    private SceneBuilder(SceneOptions options, DesignerData data)
+    {
+        scene = new Scene(options);
+        game = new GameScene(scene) { Data = data };
+        this.data = data;
+    }
+
+    private static readonly Lazy<DesignerData> shippedData = new(() => DesignerData.Load(DesignerData.DefaultDirectory));
+
+    /// <summary>The shipped designer data, read and checked once per process (it is read-only at run time).</summary>
+    public static DesignerData ShippedData => shippedData.Value;
+
+    public static GameScene Build(SceneOptions? options = null, DesignerData? designerData = null)
+    {
+        var b = new SceneBuilder(options ?? new SceneOptions(), designerData ?? ShippedData);
+        b.scene.BeginLoad();
+        b.BuildCore();
+        b.BuildPersistence();
+        b.BuildLevels();
+        b.BuildCameraObjects();
+        b.BuildGrid();
+        b.BuildBoard();
+        b.BuildEconomy();
+        b.BuildCombat();
+        b.BuildCamera();
+        b.BuildHome();
+        b.BuildUi();
+        b.BuildRewards();
+        b.BuildServices();
+        b.scene.EndLoad();
+        return b.game;
+    }
+
+    partial void BuildPersistence();
+    partial void BuildLevels();
+    partial void BuildBoard();
+    partial void BuildEconomy();
+    partial void BuildCombat();
+    partial void BuildCamera();
+    partial void BuildHome();
+    partial void BuildUi();
+    partial void BuildRewards();
+    partial void BuildServices();
+
+    private GameObject Create(string name, Transform? parent = null) => scene.CreateObject(name, parent);
+
+    private T Add<T>(string name, Transform? parent = null) where T : Component, new() => Create(name, parent).AddComponent<T>();
+
+    private void BuildCore()
+    {
+        managers = Create("Managers");
+        hub = Add<GameEvent>("GameEvent", managers.Transform);
+        Add<GameManager>("GameManager", managers.Transform);
+        world = Create("World");
+        game.World = world;
+
+        var canvasGo = Create("Canvas");
+        canvas = canvasGo.AddComponent<UICanvas>();
+        canvas.SortOrder = 0;
+        canvasGo.Layer = UiLayer;
+        game.Canvas = canvas;
+        var popupGo = Create("PopupCanvas");
+        popupCanvas = popupGo.AddComponent<UICanvas>();
+        popupCanvas.SortOrder = 10;
+        popupGo.Layer = UiLayer;
+        game.PopupCanvas = popupCanvas;
+    }
+
+    private void BuildCameraObjects()
+    {
+        var camGo = Create("Main Camera");
+        camera = camGo.AddComponent<Camera2D>();
+        camera.OrthographicSize = 6.9f;
+        camera.Background = ColorF.FromRgb(0x1d2a1c);
+        scene.MainCamera = camera;
+        game.Camera = camera;
+    }
+
+    private void BuildGrid()
+    {
+        gridManager = Add<GridManager>("GridManager", managers.Transform);
+        game.Grid = gridManager;
+
+        background = Create("BackGround", world.Transform);
+        background.Tag = Const.BackGround_Tag;
+        var bgSprite = background.AddComponent<SpriteRenderer>();
+        bgSprite.Sprite = "bg.area1";
+        bgSprite.Size = new Vector2(9.6f, 26f);
+        bgSprite.SortingLayer = Layers.Ground;
+        var bgBox = background.AddComponent<BoxShape>();
+        bgBox.Size = new Vector2(9.6f, 26f);
+        bgBox.IsTrigger = true;
+
+        var tileParent = Create("ParentAllTile", world.Transform);
+        var template = Create("FakeTile", tileParent.Transform);
+        var tileSprite = template.AddComponent<SpriteRenderer>();
+        tileSprite.Sprite = "tile";
+        tileSprite.Size = new Vector2(0.92f, 0.92f);
+        tileSprite.SortingLayer = Layers.Board;
+        var tile = template.AddComponent<Tile>();
+        var high = Create("HighLight", template.Transform);
+        var highSprite = high.AddComponent<SpriteRenderer>();
+        highSprite.Sprite = "tile.highlight";
+        highSprite.Size = new Vector2(0.92f, 0.92f);
+        highSprite.SortingLayer = Layers.Board;
+        highSprite.SortingOrder = 1;
+        high.SetActive(false);
+        var yellow = Create("HighLightYellow", template.Transform);
+        var yellowSprite = yellow.AddComponent<SpriteRenderer>();
+        yellowSprite.Sprite = "tile.candidate";
+        yellowSprite.Size = new Vector2(0.92f, 0.92f);
+        yellowSprite.SortingLayer = Layers.Board;
+        yellowSprite.SortingOrder = 2;
+        yellowSprite.Color = ColorF.White.WithAlpha(0f);
+        yellow.SetActive(false);
+        tile._highLight = high;
+        tile._highLightYellow = yellow;
+
+        gridManager.ParentAllTileMerge = tileParent.Transform;
+        var enemyTiles = Create("ParentAllTileEne", world.Transform);
+        gridManager.ParentAllTileEne = enemyTiles;
+
+        var gen = Add<GenerateGrid>("GenerateGrid", managers.Transform);
+        gen.width = 5;
+        gen.height = 5;
+        gen.cellSize = 0.95f;
+        gen.PrbsSize = 1f;
+        gen.AdjustYCam = 0.15f;
+        gen.ParentAllTile = tileParent.Transform;
+        gen.BackGround = background;
+        gen._cam = camera.Transform;
+        gen.gridManager = gridManager;
+    }
+}

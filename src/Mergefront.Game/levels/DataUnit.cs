@@ -1,0 +1,53 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Mergefront.Game;
+
+/// <summary>The unit catalog: per-level looks and stats of the small units and the big-unit templates.</summary>
+public sealed class DataUnit
+{
+    public IReadOnlyList<InforminiTank> MiniTankList { get; init; } = [];
+
+    public IReadOnlyList<InforminiHelicop> MiniHelicopList { get; init; } = [];
+
+    public IReadOnlyList<UnitTemplate> TankUnitSpecial { get; init; } = [];
+
+    public IReadOnlyList<UnitTemplate> HelicopSpecial { get; init; } = [];
+
+    /// <summary>The shared small tank template (<c>MergeTankDefault</c>, <c>TankEnemyDefault</c>).</summary>
+    public MiniUnitTemplate MiniTankTemplate { get; init; } = new();
+
+    /// <summary>The shared small helicopter template (<c>MergeHelicopDefault</c>, <c>HelicopEnemyDefault</c>).</summary>
+    public MiniUnitTemplate MiniHelicopTemplate { get; init; } = new();
+
+    /// <summary>Row that dresses small tank <paramref name="id"/> (1 to 5).</summary>
+    public bool TryGetMiniTank(int id, [NotNullWhen(true)] out InforminiTank? row)
+    {
+        int i = id - 1;
+        row = id >= 1 && id <= 5 && i < MiniTankList.Count ? MiniTankList[i] : null;
+        return row != null;
+    }
+
+    /// <summary>Row of helicopter <paramref name="id"/> (11 to 20); rows of 16 to 20 lend only their shadow heights.</summary>
+    public bool TryGetMiniHelicop(int id, [NotNullWhen(true)] out InforminiHelicop? row)
+    {
+        int i = id - 11;
+        row = id >= 11 && id <= 20 && i < MiniHelicopList.Count ? MiniHelicopList[i] : null;
+        return row != null;
+    }
+
+    /// <summary>Template of big unit <paramref name="id"/> (6 to 10 or 16 to 20).</summary>
+    public bool TryGetSpecial(int id, [NotNullWhen(true)] out UnitTemplate? template)
+    {
+        template = null;
+        if (id >= 6 && id <= 10 && id - 6 < TankUnitSpecial.Count)
+        {
+            template = TankUnitSpecial[id - 6];
+        }
+        else if (id >= 16 && id <= 20 && id - 16 < HelicopSpecial.Count)
+        {
+            template = HelicopSpecial[id - 16];
+        }
+
+        return template != null;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using SkiaSharp;
+
+namespace Mergefront.Desktop.Tests.Host;
+
+/// <summary>Opens the real game window under a virtual screen, takes a screenshot by script and looks at it.</summary>
+public class WindowTests
+{
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    [Fact]
+    public async Task WindowShowsTheBoard()
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        if (xvfb == null && Environment.GetEnvironmentVariable("CI") != "true")
+        {
+            // Without a virtual screen on a developer machine there is nothing to open the window on.
+            return;
+        }
+        Assert.NotNull(xvfb);
+        var dir = Directory.CreateTempSubdirectory("mergefront-window-").FullName;
+        File.WriteAllText(Path.Combine(dir, "shot.txt"), "wait 1\nscreenshot home.png\nstate home.json\nquit\n");
+        var game = Path.Combine(AppContext.BaseDirectory, "Mergefront.dll");
+        var psi = new ProcessStartInfo(xvfb!)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", game, "--data-dir", dir, "--script", Path.Combine(dir, "shot.txt") })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        using var cts = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await p.WaitForExitAsync(cts.Token);
+        string err = await stderr, outText = await stdout;
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err}{outText}");
+
+        var png = Path.Combine(dir, "home.png");
+        Assert.True(File.Exists(png), "no screenshot was written");
+        using var bmp = SKBitmap.Decode(png);
+        Assert.NotNull(bmp);
+        Assert.True(bmp.Width >= 270 && bmp.Height >= 480, $"screenshot is {bmp.Width}x{bmp.Height}");
+
+        // The board sits in the lower middle of the view: a drawn board shows many colours there.
+        var colours = new HashSet<uint>();
+        for (int y = bmp.Height * 45 / 100; y < bmp.Height * 80 / 100; y += 3)
+        {
+            for (int x = bmp.Width * 15 / 100; x < bmp.Width * 85 / 100; x += 3)
+            {
+                var c = bmp.GetPixel(x, y);
+                colours.Add((uint)((c.Red >> 3) << 10 | (c.Green >> 3) << 5 | (c.Blue >> 3)));
+            }
+        }
+        Assert.True(colours.Count > 20, $"only {colours.Count} colours where the board should be");
+    }
+}

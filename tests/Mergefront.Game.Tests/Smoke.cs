@@ -1,1 +1,0 @@
-namespace Mergefront.Tests; public class SmokeGame { [Fact] public void Builds() { } }

@@ -1,0 +1,227 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace Mergefront.Game.Tests;
+
+public class DesignerDataTests
+{
+    private static readonly DesignerData Shipped = DesignerData.Load(DataFixture.ShippedDir);
+
+    public static TheoryData<string, string, string> BrokenFiles => new()
+    {
+        { "DataUnit.json", "hp0", "data/DataUnit.json: MiniTankList[3].Hp must be > 0 (is 0)" },
+        { "DataUnit.json", "nine-helicops", "data/DataUnit.json: MiniHelicopList must have at least 10 entries (has 9)" },
+        { "DataUnit.json", "misspelt", "data/DataUnit.json: TankUnitSpecial[1].Hpp could not be read" },
+        { "DataUnit.json", "text-hp", "data/DataUnit.json: MiniTankList[0].Hp could not be read" },
+        { "DataUnit.json", "no-bullet-speed", "data/DataUnit.json: HelicopSpecial[4].bullet.speed must be > 0 (is 0)" },
+        { "DataSkeleton.json", "drift", "data/DataSkeleton.json: InforBigTankList[2].Hp must match DataUnit TankUnitSpecial[2].Hp" },
+        { "DataLibrary.json", "drift", "data/DataLibrary.json: HelicopInforList[3].Damage must match DataUnit MiniHelicopList[3].Damage" },
+        { "DataTile.json", "short", "data/DataTile.json: EnemyTilePosList must have at least 36 entries (has 35)" },
+        { "DataTile.json", "bad-pos", "data/DataTile.json: AllyTilePosList[7] could not be read" },
+        { "LevelLayouts.json", "past-end", "data/LevelLayouts.json: t12[0] \"4:B25\" points past the 25 big enemy places" },
+        { "LevelLayouts.json", "garbled", "data/LevelLayouts.json: t3[1] \"2;14\" must read id:index or id:Bindex" },
+        { "LevelLayouts.json", "missing", "data/LevelLayouts.json: t7 is missing" },
+        { "DataLv.json", "bad-id", "data/DataLv.json: Map[4].Enemies[0].EnemyLv must be a unit id 1 to 20 (is 21)" },
+        { "DataLv.json", "level", "data/DataLv.json: Map[9].level must be 10 (is 11)" },
+        { "DataLibrary.json", "gone", "data/DataLibrary.json: is missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_stops_loading_with_its_file_and_field(string file, string breakage, string expected)
+    {
+        using var fixture = new DataFixture();
+        Break(fixture, file, breakage);
+
+        DesignerDataException ex = Assert.Throws<DesignerDataException>(() => DesignerData.Load(fixture.Dir));
+
+        Assert.StartsWith(expected, ex.Message, StringComparison.Ordinal);
+        Assert.Equal("data/" + file, ex.File);
+    }
+
+    [Fact]
+    public void Shipped_data_loads_and_is_wired_together()
+    {
+        Assert.Same(Shipped.Unit, Shipped.Skeleton.dataUnit);
+        Assert.Same(Shipped.Tile, Shipped.Lv.dataTile);
+        Assert.Equal(100, Shipped.Lv.Map.Count);
+    }
+
+    [Fact]
+    public void Tile_places_follow_the_board_and_field_grids()
+    {
+        DataTile tile = Shipped.Tile;
+        for (int i = 0; i < 25; i++)
+        {
+            AssertNear(new Vector2(0.95f * (i / 5), 0.95f * (i % 5)), tile.AllyTilePosList[i]);
+            int c = i / 5, r = i % 5;
+            AssertNear(new Vector2(1.9f + ((c - 2) * 0.95f), 6.475f + (r * 0.95f)), tile.EnemyBigTilePosList[i]);
+        }
+
+        for (int i = 0; i < 36; i++)
+        {
+            int c = i / 6, r = i % 6;
+            AssertNear(new Vector2(1.9f + ((c - 2.5f) * 0.95f), 6.0f + (r * 0.95f)), tile.EnemyTilePosList[i]);
+            // Columns c and 5 - c mirror about the board's centre line.
+            Vector2 mirror = tile.EnemyTilePosList[r + (6 * (5 - c))];
+            Assert.Equal(3.8f, tile.EnemyTilePosList[i].X + mirror.X, 3);
+        }
+
+        // Every big place is the centre of its 2 × 2 block of single places.
+        Vector2 blockCentre = (tile.EnemyTilePosList[14] + tile.EnemyTilePosList[15] + tile.EnemyTilePosList[20] + tile.EnemyTilePosList[21]) / 4;
+        AssertNear(blockCentre, tile.EnemyBigTilePosList[12]);
+    }
+
+    [Fact]
+    public void Every_level_outfights_the_two_units_it_was_merged_from()
+    {
+        DataUnit u = Shipped.Unit;
+        int[] tankHp = [.. u.MiniTankList.Take(5).Select(r => r.Hp), .. u.TankUnitSpecial.Select(t => t.Hp)];
+        int[] tankDamage = [.. u.MiniTankList.Take(5).Select(r => r.Damage), .. u.TankUnitSpecial.Select(t => t.Damage)];
+        int[] airHp = [.. u.MiniHelicopList.Take(5).Select(r => r.Hp), .. u.HelicopSpecial.Select(t => t.Hp)];
+        int[] airDamage = [.. u.MiniHelicopList.Take(5).Select(r => r.Damage), .. u.HelicopSpecial.Select(t => t.Damage)];
+        foreach (int[] column in new[] { tankHp, tankDamage, airHp, airDamage })
+        {
+            for (int i = 1; i < column.Length; i++)
+            {
+                Assert.True(column[i] > 2 * column[i - 1], $"level {i + 1} ({column[i]}) must beat two of level {i} ({column[i - 1]})");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1, true, "unit.1.wreck")]
+    [InlineData(5, true, "unit.5.wreck")]
+    [InlineData(6, false, null)]
+    [InlineData(0, false, null)]
+    public void Small_tank_rows_are_found_by_id_only(int id, bool found, string? wreck)
+    {
+        Assert.Equal(found, Shipped.Unit.TryGetMiniTank(id, out InforminiTank? row));
+        Assert.Equal(wreck, row?.WreckTank);
+    }
+
+    [Theory]
+    [InlineData(6, 6)]
+    [InlineData(10, 10)]
+    [InlineData(16, 16)]
+    [InlineData(20, 20)]
+    [InlineData(5, 0)]
+    [InlineData(15, 0)]
+    [InlineData(21, 0)]
+    public void Big_templates_are_found_by_id(int id, int expectedId)
+    {
+        bool found = Shipped.Unit.TryGetSpecial(id, out UnitTemplate? template);
+        Assert.Equal(expectedId != 0, found);
+        Assert.Equal(expectedId, template?.Id ?? 0);
+    }
+
+    [Fact]
+    public void Big_aircraft_borrow_their_shadow_heights_from_the_helicopter_rows_five_to_nine()
+    {
+        Assert.True(Shipped.Unit.TryGetMiniHelicop(18, out InforminiHelicop? row));
+        Assert.Same(Shipped.Unit.MiniHelicopList[7], row);
+        Assert.False(Shipped.Unit.TryGetMiniHelicop(10, out _));
+    }
+
+    [Theory]
+    [InlineData(5, true, false, 5, false)]
+    [InlineData(6, true, true, 6, false)]
+    [InlineData(8, true, true, 8, true)]
+    [InlineData(13, false, false, 3, false)]
+    [InlineData(16, false, true, 6, true)]
+    public void Unit_ids_tell_family_size_level_and_special(int id, bool tank, bool big, int level, bool special)
+    {
+        Assert.True(UnitIds.IsValid(id));
+        Assert.Equal(tank, UnitIds.IsTank(id));
+        Assert.Equal(big, UnitIds.IsBig(id));
+        Assert.Equal(!big, UnitIds.IsSmall(id));
+        Assert.Equal(level, UnitIds.Level(id));
+        Assert.Equal(special, UnitIds.IsSpecial(id));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(21)]
+    public void Ids_outside_the_scheme_make_no_unit(int id)
+    {
+        Assert.False(UnitIds.IsValid(id));
+        Assert.False(UnitIds.IsSmall(id) || UnitIds.IsBig(id));
+        Assert.False(Shipped.Unit.TryGetMiniTank(id, out _) || Shipped.Unit.TryGetMiniHelicop(id, out _) || Shipped.Unit.TryGetSpecial(id, out _));
+    }
+
+    [Fact]
+    public void Side_keys_resolve_per_army()
+    {
+        string key = Shipped.Unit.MiniTankList[2].ImgTank;
+        Assert.Equal("unit.ally.3.body", SpriteKeys.ForSide(key, enemy: false));
+        Assert.Equal("unit.enemy.3.body", SpriteKeys.ForSide(key, enemy: true));
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
+    }
+
+    private static void Break(DataFixture fixture, string file, string breakage)
+    {
+        string path = Path.Combine(fixture.Dir, file);
+        switch (file, breakage)
+        {
+            case (_, "gone"):
+                File.Delete(path);
+                return;
+            case ("DataUnit.json", "text-hp"):
+                File.WriteAllText(path, File.ReadAllText(path).Replace("\"Hp\": 100,", "\"Hp\": \"lots\",", StringComparison.Ordinal));
+                return;
+            case ("LevelLayouts.json", "garbled"):
+                File.WriteAllText(path, File.ReadAllText(path).Replace("1:21, 2:14", "1:21, 2;14", StringComparison.Ordinal));
+                return;
+        }
+
+        fixture.Edit(file, root =>
+        {
+            switch (breakage)
+            {
+                case "hp0":
+                    root["MiniTankList"]![3]!["Hp"] = 0;
+                    break;
+                case "nine-helicops":
+                    root["MiniHelicopList"]!.AsArray().RemoveAt(9);
+                    break;
+                case "misspelt":
+                    root["TankUnitSpecial"]![1]!["Hpp"] = 5;
+                    break;
+                case "no-bullet-speed":
+                    root["HelicopSpecial"]![4]!["bullet"]!.AsObject().Remove("speed");
+                    break;
+                case "drift" when file == "DataSkeleton.json":
+                    root["InforBigTankList"]![2]!["Hp"] = 1;
+                    break;
+                case "drift":
+                    root["HelicopInforList"]![3]!["Damage"] = 1;
+                    break;
+                case "short":
+                    root["EnemyTilePosList"]!.AsArray().RemoveAt(35);
+                    break;
+                case "bad-pos":
+                    root["AllyTilePosList"]![7] = new JsonArray(1);
+                    break;
+                case "past-end":
+                    root["t12"] = "4:B25, 3:7";
+                    break;
+                case "missing":
+                    root.AsObject().Remove("t7");
+                    break;
+                case "bad-id":
+                    root["Map"]![4]!["Enemies"]![0]!["EnemyLv"] = 21;
+                    break;
+                case "level":
+                    root["Map"]![9]!["level"] = 11;
+                    break;
+                default:
+                    throw new ArgumentException(breakage);
+            }
+        });
+    }
+}
