@@ -1,0 +1,26 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Mergefront.Desktop.Host;
+
+/// <summary>Where one art key lives on the graphics card, and its button variants once looked up.</summary>
+public sealed class AtlasEntry
+{
+    internal const int Disabled = 0, Pressed = 1, Hover = 2;
+    internal static readonly string[] VariantSuffixes = { ".disabled", ".pressed", ".hover" };
+
+    internal AtlasEntry(string key) => Key = key;
+
+    public string Key { get; }
+    public Texture2D? Texture { get; internal set; }
+    public Rectangle Source { get; internal set; }
+    /// <summary>False when the painter did not know the key and this is the stand-in.</summary>
+    public bool Known { get; internal set; }
+    /// <summary>Corner size in texture pixels that must not stretch (placeholders are drawn in nine parts).</summary>
+    public int NineSliceInset { get; internal set; }
+
+    // Resolved lazily so button states cost no string building per frame.
+    internal readonly AtlasEntry?[] Variants = new AtlasEntry?[3];
+    internal readonly bool[] VariantResolved = new bool[3];
+    internal string[]? VariantKeys;
+}

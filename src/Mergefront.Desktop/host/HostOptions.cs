@@ -1,0 +1,24 @@
+using SkiaSharp;
+
+namespace Mergefront.Desktop.Host;
+
+/// <summary>How the desktop window opens and what paints the game's pictures.</summary>
+public sealed class HostOptions
+{
+    public int Width = 540, Height = 960;
+    public bool VSync = true;
+    public bool Fullscreen;
+    public bool ShowFps;
+
+    /// <summary>
+    /// Paints the picture of an art key at a density in window pixels per world unit (Rgba8888, premultiplied);
+    /// null when the key is unknown. The host disposes the bitmap after upload. Unknown keys get a placeholder.
+    /// </summary>
+    public Func<string, float, SKBitmap?>? Paint;
+
+    /// <summary>Keys painted on worker threads right after the window opens, so later first uses do not stall.</summary>
+    public IReadOnlyList<string>? PrewarmKeys;
+
+    /// <summary>Receives the host's own messages (no audio, display trouble); the console when not given.</summary>
+    public Action<string>? Log;
+}

@@ -1,0 +1,481 @@
+using System.Numerics;
+using System.Text;
+using FontStashSharp;
+using Mergefront.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+using XVec2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Mergefront.Desktop.Host;
+
+/// <summary>
+/// Draws one frame of a scene into the letterboxed view: the world through the main camera in drawing
+/// order, then every interface canvas on top. Nothing here allocates once pictures and glyphs are cached.
+/// </summary>
+internal sealed class SceneDrawer
+{
+    private const string ShineParameter = "_ShineLocation";
+    private const float DegToRad = MathF.PI / 180f;
+    private const int RadialSegments = 64;
+
+    private enum Mode { None, Alpha, Additive, ScissorAdditive, Primitives }
+
+    private static readonly BlendState AdditivePremultiplied = new()
+    {
+        Name = "AdditivePremultiplied",
+        ColorSourceBlend = Blend.One,
+        AlphaSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaDestinationBlend = Blend.One,
+    };
+
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    private readonly GraphicsDevice device;
+    private readonly SpriteBatch batch;
+    private readonly SpriteAtlas atlas;
+    private readonly HostFonts fonts;
+    private readonly DrawOrder order = new();
+    private readonly BasicEffect fanEffect;
+    private readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[RadialSegments * 3 + 3];
+    private Letterbox box;
+    private Mode mode;
+
+    public SceneDrawer(GraphicsDevice device, SpriteAtlas atlas, HostFonts fonts)
+    {
+        this.device = device;
+        this.atlas = atlas;
+        this.fonts = fonts;
+        batch = new SpriteBatch(device);
+        fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+    }
+
+    public void Draw(Scene scene, Letterbox letterbox, StringBuilder? overlay)
+    {
+        box = letterbox;
+        device.Clear(XColor.Black);
+        Use(Mode.Alpha);
+        var cam = scene.MainCamera;
+        var bg = cam != null && cam.IsActiveAndEnabled ? cam.Background : ColorF.FromRgb(0x101418);
+        batch.Draw(atlas.White.Texture, new XRect((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY),
+            (int)MathF.Round(box.ViewWidth), (int)MathF.Round(box.ViewHeight)), atlas.White.Source, Premultiply(bg.WithAlpha(1f), 1f));
+        if (cam != null && cam.IsActiveAndEnabled) DrawWorld(scene, cam);
+        DrawInterface(scene);
+        if (overlay != null) DrawOverlay(overlay);
+        Use(Mode.None);
+    }
+
+    // ---------------------------------------------------------------- world
+
+    private void DrawWorld(Scene scene, Camera2D cam)
+    {
+        float size = cam.OrthographicSize;
+        if (!(size > 0f)) return;
+        float windowPerUnit = scene.Ui.ReferenceHeight / (2f * size) * box.Scale;
+        var list = order.Sort(scene.Renderers);
+        for (int i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case SpriteRenderer s: DrawSprite(cam, s, windowPerUnit); break;
+                case WorldText t: DrawWorldText(cam, t, windowPerUnit); break;
+                case TrailRenderer tr: DrawTrail(cam, tr, windowPerUnit); break;
+            }
+        }
+    }
+
+    private void DrawSprite(Camera2D cam, SpriteRenderer s, float windowPerUnit)
+    {
+        if (s.Sprite == null || s.Color.A <= 0f) return;
+        var e = atlas.Get(s.Sprite);
+        if (e.Texture == null) return;
+        var t = s.Transform;
+        var ls = t.LossyScale;
+        float w = s.Size.X * ls.X * windowPerUnit, h = s.Size.Y * ls.Y * windowPerUnit;
+        if (w == 0f || h == 0f) return;
+        var at = box.ReferenceToWindow(cam.WorldToScreen(t.Position));
+        var fx = SpriteEffects.None;
+        if (s.FlipX ^ (w < 0f)) fx |= SpriteEffects.FlipHorizontally;
+        if (s.FlipY ^ (h < 0f)) fx |= SpriteEffects.FlipVertically;
+        var src = e.Source;
+        Use(s.Additive ? Mode.Additive : Mode.Alpha);
+        // The world turns counter-clockwise with y up; on the y-down screen that is clockwise-negative.
+        batch.Draw(e.Texture, new XVec2(at.X, at.Y), src, Premultiply(s.Color, 1f), -t.Rotation * DegToRad,
+            new XVec2(src.Width * 0.5f, src.Height * 0.5f), new XVec2(MathF.Abs(w) / src.Width, MathF.Abs(h) / src.Height), fx, 0f);
+    }
+
+    private void DrawWorldText(Camera2D cam, WorldText t, float windowPerUnit)
+    {
+        if (string.IsNullOrEmpty(t.Text)) return;
+        var font = fonts.Get(true, t.FontSize * windowPerUnit, out float scale);
+        if (font == null) return;
+        var at = box.ReferenceToWindow(cam.WorldToScreen(t.Transform.Position));
+        var measure = font.MeasureString(t.Text);
+        var origin = new XVec2(measure.X * 0.5f, measure.Y * 0.5f);
+        float outline = MathF.Max(1f, t.FontSize * windowPerUnit * 0.07f);
+        Use(Mode.Alpha);
+        DrawOutlinedText(font, t.Text, new XVec2(at.X, at.Y), origin, 0f, scale, outline, Premultiply(t.Color, 1f), Premultiply(t.OutlineColor, t.Color.A));
+    }
+
+    private void DrawTrail(Camera2D cam, TrailRenderer tr, float windowPerUnit)
+    {
+        int n = tr.PointCount;
+        if (n < 2 || !(tr.Time > 0f)) return;
+        var e = tr.Sprite != null ? atlas.Get(tr.Sprite) : atlas.Ribbon;
+        if (e.Texture == null) return;
+        Use(Mode.Alpha);
+        var src = e.Source;
+        var prev = box.ReferenceToWindow(cam.WorldToScreen(tr.GetPoint(0, out float prevAge)));
+        for (int i = 1; i < n; i++)
+        {
+            var p = box.ReferenceToWindow(cam.WorldToScreen(tr.GetPoint(i, out float age)));
+            var d = p - prev;
+            float len = d.Length();
+            if (len > 0.01f)
+            {
+                float life = 1f - Math.Clamp((prevAge + age) * 0.5f / tr.Time, 0f, 1f);
+                float width = tr.Width * windowPerUnit * (0.35f + 0.65f * life);
+                // Segments overlap by a pixel so the ribbon shows no seams at its joints.
+                batch.Draw(e.Texture, new XVec2(prev.X, prev.Y), src, Premultiply(tr.Color, life), MathF.Atan2(d.Y, d.X),
+                    new XVec2(0f, src.Height * 0.5f), new XVec2((len + 1f) / src.Width, width / src.Height), SpriteEffects.None, 0f);
+            }
+            prev = p;
+            prevAge = age;
+        }
+    }
+
+    // ---------------------------------------------------------------- interface
+
+    private void DrawInterface(Scene scene)
+    {
+        var canvases = scene.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            var center = c.ScreenCenter;
+            float alpha = GroupAlphaOf(c.GameObject, 1f);
+            if (alpha <= 0f) continue;
+            var t = c.Transform;
+            for (int k = 0; k < t.ChildCount; k++)
+            {
+                DrawNode(t.GetChild(k), center, center, 0f, alpha);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Depth first, children over their parent. Layout places every element unrotated; rotations (the wheel)
+    /// and the pressed push are carried down the tree here, turning each child about its parent's centre.
+    /// </summary>
+    private void DrawNode(Transform t, Vector2 parentLayout, Vector2 parentDrawn, float parentTurn, float alpha)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        alpha = GroupAlphaOf(go, alpha);
+        if (alpha <= 0f) return;
+
+        var rect = go.GetComponent<UIRect>();
+        Vector2 layout = parentLayout, drawn = parentDrawn;
+        float turn = parentTurn;
+        if (rect != null)
+        {
+            layout = rect.ScreenCenter;
+            drawn = parentDrawn + Rotate(layout - parentLayout, parentTurn);
+            turn = parentTurn - t.LocalRotation * DegToRad;
+        }
+
+        var button = go.GetComponent<UIButton>();
+        bool live = button != null && button.IsActiveAndEnabled;
+        bool interactable = live && button!.IsInteractableNow;
+        if (interactable && button!.Pressed) drawn.Y += 2f;
+
+        if (rect is Graphic g && g.IsActiveAndEnabled)
+        {
+            if (g is UIImage img) DrawImage(img, drawn, turn, alpha, live ? button : null, interactable);
+            else if (g is UIText txt) DrawUiText(txt, drawn, turn, alpha);
+        }
+
+        for (int k = 0; k < t.ChildCount; k++)
+        {
+            DrawNode(t.GetChild(k), layout, drawn, turn, alpha);
+        }
+    }
+
+    private static float GroupAlphaOf(GameObject go, float alpha)
+    {
+        var group = go.GetComponent<UICanvasGroup>();
+        return group != null && group.Enabled ? alpha * group.Alpha : alpha;
+    }
+
+    private void DrawImage(UIImage img, Vector2 centerRef, float turn, float alpha, UIButton? button, bool interactable)
+    {
+        var e = img.Sprite == null ? atlas.White : atlas.Get(img.Sprite);
+        var color = img.Color;
+        if (button != null && img.Sprite != null)
+        {
+            if (!interactable) { var v = atlas.Variant(e, AtlasEntry.Disabled); if (v != null) e = v; else color = Grey(color); }
+            else if (button.Pressed) { var v = atlas.Variant(e, AtlasEntry.Pressed); if (v != null) e = v; else color = Shade(color, 0.82f); }
+            else if (button.Hovered) { var v = atlas.Variant(e, AtlasEntry.Hover); if (v != null) e = v; else color = Shade(color, 1.12f); }
+        }
+        else if (button != null)
+        {
+            if (!interactable) color = Grey(color);
+            else if (button.Pressed) color = Shade(color, 0.82f);
+            else if (button.Hovered) color = Shade(color, 1.12f);
+        }
+        if (e.Texture == null || color.A * alpha <= 0f) return;
+
+        var r = img.ScreenRect;
+        float w = r.Width, h = r.Height;
+        var src = e.Source;
+        if (img.PreserveAspect && src.Width > 0 && src.Height > 0)
+        {
+            float aspect = (float)src.Width / src.Height;
+            if (w / h > aspect) w = h * aspect; else h = w / aspect;
+        }
+        var tint = Premultiply(color, alpha);
+        float fill = Math.Clamp(img.FillAmount, 0f, 1f);
+        Use(Mode.Alpha);
+        switch (img.Fill)
+        {
+            case FillMethod.Horizontal when fill < 1f:
+            {
+                if (fill <= 0f) break;
+                int sw = Math.Max(1, (int)MathF.Round(src.Width * fill));
+                var part = new XRect(src.X, src.Y, sw, src.Height);
+                // Filled from the left edge: the shown part's centre sits left of the image's centre.
+                var c = centerRef + Rotate(new Vector2(-w * 0.5f * (1f - fill), 0f), turn);
+                DrawQuad(e.Texture, part, c, w * fill, h, turn, tint);
+                break;
+            }
+            case FillMethod.Vertical when fill < 1f:
+            {
+                if (fill <= 0f) break;
+                int sh = Math.Max(1, (int)MathF.Round(src.Height * fill));
+                var part = new XRect(src.X, src.Bottom - sh, src.Width, sh);
+                var c = centerRef + Rotate(new Vector2(0f, h * 0.5f * (1f - fill)), turn);
+                DrawQuad(e.Texture, part, c, w, h * fill, turn, tint);
+                break;
+            }
+            case FillMethod.Radial when fill < 1f:
+                if (fill > 0f) DrawRadial(e.Texture, src, centerRef, w, h, turn, fill, tint);
+                break;
+            default:
+                if (!e.Known && e.NineSliceInset > 0 && turn == 0f) DrawNineSlice(e, centerRef, w, h, tint);
+                else DrawQuad(e.Texture, src, centerRef, w, h, turn, tint);
+                break;
+        }
+
+        if (img.MaterialParameter == ShineParameter) DrawShine(centerRef, w, h, img.MaterialFloat, alpha);
+    }
+
+    private void DrawQuad(Texture2D tex, XRect src, Vector2 centerRef, float wRef, float hRef, float turn, XColor tint)
+    {
+        var at = box.ReferenceToWindow(centerRef);
+        batch.Draw(tex, new XVec2(at.X, at.Y), src, tint, turn, new XVec2(src.Width * 0.5f, src.Height * 0.5f),
+            new XVec2(wRef * box.Scale / src.Width, hRef * box.Scale / src.Height), SpriteEffects.None, 0f);
+    }
+
+    /// <summary>Stand-in pictures keep their corners and outline at any size.</summary>
+    private void DrawNineSlice(AtlasEntry e, Vector2 centerRef, float wRef, float hRef, XColor tint)
+    {
+        var src = e.Source;
+        var tex = e.Texture!;
+        float w = wRef * box.Scale, h = hRef * box.Scale;
+        var at = box.ReferenceToWindow(centerRef);
+        float x0 = at.X - w * 0.5f, y0 = at.Y - h * 0.5f;
+        int inset = Math.Min(e.NineSliceInset, Math.Min(src.Width, src.Height) / 2 - 1);
+        float dInset = MathF.Min(inset * box.Scale / MathF.Max(atlas.PixelScale, 0.01f), MathF.Min(w, h) * 0.5f);
+        int sxm = src.Width - 2 * inset, sym = src.Height - 2 * inset;
+        float dxm = w - 2 * dInset, dym = h - 2 * dInset;
+        for (int row = 0; row < 3; row++)
+        {
+            int sy = row == 0 ? src.Y : row == 1 ? src.Y + inset : src.Bottom - inset;
+            int sh = row == 1 ? sym : inset;
+            float dy = row == 0 ? y0 : row == 1 ? y0 + dInset : y0 + h - dInset;
+            float dh = row == 1 ? dym : dInset;
+            for (int col = 0; col < 3; col++)
+            {
+                int sx = col == 0 ? src.X : col == 1 ? src.X + inset : src.Right - inset;
+                int sw = col == 1 ? sxm : inset;
+                float dx = col == 0 ? x0 : col == 1 ? x0 + dInset : x0 + w - dInset;
+                float dw = col == 1 ? dxm : dInset;
+                if (sw <= 0 || sh <= 0 || dw <= 0f || dh <= 0f) continue;
+                batch.Draw(tex, new XVec2(dx, dy), new XRect(sx, sy, sw, sh), tint, 0f, XVec2.Zero,
+                    new XVec2(dw / sw, dh / sh), SpriteEffects.None, 0f);
+            }
+        }
+    }
+
+    /// <summary>A clock-hand fill starting at the top and running clockwise, clipped to the image's rectangle.</summary>
+    private void DrawRadial(Texture2D tex, XRect src, Vector2 centerRef, float wRef, float hRef, float turn, float fill, XColor tint)
+    {
+        int segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
+        float sweep = fill * MathF.PI * 2f;
+        var c = box.ReferenceToWindow(centerRef);
+        float hw = wRef * box.Scale * 0.5f, hh = hRef * box.Scale * 0.5f;
+        float u0 = (float)src.X / tex.Width, v0 = (float)src.Y / tex.Height;
+        float du = (float)src.Width / tex.Width, dv = (float)src.Height / tex.Height;
+        int v = 0;
+        var centre = Vertex(c, turn, c, 0f, 0f, hw, hh, u0, v0, du, dv, tint);
+        var last = RimVertex(c, turn, 0f, hw, hh, u0, v0, du, dv, tint);
+        for (int s = 1; s <= segments; s++)
+        {
+            var next = RimVertex(c, turn, sweep * s / segments, hw, hh, u0, v0, du, dv, tint);
+            fan[v++] = centre;
+            fan[v++] = last;
+            fan[v++] = next;
+            last = next;
+        }
+        Use(Mode.Primitives);
+        fanEffect.Texture = tex;
+        fanEffect.World = System.Numerics.Matrix4x4.Identity;
+        fanEffect.View = System.Numerics.Matrix4x4.Identity;
+        fanEffect.Projection = System.Numerics.Matrix4x4.CreateOrthographicOffCenter(0, device.Viewport.Width, device.Viewport.Height, 0, 0, 1);
+        device.BlendState = BlendState.AlphaBlend;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.RasterizerState = RasterizerState.CullNone;
+        device.DepthStencilState = DepthStencilState.None;
+        foreach (var pass in fanEffect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, fan, 0, v / 3);
+        }
+    }
+
+    private static VertexPositionColorTexture RimVertex(Vector2 c, float turn, float angle, float hw, float hh,
+        float u0, float v0, float du, float dv, XColor tint)
+    {
+        // Direction from the top, clockwise on screen, pushed out to the rectangle's edge.
+        float dx = MathF.Sin(angle), dy = -MathF.Cos(angle);
+        float k = 1f / MathF.Max(MathF.Abs(dx) / MathF.Max(hw, 1e-3f), MathF.Abs(dy) / MathF.Max(hh, 1e-3f));
+        return Vertex(c, turn, c, dx * k, dy * k, hw, hh, u0, v0, du, dv, tint);
+    }
+
+    private static VertexPositionColorTexture Vertex(Vector2 c, float turn, Vector2 _, float lx, float ly, float hw, float hh,
+        float u0, float v0, float du, float dv, XColor tint)
+    {
+        var p = c + Rotate(new Vector2(lx, ly), turn);
+        float u = u0 + (lx / (2f * MathF.Max(hw, 1e-3f)) + 0.5f) * du;
+        float vv = v0 + (ly / (2f * MathF.Max(hh, 1e-3f)) + 0.5f) * dv;
+        return new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(p.X, p.Y, 0f), tint, new XVec2(u, vv));
+    }
+
+    /// <summary>The claim buttons' moving highlight: a slanted band of light crossing the image, clipped to it.</summary>
+    private void DrawShine(Vector2 centerRef, float wRef, float hRef, float location, float alpha)
+    {
+        var e = atlas.Get(PlaceholderArt.ShineKey);
+        if (e.Texture == null) return;
+        var c = box.ReferenceToWindow(centerRef);
+        float w = wRef * box.Scale, h = hRef * box.Scale;
+        var clip = new XRect((int)MathF.Floor(c.X - w * 0.5f), (int)MathF.Floor(c.Y - h * 0.5f), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
+        clip = XRect.Intersect(clip, new XRect(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight));
+        if (clip.Width <= 0 || clip.Height <= 0) return;
+        float band = MathF.Max(h * 0.7f, w * 0.18f);
+        // 1 puts the band just past the left edge, 0 just past the right one.
+        float x = c.X - w * 0.5f - band + (1f - Math.Clamp(location, 0f, 1f)) * (w + band * 2f);
+        Use(Mode.None);
+        device.ScissorRectangle = clip;
+        Use(Mode.ScissorAdditive);
+        var src = e.Source;
+        batch.Draw(e.Texture, new XVec2(x, c.Y), src, new XColor(alpha * 0.75f, alpha * 0.75f, alpha * 0.75f, alpha * 0.75f), 0.35f,
+            new XVec2(src.Width * 0.5f, src.Height * 0.5f), new XVec2(band / src.Width, h * 1.8f / src.Height), SpriteEffects.None, 0f);
+        Use(Mode.None);
+    }
+
+    private void DrawUiText(UIText t, Vector2 centerRef, float turn, float alpha)
+    {
+        string text = t.Text;
+        if (string.IsNullOrEmpty(text) || t.Color.A * alpha <= 0f) return;
+        var font = fonts.Get(t.ExtraBold, t.FontSize * box.Scale, out float scale);
+        if (font == null) return;
+        var measure = font.MeasureString(text);
+        var r = t.ScreenRect;
+        float halfW = r.Width * box.Scale * 0.5f / scale;
+        float ox = t.Align switch
+        {
+            TextAlign.Left => -halfW,
+            TextAlign.Right => measure.X - halfW,
+            _ => measure.X * 0.5f,
+        };
+        // Centred on the line box rather than the ink, so digits do not bob as the text changes.
+        float oy = font.LineHeight * 0.5f;
+        var at = box.ReferenceToWindow(centerRef);
+        Use(Mode.Alpha);
+        DrawOutlinedText(font, text, new XVec2(at.X, at.Y), new XVec2(ox, oy), turn, scale, t.OutlineWidth * box.Scale,
+            Premultiply(t.Color, alpha), Premultiply(t.OutlineColor, alpha * t.Color.A));
+    }
+
+    private void DrawOutlinedText(SpriteFontBase font, string text, XVec2 at, XVec2 origin, float turn, float scale, float outline, XColor fill, XColor edge)
+    {
+        var s = new XVec2(scale, scale);
+        if (outline > 0.01f && edge.A > 0)
+        {
+            float d = outline, q = outline * 0.7071f;
+            font.DrawText(batch, text, at + new XVec2(-d, 0f), edge, turn, origin, s);
+            font.DrawText(batch, text, at + new XVec2(d, 0f), edge, turn, origin, s);
+            font.DrawText(batch, text, at + new XVec2(0f, -d), edge, turn, origin, s);
+            font.DrawText(batch, text, at + new XVec2(0f, d), edge, turn, origin, s);
+            font.DrawText(batch, text, at + new XVec2(-q, -q), edge, turn, origin, s);
+            font.DrawText(batch, text, at + new XVec2(q, -q), edge, turn, origin, s);
+            font.DrawText(batch, text, at + new XVec2(-q, q), edge, turn, origin, s);
+            font.DrawText(batch, text, at + new XVec2(q, q), edge, turn, origin, s);
+        }
+        font.DrawText(batch, text, at, fill, turn, origin, s);
+    }
+
+    private void DrawOverlay(StringBuilder text)
+    {
+        var font = fonts.Get(true, 16f, out float scale);
+        if (font == null) return;
+        Use(Mode.Alpha);
+        var s = new XVec2(scale, scale);
+        font.DrawText(batch, text, new XVec2(7f, 5f), XColor.Black, 0f, XVec2.Zero, s);
+        font.DrawText(batch, text, new XVec2(6f, 4f), XColor.Yellow, 0f, XVec2.Zero, s);
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    private void Use(Mode next)
+    {
+        if (mode == next) return;
+        if (mode is Mode.Alpha or Mode.Additive or Mode.ScissorAdditive) batch.End();
+        mode = next;
+        switch (next)
+        {
+            case Mode.Alpha:
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+                break;
+            case Mode.Additive:
+                batch.Begin(SpriteSortMode.Deferred, AdditivePremultiplied, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+                break;
+            case Mode.ScissorAdditive:
+                batch.Begin(SpriteSortMode.Deferred, AdditivePremultiplied, SamplerState.LinearClamp, DepthStencilState.None, Scissored);
+                break;
+        }
+    }
+
+    internal static Vector2 Rotate(Vector2 v, float radiansClockwiseOnScreen)
+    {
+        if (radiansClockwiseOnScreen == 0f) return v;
+        float c = MathF.Cos(radiansClockwiseOnScreen), s = MathF.Sin(radiansClockwiseOnScreen);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    /// <summary>Scene colours are straight alpha; the sprite batch blends premultiplied.</summary>
+    internal static XColor Premultiply(ColorF c, float alpha)
+    {
+        float a = Math.Clamp(c.A * alpha, 0f, 1f);
+        return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    private static ColorF Grey(ColorF c)
+    {
+        float l = (c.R * 0.3f + c.G * 0.59f + c.B * 0.11f) * 0.75f;
+        return new ColorF(l, l, l, c.A);
+    }
+
+    private static ColorF Shade(ColorF c, float k) => new(MathF.Min(c.R * k, 1f), MathF.Min(c.G * k, 1f), MathF.Min(c.B * k, 1f), c.A);
+}

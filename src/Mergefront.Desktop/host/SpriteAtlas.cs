@@ -1,0 +1,286 @@
+using System.Collections.Concurrent;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using SkiaSharp;
+
+namespace Mergefront.Desktop.Host;
+
+/// <summary>
+/// The game's pictures on the graphics card. Each art key is painted once, at the window's pixel density,
+/// and packed onto large shared pages so consecutive sprites rarely switch texture. Painting happens on
+/// first use (or ahead of time on worker threads); a big change of the window's scale repaints everything.
+/// </summary>
+public sealed class SpriteAtlas : IDisposable
+{
+    public const int PageSize = 2048;
+    private const int Pad = 2;
+    /// <summary>The scale may drift this much (either way) before the pictures are repainted.</summary>
+    private const float RepaintRatio = 1.3f;
+
+    private readonly GraphicsDevice device;
+    private readonly Action<string> log;
+    private readonly Dictionary<string, AtlasEntry> entries = new(StringComparer.Ordinal);
+    private readonly List<Texture2D> pages = new();
+    private readonly List<Texture2D> ownTextures = new();
+    private readonly ConcurrentQueue<(string key, float density, SKBitmap? bitmap)> prewarmed = new();
+    private readonly HashSet<string> paintFailuresLogged = new(StringComparer.Ordinal);
+    private Func<string, float, SKBitmap?>? paint;
+    private int shelfX, shelfY, shelfHeight;
+    private float pixelScale = 1f;
+
+    public SpriteAtlas(GraphicsDevice device, Func<string, float, SKBitmap?>? paint, Action<string> log)
+    {
+        this.device = device;
+        this.paint = paint;
+        this.log = log;
+        White = Get("host.white");
+        Ribbon = Get("host.ribbon");
+    }
+
+    /// <summary>Reference pixels per world unit the art is sized for: a 1080-wide canvas at about 139 px per unit, halved.</summary>
+    public float ReferencePixelsPerUnit { get; set; } = 70f;
+
+    /// <summary>Window pixels per world unit handed to the painter.</summary>
+    public float Density => ReferencePixelsPerUnit * pixelScale;
+
+    public float PixelScale => pixelScale;
+
+    public AtlasEntry White { get; private set; }
+    public AtlasEntry Ribbon { get; private set; }
+
+    public int PageCount => pages.Count;
+    public int EntryCount => entries.Count;
+
+    /// <summary>The painter; replacing it repaints every picture on its next use.</summary>
+    public Func<string, float, SKBitmap?>? Paint
+    {
+        get => paint;
+        set
+        {
+            paint = value;
+            Clear();
+        }
+    }
+
+    /// <summary>Follows the window's pixels per reference pixel; repaints when it moved a lot.</summary>
+    public void SetPixelScale(float scale)
+    {
+        if (!(scale > 0f) || float.IsInfinity(scale)) return;
+        float ratio = scale / pixelScale;
+        if (ratio < RepaintRatio && ratio > 1f / RepaintRatio) return;
+        pixelScale = scale;
+        Clear();
+    }
+
+    /// <summary>The picture of a key; a placeholder when the painter does not know it. Cached after the first call.</summary>
+    public AtlasEntry Get(string key)
+    {
+        if (entries.TryGetValue(key, out var e))
+        {
+            if (e.Texture == null) Fill(e, Render(key, placeholder: true));
+            return e;
+        }
+        e = new AtlasEntry(key);
+        entries.Add(key, e);
+        Fill(e, Render(key, placeholder: true));
+        return e;
+    }
+
+    /// <summary>The picture of a key only when the painter knows it; no placeholder is made.</summary>
+    public AtlasEntry? TryGetKnown(string key)
+    {
+        if (!entries.TryGetValue(key, out var e))
+        {
+            e = new AtlasEntry(key);
+            entries.Add(key, e);
+            var r = Render(key, placeholder: false);
+            if (r.bitmap != null) Fill(e, r);
+        }
+        return e.Known ? e : null;
+    }
+
+    /// <summary>The ".disabled", ".pressed" or ".hover" picture of a button image, when there is one.</summary>
+    public AtlasEntry? Variant(AtlasEntry e, int which)
+    {
+        if (!e.VariantResolved[which])
+        {
+            e.VariantKeys ??= new[] { e.Key + AtlasEntry.VariantSuffixes[0], e.Key + AtlasEntry.VariantSuffixes[1], e.Key + AtlasEntry.VariantSuffixes[2] };
+            e.Variants[which] = e.Known ? TryGetKnown(e.VariantKeys[which]) : null;
+            e.VariantResolved[which] = true;
+        }
+        return e.Variants[which];
+    }
+
+    /// <summary>Paints keys on worker threads; <see cref="UploadPrewarmed"/> puts them on the card from the main thread.</summary>
+    public void Prewarm(IReadOnlyList<string> keys)
+    {
+        var painter = paint;
+        if (painter == null || keys.Count == 0) return;
+        float density = Density;
+        var list = keys.ToArray();
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            Parallel.ForEach(list, key =>
+            {
+                SKBitmap? bmp = null;
+                try { bmp = painter(key, density); }
+                catch (Exception) { /* painted again, and logged, on first use */ }
+                prewarmed.Enqueue((key, density, bmp));
+            });
+        }, null);
+    }
+
+    /// <summary>Uploads up to <paramref name="max"/> pictures painted ahead of time.</summary>
+    public int UploadPrewarmed(int max)
+    {
+        int n = 0;
+        while (n < max && prewarmed.TryDequeue(out var item))
+        {
+            n++;
+            if (item.bitmap == null) continue;
+            if (MathF.Abs(item.density - Density) > 0.01f || (entries.TryGetValue(item.key, out var have) && have.Texture != null))
+            {
+                item.bitmap.Dispose();
+                continue;
+            }
+            if (have == null)
+            {
+                have = new AtlasEntry(item.key);
+                entries.Add(item.key, have);
+            }
+            Fill(have, (item.bitmap, true, 0));
+        }
+        return n;
+    }
+
+    /// <summary>Forgets every picture; the ones the host relies on are painted again at once.</summary>
+    public void Clear()
+    {
+        entries.Clear();
+        foreach (var t in pages) t.Dispose();
+        foreach (var t in ownTextures) t.Dispose();
+        pages.Clear();
+        ownTextures.Clear();
+        shelfX = shelfY = shelfHeight = 0;
+        White = Get("host.white");
+        Ribbon = Get("host.ribbon");
+    }
+
+    public void Dispose()
+    {
+        entries.Clear();
+        foreach (var t in pages) t.Dispose();
+        foreach (var t in ownTextures) t.Dispose();
+        pages.Clear();
+        ownTextures.Clear();
+        while (prewarmed.TryDequeue(out var item)) item.bitmap?.Dispose();
+    }
+
+    private (SKBitmap? bitmap, bool known, int inset) Render(string key, bool placeholder)
+    {
+        switch (key)
+        {
+            case "host.white": return (PlaceholderArt.Solid(8), true, 0);
+            case "host.ribbon": return (PlaceholderArt.Ribbon(8, 32), true, 0);
+        }
+        var painter = paint;
+        if (painter != null)
+        {
+            try
+            {
+                var bmp = painter(key, Density);
+                if (bmp != null) return (bmp, true, 0);
+            }
+            catch (Exception ex)
+            {
+                if (paintFailuresLogged.Add(key)) log("Art '" + key + "' failed to paint: " + ex.Message);
+            }
+        }
+        if (key == PlaceholderArt.ShineKey)
+        {
+            int s = Math.Max(8, (int)(32 * pixelScale));
+            return (PlaceholderArt.Shine(s * 2, s * 4), true, 0);
+        }
+        if (!placeholder) return (null, false, 0);
+        var ph = PlaceholderArt.Placeholder(key, (int)(96 * pixelScale), out int inset);
+        return (ph, false, inset);
+    }
+
+    private void Fill(AtlasEntry e, (SKBitmap? bitmap, bool known, int inset) r)
+    {
+        var src = r.bitmap;
+        if (src == null) return;
+        try
+        {
+            SKBitmap bmp = src;
+            SKBitmap? converted = null;
+            if (src.ColorType != SKColorType.Rgba8888 || src.AlphaType != SKAlphaType.Premul)
+            {
+                converted = new SKBitmap(new SKImageInfo(src.Width, src.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+                using var pixmap = src.PeekPixels();
+                pixmap.ReadPixels(converted.Info, converted.GetPixels(), converted.RowBytes, 0, 0);
+                bmp = converted;
+            }
+            int w = Math.Max(1, bmp.Width), h = Math.Max(1, bmp.Height);
+            int pw = w + Pad * 2, ph = h + Pad * 2;
+            var bytes = new byte[pw * ph * 4];
+            var pixels = bmp.GetPixelSpan();
+            int rowBytes = bmp.RowBytes;
+            for (int y = 0; y < bmp.Height; y++)
+            {
+                pixels.Slice(y * rowBytes, bmp.Width * 4).CopyTo(bytes.AsSpan(((y + Pad) * pw + Pad) * 4));
+            }
+            converted?.Dispose();
+
+            var (tex, at) = Place(pw, ph);
+            tex.SetData(0, new Rectangle(at.X, at.Y, pw, ph), bytes, 0, bytes.Length);
+            e.Texture = tex;
+            // The solid white is sampled from its middle only, so stretching never blends in the padding.
+            e.Source = e.Key == "host.white"
+                ? new Rectangle(at.X + Pad + 2, at.Y + Pad + 2, w - 4, h - 4)
+                : e.Key == "host.ribbon"
+                    ? new Rectangle(at.X + Pad + 2, at.Y + Pad, w - 4, h)
+                    : new Rectangle(at.X + Pad, at.Y + Pad, w, h);
+            e.Known = r.known;
+            e.NineSliceInset = r.inset;
+        }
+        catch (Exception ex)
+        {
+            log("Art '" + e.Key + "' could not be uploaded: " + ex.Message);
+        }
+        finally
+        {
+            src.Dispose();
+        }
+    }
+
+    private (Texture2D texture, Point at) Place(int w, int h)
+    {
+        if (w > PageSize || h > PageSize)
+        {
+            var own = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+            ownTextures.Add(own);
+            return (own, Point.Zero);
+        }
+        if (pages.Count == 0 || !Fits(w, h))
+        {
+            if (pages.Count > 0 && shelfX + w > PageSize)
+            {
+                shelfY += shelfHeight;
+                shelfX = 0;
+                shelfHeight = 0;
+            }
+            if (pages.Count == 0 || shelfY + h > PageSize)
+            {
+                pages.Add(new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color));
+                shelfX = shelfY = shelfHeight = 0;
+            }
+        }
+        var at = new Point(shelfX, shelfY);
+        shelfX += w;
+        shelfHeight = Math.Max(shelfHeight, h);
+        return (pages[^1], at);
+    }
+
+    private bool Fits(int w, int h) => shelfX + w <= PageSize && shelfY + h <= PageSize;
+}
