@@ -14,12 +14,13 @@ public static class HostDemo
         int shotsAt = Array.IndexOf(args, "--shots");
         string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null;
         bool bench = Array.IndexOf(args, "--bench") >= 0;
-        var options = new HostOptions { VSync = !bench && Array.IndexOf(args, "--novsync") < 0, ShowFps = true };
+        var options = new HostOptions { VSync = !bench && Array.IndexOf(args, "--novsync") < 0, ShowFps = Array.IndexOf(args, "--nofps") < 0 };
         long allocStart = 0;
         double benchStart = 0;
         return DesktopHost.Run(options, sound => Build(sound, bench), (scene, host) =>
         {
             long f = scene.Clock.FrameCount;
+            if (f == 1) Console.WriteLine($"host-demo: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after launch");
             if (shots == null) return;
             if (f == 20) host.Screenshot(Path.Combine(shots, "demo-start.png"));
             if (f == 60) scene.Pointer.Move(new Vector2(150f, 830f));
