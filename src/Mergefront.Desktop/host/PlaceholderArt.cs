@@ -66,7 +66,7 @@ internal static class PlaceholderArt
         canvas.Clear(SKColors.Transparent);
         var clear = new SKColor(255, 255, 255, 0);
         using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, width),
-            new[] { clear, SKColors.White, SKColors.White, clear }, new[] { 0f, 0.35f, 0.65f, 1f }, SKShaderTileMode.Clamp);
+            new[] { clear, SKColors.White, SKColors.White, clear }, new[] { 0f, 0.2f, 0.8f, 1f }, SKShaderTileMode.Clamp);
         using var paint = new SKPaint { Shader = shader };
         canvas.DrawRect(0, 0, length, width, paint);
         return bmp;

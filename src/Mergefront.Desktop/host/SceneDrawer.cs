@@ -41,6 +41,7 @@ internal sealed class SceneDrawer
     private readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[RadialSegments * 3 + 3];
     private Letterbox box;
     private Mode mode;
+    private bool overlayWarm;
 
     public SceneDrawer(GraphicsDevice device, SpriteAtlas atlas, HostFonts fonts)
     {
@@ -263,7 +264,7 @@ internal sealed class SceneDrawer
                 if (fill > 0f) DrawRadial(e.Texture, src, centerRef, w, h, turn, fill, tint);
                 break;
             default:
-                if (!e.Known && e.NineSliceInset > 0 && turn == 0f) DrawNineSlice(e, centerRef, w, h, tint);
+                if (e.NineSliceInset > 0 && turn == 0f) DrawNineSlice(e, centerRef, w, h, tint);
                 else DrawQuad(e.Texture, src, centerRef, w, h, turn, tint);
                 break;
         }
@@ -396,7 +397,7 @@ internal sealed class SceneDrawer
         float halfW = r.Width * box.Scale * 0.5f / scale;
         float ox = t.Align switch
         {
-            TextAlign.Left => -halfW,
+            TextAlign.Left => halfW,
             TextAlign.Right => measure.X - halfW,
             _ => measure.X * 0.5f,
         };
@@ -432,6 +433,12 @@ internal sealed class SceneDrawer
         if (font == null) return;
         Use(Mode.Alpha);
         var s = new XVec2(scale, scale);
+        if (!overlayWarm)
+        {
+            // Every digit is cached up front, so a new reading never allocates a glyph mid-run.
+            font.DrawText(batch, "0123456789 fps", new XVec2(-10000f, -10000f), XColor.White, 0f, XVec2.Zero, s);
+            overlayWarm = true;
+        }
         font.DrawText(batch, text, new XVec2(7f, 5f), XColor.Black, 0f, XVec2.Zero, s);
         font.DrawText(batch, text, new XVec2(6f, 4f), XColor.Yellow, 0f, XVec2.Zero, s);
     }

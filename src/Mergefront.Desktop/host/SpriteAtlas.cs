@@ -105,10 +105,32 @@ public sealed class SpriteAtlas : IDisposable
         if (!e.VariantResolved[which])
         {
             e.VariantKeys ??= new[] { e.Key + AtlasEntry.VariantSuffixes[0], e.Key + AtlasEntry.VariantSuffixes[1], e.Key + AtlasEntry.VariantSuffixes[2] };
-            e.Variants[which] = e.Known ? TryGetKnown(e.VariantKeys[which]) : null;
+            var v = e.Known ? TryGetKnown(e.VariantKeys[which]) : null;
+            // Tinting cannot take the colour out of a picture, so a missing disabled look is made here.
+            if (v == null && which == AtlasEntry.Disabled) v = Greyed(e);
+            e.Variants[which] = v;
             e.VariantResolved[which] = true;
         }
         return e.Variants[which];
+    }
+
+    private AtlasEntry? Greyed(AtlasEntry e)
+    {
+        var r = Render(e.Key, placeholder: true);
+        if (r.bitmap == null) return null;
+        var px = r.bitmap.GetPixelSpan();
+        for (int i = 0; i + 3 < px.Length; i += 4)
+        {
+            // Premultiplied: the grey stays at or under alpha; lifted a little so it reads as faded, not dark.
+            float a = px[i + 3];
+            float l = px[i] * 0.3f + px[i + 1] * 0.59f + px[i + 2] * 0.11f;
+            byte g = (byte)MathF.Min(a, l * 0.8f + a * 0.12f);
+            px[i] = px[i + 1] = px[i + 2] = g;
+        }
+        var grey = new AtlasEntry(e.VariantKeys![AtlasEntry.Disabled]);
+        entries[grey.Key] = grey;
+        Fill(grey, (r.bitmap, true, r.inset));
+        return grey.Texture != null ? grey : null;
     }
 
     /// <summary>Paints keys on worker threads; <see cref="UploadPrewarmed"/> puts them on the card from the main thread.</summary>

@@ -1,0 +1,324 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Mergefront.Desktop.Audio;
+using Mergefront.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using SkiaSharp;
+
+namespace Mergefront.Desktop.Host;
+
+/// <summary>
+/// The window: per frame it reads the mouse and keys, steps the scene once, lets the caller look at it,
+/// then draws and presents. Only this class and the drawing helpers it owns touch the graphics device.
+/// </summary>
+internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
+{
+    private readonly GraphicsDeviceManager graphics;
+    private readonly HostOptions options;
+    private readonly Func<ISoundPlayer, Scene> build;
+    private readonly Action<Scene, IHostServices>? onFrame;
+    private readonly Action<string> log;
+    private readonly SoundService sound;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly StringBuilder fpsText = new(32);
+    private Scene? scene;
+    private SpriteAtlas? atlas;
+    private HostFonts? fonts;
+    private SceneDrawer? drawer;
+    private Letterbox box;
+    private long lastFrame;
+    private long paceMark;
+    private bool wasActive = true;
+    private bool pointerDown;
+    private System.Numerics.Vector2 lastPointer = new(float.NaN, float.NaN);
+    private KeyboardState prevKeys;
+    private string? pendingShot;
+    private Color[]? shotBuffer;
+    private int windowedWidth, windowedHeight;
+    private int fpsFrames;
+    private long fpsMark;
+    private bool finished;
+
+    public HostGame(HostOptions options, Func<ISoundPlayer, Scene> build, Action<Scene, IHostServices>? onFrame, Action<string> log)
+    {
+        this.options = options;
+        this.build = build;
+        this.onFrame = onFrame;
+        this.log = log;
+        sound = new SoundService(log);
+        (windowedWidth, windowedHeight) = FitToDisplay(options.Width, options.Height);
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = windowedWidth,
+            PreferredBackBufferHeight = windowedHeight,
+            SynchronizeWithVerticalRetrace = options.VSync,
+            PreferMultiSampling = false,
+            HardwareModeSwitch = false,
+            IsFullScreen = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Mergefront";
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    public Scene? Scene => scene;
+
+    public void Screenshot(string pngPath) => pendingShot = pngPath;
+
+    protected override void Initialize()
+    {
+        sound.Start();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        fonts = new HostFonts(log);
+        atlas = new SpriteAtlas(GraphicsDevice, options.Paint, log);
+        drawer = new SceneDrawer(GraphicsDevice, atlas, fonts);
+        UpdateLetterbox();
+        atlas.SetPixelScale(box.Scale);
+        if (options.PrewarmKeys != null) atlas.Prewarm(options.PrewarmKeys);
+        scene = build(new SoundPlayerAdapter(sound));
+        scene.Ui.PixelScale = box.Scale;
+        if (options.Fullscreen) ToggleFullscreen();
+        lastFrame = paceMark = fpsMark = clock.ElapsedTicks;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var s = scene;
+        if (s == null) return;
+        Pace(s.TargetFrameRate);
+        long now = clock.ElapsedTicks;
+        float dt = (float)((now - lastFrame) / (double)Stopwatch.Frequency);
+        lastFrame = now;
+
+        UpdateLetterbox();
+        s.Ui.PixelScale = box.Scale;
+        atlas!.SetPixelScale(box.Scale);
+        atlas.UploadPrewarmed(16);
+
+        bool active = IsActive;
+        if (active != wasActive)
+        {
+            wasActive = active;
+            // The scene releases a held press itself when it pauses.
+            if (!active) pointerDown = false;
+            s.NotifyPause(!active);
+        }
+        if (active) ReadInput(s);
+
+        s.Frame(dt);
+        onFrame?.Invoke(s, this);
+        if (s.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var s = scene;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (s == null || drawer == null || pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return;
+        drawer.Draw(s, box, options.ShowFps ? CountFps() : null);
+        if (pendingShot != null) SaveShot(pendingShot);
+        pendingShot = null;
+        base.Draw(gameTime);
+    }
+
+    /// <summary>Tells the scene the game ends and lets go of the sound; safe to call twice.</summary>
+    public void Finish()
+    {
+        if (finished) return;
+        finished = true;
+        try
+        {
+            if (scene != null)
+            {
+                scene.NotifyQuit();
+                scene.Unload();
+            }
+        }
+        finally
+        {
+            sound.Dispose();
+            atlas?.Dispose();
+            fonts?.Dispose();
+        }
+    }
+
+    private void ReadInput(Scene s)
+    {
+        var keys = Keyboard.GetState();
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
+        if (Pressed(keys, Keys.Escape)) s.Ui.PressBack();
+        prevKeys = keys;
+
+        var mouse = Mouse.GetState();
+        var client = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        // Mouse positions are in window points; the back buffer may be denser on a high-density screen.
+        float kx = client.Width > 0 ? (float)pp.BackBufferWidth / client.Width : 1f;
+        float ky = client.Height > 0 ? (float)pp.BackBufferHeight / client.Height : 1f;
+        var p = box.WindowToReference(new System.Numerics.Vector2(mouse.X * kx, mouse.Y * ky));
+        bool down = mouse.LeftButton == ButtonState.Pressed;
+        bool moved = p != lastPointer;
+        if (down && !pointerDown)
+        {
+            // Only a press that starts on the view counts; one on the bars or outside is ignored.
+            if (box.ContainsWindowPoint(new System.Numerics.Vector2(mouse.X * kx, mouse.Y * ky)))
+            {
+                s.Pointer.Down(p);
+                pointerDown = true;
+            }
+        }
+        else if (!down && pointerDown)
+        {
+            s.Pointer.Up(p);
+            pointerDown = false;
+        }
+        else if (moved)
+        {
+            s.Pointer.Move(p);
+        }
+        lastPointer = p;
+    }
+
+    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !prevKeys.IsKeyDown(key);
+
+    private void ToggleFullscreen()
+    {
+        try
+        {
+            if (!graphics.IsFullScreen)
+            {
+                var pp = GraphicsDevice.PresentationParameters;
+                windowedWidth = pp.BackBufferWidth;
+                windowedHeight = pp.BackBufferHeight;
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                graphics.PreferredBackBufferWidth = mode.Width;
+                graphics.PreferredBackBufferHeight = mode.Height;
+                graphics.IsFullScreen = true;
+            }
+            else
+            {
+                graphics.IsFullScreen = false;
+                graphics.PreferredBackBufferWidth = windowedWidth;
+                graphics.PreferredBackBufferHeight = windowedHeight;
+            }
+            graphics.ApplyChanges();
+        }
+        catch (Exception ex)
+        {
+            log("Fullscreen switch failed, staying as we are: " + ex.Message);
+        }
+        UpdateLetterbox();
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0 || graphics.IsFullScreen) return;
+        // Remembered so a later device reset keeps the size the player dragged the window to.
+        graphics.PreferredBackBufferWidth = b.Width;
+        graphics.PreferredBackBufferHeight = b.Height;
+    }
+
+    private void UpdateLetterbox()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        float rw = scene?.Ui.ReferenceWidth ?? 540f, rh = scene?.Ui.ReferenceHeight ?? 960f;
+        box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, rw, rh);
+    }
+
+    /// <summary>Holds the frame rate at the scene's target: sleeps most of the wait and spins the last bit.</summary>
+    private void Pace(int targetFps)
+    {
+        long now = clock.ElapsedTicks;
+        if (targetFps <= 0)
+        {
+            paceMark = now;
+            return;
+        }
+        long period = Stopwatch.Frequency / targetFps;
+        long due = paceMark + period;
+        long sleepSlack = Stopwatch.Frequency / 600; // ~1.7 ms: the sleep overshoot on this kind of machine
+        while (true)
+        {
+            long left = due - clock.ElapsedTicks;
+            if (left <= 0) break;
+            if (left > sleepSlack) Thread.Sleep(1);
+            else Thread.SpinWait(64);
+        }
+        now = clock.ElapsedTicks;
+        // After a long frame, start over rather than rushing frames to catch up.
+        paceMark = now - due > period ? now : due;
+    }
+
+    private StringBuilder CountFps()
+    {
+        fpsFrames++;
+        long now = clock.ElapsedTicks;
+        long span = now - fpsMark;
+        if (span >= Stopwatch.Frequency / 2 || fpsText.Length == 0)
+        {
+            int fps = span > 0 ? (int)Math.Round(fpsFrames * (double)Stopwatch.Frequency / span) : 0;
+            fpsText.Clear().Append(fps).Append(" fps");
+            fpsFrames = 0;
+            fpsMark = now;
+        }
+        return fpsText;
+    }
+
+    private void SaveShot(string path)
+    {
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+            if (shotBuffer == null || shotBuffer.Length != w * h) shotBuffer = new Color[w * h];
+            GraphicsDevice.GetBackBufferData(shotBuffer);
+            for (int i = 0; i < shotBuffer.Length; i++) shotBuffer[i].A = 255;
+            using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+            MemoryMarshal.AsBytes(shotBuffer.AsSpan()).CopyTo(bmp.GetPixelSpan());
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
+            using var file = File.Create(path);
+            data.SaveTo(file);
+        }
+        catch (Exception ex)
+        {
+            log("Screenshot " + path + " failed: " + ex.Message);
+        }
+    }
+
+    /// <summary>Keeps the first window inside the screen, at the layout's aspect, whatever the screen is.</summary>
+    private static (int w, int h) FitToDisplay(int width, int height)
+    {
+        width = width > 0 ? width : 540;
+        height = height > 0 ? height : 960;
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            int maxW = mode.Width - 16, maxH = mode.Height - 48;
+            if (maxW > 64 && maxH > 64 && (width > maxW || height > maxH))
+            {
+                float k = MathF.Min((float)maxW / width, (float)maxH / height);
+                width = Math.Max(64, (int)(width * k));
+                height = Math.Max(64, (int)(height * k));
+            }
+        }
+        catch (Exception)
+        {
+            // No display mode to ask about: open at the size asked for.
+        }
+        return (width, height);
+    }
+}
