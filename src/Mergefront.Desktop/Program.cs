@@ -86,6 +86,8 @@ public static class Program
         }
         try
         {
+            if (options.BenchChild != null) return Bench.BenchRunner.RunChild(options.BenchChild, dataDir, log);
+            if (options.Bench) return Bench.BenchRunner.Run(dataDir);
             if (options.Autoplay > 0 && options.Headless)
             {
                 var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null));

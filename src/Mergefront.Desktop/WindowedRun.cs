@@ -1,15 +1,62 @@
+using Mergefront.Desktop.Host;
 using Mergefront.Engine;
 using Mergefront.Game;
 
 namespace Mergefront.Desktop;
 
-/// <summary>The game in its window.</summary>
+/// <summary>The game in its window; scripts and the bot drive it through the same pointer as the mouse.</summary>
 internal static class WindowedRun
 {
+    private sealed class Shots : IScreenshotSink
+    {
+        public IHostServices? Services;
+
+        public void Screenshot(string pngPath) => Services?.Screenshot(pngPath);
+    }
+
     public static int Run(LaunchOptions options, string dataDir, GameLog log, ScriptRunner? script)
     {
-        _ = options; _ = dataDir; _ = log; _ = script;
-        Console.Error.WriteLine("The window is not built yet; use --headless.");
-        return 1;
+        GameScene? game = null;
+        AutoplayBot? bot = null;
+        var shots = new Shots();
+        ScriptException? failure = null;
+        var host = new HostOptions
+        {
+            VSync = !options.NoVSync,
+            Fullscreen = options.Fullscreen,
+            Log = log.Info,
+            Paint = ArtBridge.Paint,
+            PrewarmKeys = ArtBridge.PrewarmKeys,
+        };
+        int rc = DesktopHost.Run(host, sound =>
+        {
+            game = SceneBuilder.Build(Program.SceneOptionsFor(options, dataDir, log, sound));
+            if (options.Autoplay > 0) bot = new AutoplayBot(game, options.Autoplay, options.Clips, Console.Out);
+            return game.Scene;
+        }, (scene, services) =>
+        {
+            if (game == null || failure != null) return;
+            shots.Services = services;
+            if (script != null)
+            {
+                try
+                {
+                    script.Tick(game, shots);
+                    if (script.Finished) scene.RequestQuit();
+                }
+                catch (ScriptException e)
+                {
+                    failure = e;
+                    scene.RequestQuit();
+                }
+            }
+            if (bot != null)
+            {
+                bot.Tick();
+                if (bot.Done) scene.RequestQuit();
+            }
+        });
+        if (failure != null) throw failure;
+        return rc;
     }
 }

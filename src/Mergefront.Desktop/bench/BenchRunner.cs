@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Mergefront.Desktop.Host;
+using Mergefront.Engine;
+using Mergefront.Game;
+
+namespace Mergefront.Desktop.Bench;
+
+/// <summary>
+/// `--bench`: the headless figures in this process, the window figures in child processes of the same
+/// program (the game's window and the framework's empty window), printed as one JSON object per group.
+/// </summary>
+internal static class BenchRunner
+{
+    private const int StartupRuns = 5;
+
+    public static int Run(string dataDir)
+    {
+        var root = Path.Combine(dataDir, "bench-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(root);
+
+        var headless = BenchScenario.MeasureHeadless(Path.Combine(root, "headless"));
+
+        var empty = Child("empty", root);
+        var game = Child("game", root);
+        double ratio = game.median / empty.median;
+        Print(new { frameCostRatio = Round(ratio), gameFrameMs = Round(game.median), emptyFrameMs = Round(empty.median), goal = 2.0 });
+        Print(new { updateP99Ms = Round(headless.updateP99Ms), framesMeasured = headless.frames, goal = 0.4 });
+        Print(new { allocBytesPerFrame = Round(Math.Max(game.alloc, headless.allocBytesPerFrame)), windowFrame = Round(game.alloc), headlessUpdate = Round(headless.allocBytesPerFrame), goal = 0 });
+
+        var gameStarts = new double[StartupRuns];
+        var emptyStarts = new double[StartupRuns];
+        for (int i = 0; i < StartupRuns; i++)
+        {
+            emptyStarts[i] = Child("empty-start", root).startup;
+            gameStarts[i] = Child("game-start", Path.Combine(root, "start" + i.ToString(CultureInfo.InvariantCulture))).startup;
+        }
+        Array.Sort(gameStarts);
+        Array.Sort(emptyStarts);
+        double gs = gameStarts[StartupRuns / 2], es = emptyStarts[StartupRuns / 2];
+        Print(new { startupRatio = Round(gs / es), gameStartupMs = Round(gs), emptyStartupMs = Round(es), goal = 1.5 });
+        Print(new { headlessSpeedup = Round(headless.headlessSpeedup), goal = 2000 });
+        Print(new { saveMedianMs = Round(headless.saveMedianMs), goal = 5.0 });
+        return 0;
+    }
+
+    private static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 3) : -1;
+
+    private static void Print(object o) => Console.WriteLine(JsonSerializer.Serialize(o));
+
+    private static (double median, double alloc, double startup) Child(string mode, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        var self = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            psi.ArgumentList.Add(typeof(BenchRunner).Assembly.Location);
+        }
+        foreach (var a in new[] { "--bench-child", mode, "--data-dir", dir }) psi.ArgumentList.Add(a);
+        // The software renderer's allocator otherwise slows the first sprite-only frames.
+        psi.Environment["MALLOC_MMAP_THRESHOLD_"] = "33554432";
+        psi.Environment.TryAdd("ALSOFT_DRIVERS", "null");
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string outText = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        _ = err.Result;
+        foreach (var line in outText.Split('\n'))
+        {
+            if (!line.StartsWith("{\"bench\"", StringComparison.Ordinal)) continue;
+            using var doc = JsonDocument.Parse(line);
+            var r = doc.RootElement;
+            return (r.GetProperty("medianMs").GetDouble(), r.GetProperty("allocBytesPerFrame").GetDouble(), r.GetProperty("startupMs").GetDouble());
+        }
+        Console.Error.WriteLine($"bench child '{mode}' gave no figures (exit {p.ExitCode})");
+        return (double.NaN, double.NaN, double.NaN);
+    }
+
+    /// <summary>One child: an empty window or the game, frames or start-up only.</summary>
+    public static int RunChild(string mode, string dataDir, GameLog log)
+    {
+        bool startOnly = mode.EndsWith("-start", StringComparison.Ordinal);
+        var probe = startOnly ? new FrameProbe(2, 1) : new FrameProbe(240, 900);
+        if (mode.StartsWith("empty", StringComparison.Ordinal))
+        {
+            using var w = new EmptyWindow(probe);
+            w.Run();
+        }
+        else
+        {
+            if (!startOnly)
+            {
+                new FileDataHandler(dataDir, "save.json", log).Save(BenchScenario.FullBoard(100));
+            }
+            GameScene? game = null;
+            int frame = 0;
+            var host = new HostOptions { VSync = false, Log = log.Info, Paint = ArtBridge.Paint, PrewarmKeys = ArtBridge.PrewarmKeys };
+            DesktopHost.Run(host, sound =>
+            {
+                game = SceneBuilder.Build(new SceneOptions { DataDir = dataDir, Seed = 7, Log = log, Sound = sound });
+                game.Scene.TargetFrameRate = 0;
+                return game.Scene;
+            }, (scene, _) =>
+            {
+                frame++;
+                scene.TargetFrameRate = 0;
+                if (!startOnly && frame == 30) PressStart(game!, down: true);
+                if (!startOnly && frame == 31) PressStart(game!, down: false);
+                if ((startOnly || frame > 60) && probe.Tick()) scene.RequestQuit();
+            });
+        }
+        Console.WriteLine("{\"bench\":\"" + mode + "\",\"medianMs\":" + Num(probe.MedianMs) + ",\"allocBytesPerFrame\":" + Num(probe.AllocBytesPerFrame) + ",\"startupMs\":" + Num(probe.StartupMs) + "}");
+        return 0;
+    }
+
+    private static string Num(double v) => double.IsFinite(v) ? v.ToString("0.####", CultureInfo.InvariantCulture) : "0";
+
+    private static void PressStart(GameScene game, bool down)
+    {
+        var start = game.Scene.Ui.FindByName("StartBtn");
+        if (start == null) return;
+        if (down) game.Scene.Pointer.Down(start.ScreenCenter);
+        else game.Scene.Pointer.Up(start.ScreenCenter);
+    }
+}

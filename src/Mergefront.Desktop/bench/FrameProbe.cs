@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace Mergefront.Desktop.Bench;
+
+/// <summary>Times whole frames (from one frame's start to the next) and the managed bytes they allocate.</summary>
+internal sealed class FrameProbe
+{
+    private readonly int warmup;
+    private readonly double[] frames;
+    private readonly Stopwatch sw = new();
+    private int count;
+    private long allocStart;
+
+    public FrameProbe(int warmup, int measured)
+    {
+        this.warmup = warmup;
+        frames = new double[measured];
+    }
+
+    /// <summary>Milliseconds from process start to the first frame after the first present.</summary>
+    public double StartupMs { get; private set; } = -1;
+    public double AllocBytesPerFrame { get; private set; }
+    public int Seen { get; private set; }
+
+    /// <summary>Call once per frame; true when enough frames were seen.</summary>
+    public bool Tick()
+    {
+        Seen++;
+        if (Seen == 2) StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (Seen == warmup) allocStart = GC.GetAllocatedBytesForCurrentThread();
+        if (Seen > warmup && count < frames.Length)
+        {
+            frames[count++] = sw.Elapsed.TotalMilliseconds;
+            if (count == frames.Length) AllocBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)count;
+        }
+        sw.Restart();
+        return count >= frames.Length;
+    }
+
+    public double MedianMs
+    {
+        get
+        {
+            if (count == 0) return double.NaN;
+            var copy = frames[..count];
+            Array.Sort(copy);
+            return copy[count / 2];
+        }
+    }
+}
