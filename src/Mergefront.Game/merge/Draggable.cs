@@ -42,6 +42,9 @@ public class Draggable : Component
 
     private TweenHandle slideHome;
 
+    /// <summary>True while this token's own drop is being resolved, so it is never taken for the token it lands on.</summary>
+    public bool IsDropping { get; private set; }
+
     public Vector3 MouseDragStartPosi => mouseDragStartPosi;
 
     /// <summary>Where the token stands once a running slide home has ended.</summary>
@@ -119,6 +122,23 @@ public class Draggable : Component
         isDragged = false;
         AdjustSortingOrder();
         var p = Transform.Position;
+        IsDropping = true;
+        try
+        {
+            Drop(p);
+        }
+        finally
+        {
+            IsDropping = false;
+        }
+        collisionGet = null;
+        CheckMergeBig = -1;
+        var g = GridManager.Instance;
+        if (g?.BackGround != null && !g.BackGround.canDrag) g.EnableBg();
+    }
+
+    private void Drop(Vector3 p)
+    {
         if (dragEndedCallBack != null)
         {
             var ds = DragSystemOrFind();
@@ -131,10 +151,6 @@ public class Draggable : Component
             if (grid != null && WithinTileCentres(grid, p)) dragEndedBigTile(this);
             else ReturnPosBigTile?.Invoke(this);
         }
-        collisionGet = null;
-        CheckMergeBig = -1;
-        var g = GridManager.Instance;
-        if (g?.BackGround != null && !g.BackGround.canDrag) g.EnableBg();
     }
 
     private static bool WithinTileCentres(GridManager grid, Vector3 p) =>

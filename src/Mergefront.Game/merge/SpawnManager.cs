@@ -105,7 +105,7 @@ public sealed class SpawnManager : Component
         for (int i = 0; i < OnTileUnit.Count; i++)
         {
             var t = OnTileUnit[i];
-            if (t == null || !t.Alive) continue;
+            if (t == null || !t.Alive || t.IsDropping) continue;
             if (Vector3.DistanceSquared(t.RestingWorldPosition, tp) < 1e-10f) return t;
         }
         return null;
