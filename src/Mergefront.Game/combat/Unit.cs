@@ -6,4 +6,13 @@ namespace Mergefront.Game;
 public class Unit : Component
 {
     public int ID;
+    public float MaxHpUnit; // stub
+    public float HpUnit; // stub
+    public float Damage; // stub
+
+    /// <summary>Stores the id and faces the unit toward the other army.</summary>
+    public void CheckID(int id) // stub
+    {
+        ID = id;
+    }
 }

@@ -1,9 +1,274 @@
+using System.Globalization;
+using System.Numerics;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
 
-/// <summary>The unit token on the merge board.</summary>
+/// <summary>
+/// The unit token on the merge board. It turns touches into a drag and hands the token to the drop logic
+/// through callbacks its creator binds; it never decides by itself where it lands.
+/// </summary>
+/// <remarks>
+/// It writes its own entry of the saved army when its creator asks (<see cref="SaveData"/>), but it does not join
+/// the persistence manager's list: templates are scene objects here and must never write entries of their own.
+/// </remarks>
 public class Draggable : Component
 {
+    /// <summary>How long a refused token takes to slide home.</summary>
+    public const float ReturnSlideSeconds = 0.14f;
+
+    private static readonly string[] IdKeys = BuildIdKeys();
+
     public int id;
+    public bool isDragged;
+    public Vector3 mouseDragStartPosi;
+    public Vector3 spriteDragStartPosi;
+    public Vector3 DisOfMousenIcon;
+    public DragSystem? dragSystem;
+    public BoxShape? collisionGet;
+    public int CheckMergeBig = -1;
+    public int check = -1;
+    public SpriteRenderer? Layer5;
+    public Renderer? Layer10;
+
+    public Action<Draggable>? onDownNowFalse;
+    public Action<Draggable>? onDownBigTileFalse;
+    public Action<Draggable>? HighLightTileNow;
+    public Action<Draggable>? HighLightBigTileNow;
+    public Action<Draggable>? dragEndedCallBack;
+    public Action<Draggable>? dragEndedBigTile;
+    public Action<Draggable>? ReturnPos;
+    public Action<Draggable>? ReturnPosBigTile;
+
+    private TweenHandle slideHome;
+
+    /// <summary>True while this token's own drop is being resolved, so it is never taken for the token it lands on.</summary>
+    public bool IsDropping { get; private set; }
+
+    public Vector3 MouseDragStartPosi => mouseDragStartPosi;
+
+    /// <summary>Where the token stands once a running slide home has ended.</summary>
+    public Vector3 RestingWorldPosition
+    {
+        get
+        {
+            if (!slideHome.IsActive) return Transform.Position;
+            var parent = Transform.Parent;
+            return parent == null ? spriteDragStartPosi : parent.TransformPoint(spriteDragStartPosi);
+        }
+    }
+
+    public BoxShape? CollisionGet => collisionGet;
+
+    protected override void Awake()
+    {
+        isDragged = false;
+        spriteDragStartPosi = Transform.LocalPosition;
+    }
+
+    protected override void Start()
+    {
+        dragSystem = Scene.FindObjectOfType<DragSystem>();
+        check = -1;
+        CheckMergeBig = -1;
+        Layer5 = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>() : null;
+        Layer10 = GetComponent<Renderer>();
+        AdjustSortingOrder();
+    }
+
+    protected override void OnDisable()
+    {
+        if (slideHome.IsActive) slideHome.Kill();
+    }
+
+    /// <summary>A token lower on the screen is drawn over one higher up.</summary>
+    public void AdjustSortingOrder()
+    {
+        int order = (int)(Transform.Position.Y * -10f);
+        if (Layer5 != null) Layer5.SortingOrder = order;
+        if (Layer10 != null) Layer10.SortingOrder = order;
+    }
+
+    private bool IgnoresTouch => check == 1 || GameObject.CompareTag(Const.Enemy_Tag);
+
+    protected override void OnTouchDown()
+    {
+        var grid = GridManager.Instance;
+        if (IgnoresTouch || grid == null) return;
+        FinishSlide();
+        isDragged = true;
+        if (grid.BackGround != null && grid.BackGround.canDrag) grid.DisableBg();
+        mouseDragStartPosi = Scene.Pointer.WorldPosition;
+        var local = Transform.LocalPosition;
+        spriteDragStartPosi = local;
+        DisOfMousenIcon = new Vector3(mouseDragStartPosi.X - local.X, mouseDragStartPosi.Y - local.Y, 0f);
+        var ds = DragSystemOrFind();
+        if (ds != null && Transform.Position.Y <= ds.LimitMaxY) CheckerFalseTile(this);
+        ds?.HighLightWhenStartDragDrag(id);
+    }
+
+    protected override void OnTouchDrag()
+    {
+        if (IgnoresTouch || !isDragged) return;
+        var touch = Scene.Pointer.WorldPosition;
+        Transform.LocalPosition = DisOfMousenIcon + spriteDragStartPosi + (touch - mouseDragStartPosi);
+        HighLightTileNow?.Invoke(this);
+        HighLightBigTileNow?.Invoke(this);
+    }
+
+    protected override void OnTouchUp()
+    {
+        if (IgnoresTouch) return;
+        isDragged = false;
+        AdjustSortingOrder();
+        var p = Transform.Position;
+        IsDropping = true;
+        try
+        {
+            Drop(p);
+        }
+        finally
+        {
+            IsDropping = false;
+        }
+        collisionGet = null;
+        CheckMergeBig = -1;
+        var g = GridManager.Instance;
+        if (g?.BackGround != null && !g.BackGround.canDrag) g.EnableBg();
+    }
+
+    private void Drop(Vector3 p)
+    {
+        if (dragEndedCallBack != null)
+        {
+            var ds = DragSystemOrFind();
+            if (ds != null && ds.WithinLimits(p)) dragEndedCallBack(this);
+            else ReturnPos?.Invoke(this);
+        }
+        if (dragEndedBigTile != null)
+        {
+            var grid = GridManager.Instance;
+            if (grid != null && WithinTileCentres(grid, p)) dragEndedBigTile(this);
+            else ReturnPosBigTile?.Invoke(this);
+        }
+    }
+
+    private static bool WithinTileCentres(GridManager grid, Vector3 p) =>
+        p.X >= grid.GetMinMergeTileX() && p.X <= grid.GetMaxMergeTileX() && p.Y >= grid.GetMinMergeTileY() && p.Y <= grid.GetMaxMergeTileY();
+
+    private DragSystem? DragSystemOrFind()
+    {
+        if (dragSystem == null || !dragSystem.Alive) dragSystem = Scene.FindObjectOfType<DragSystem>();
+        return dragSystem;
+    }
+
+    /// <summary>Frees the token's tiles, but only when it stands on the board.</summary>
+    public void CheckerFalseTile(Draggable draggable)
+    {
+        var ds = DragSystemOrFind();
+        if (ds == null || !ds.WithinLimits(Transform.Position)) return;
+        onDownNowFalse?.Invoke(draggable);
+        onDownBigTileFalse?.Invoke(draggable);
+    }
+
+    public void OnDownCheckerFales(Draggable draggable) => DragSystemOrFind()?.OnDownFlaseChecker(draggable);
+
+    public void OnDragEND(Draggable draggable) => DragSystemOrFind()?.OnDragEnded(draggable);
+
+    public void OnHighLightNow(Draggable draggable) => DragSystemOrFind()?.OnDragHighLight(draggable);
+
+    protected override void OnTriggerEnter(BoxShape other)
+    {
+        if (!IsUnitToken(other, out var token)) return;
+        if (UnitIds.IsBig(token.id))
+        {
+            collisionGet = other;
+            CheckMergeBig = 1;
+        }
+    }
+
+    protected override void OnTriggerExit(BoxShape other)
+    {
+        if (!other.GameObject.CompareTag(Const.Unit_Tag)) return;
+        var token = other.GetComponent<Draggable>();
+        if (token != null && UnitIds.IsBig(token.id) && other == collisionGet) CheckMergeBig = -1;
+    }
+
+    private static bool IsUnitToken(BoxShape other, out Draggable token)
+    {
+        token = null!;
+        var go = other.GameObject;
+        if (go.CompareTag(Const.BackGround_Tag) || go.CompareTag(Const.Enemy_Tag) || !go.CompareTag(Const.Unit_Tag)) return false;
+        var d = go.GetComponent<Draggable>();
+        if (d == null) return false;
+        token = d;
+        return true;
+    }
+
+    /// <summary>Records a unit id reached for the first time and announces it.</summary>
+    public void SaveId()
+    {
+        if (!UnitIds.IsValid(id)) return;
+        string key = IdKeys[id];
+        if (Scene.Prefs.HasKey(key)) return;
+        var gm = GameManager.Instance;
+        if (gm != null && gm.MergeTime == Const.MergeTime) gm.MergeTime -= 1;
+        GameEvent.Instance?.PopUpNewJeep(id);
+        Scene.Prefs.SetInt(key, id);
+    }
+
+    /// <summary>The key under which a reached unit id is remembered ("1" to "20").</summary>
+    public static string UnitKey(int unitId) => UnitIds.IsValid(unitId) ? IdKeys[unitId] : unitId.ToString(CultureInfo.InvariantCulture);
+
+    public void LoadData(GameData data)
+    {
+    }
+
+    /// <summary>Replaces the entry at the token's home by one at its current place.</summary>
+    public void SaveData(ref GameData data)
+    {
+        var home = new Vector2(spriteDragStartPosi.X, spriteDragStartPosi.Y);
+        int p = data.UnitPosList.IndexOf(home);
+        if (p >= 0) data.UnitPosList.RemoveAt(p);
+        var world = Transform.Position;
+        data.UnitPosList.Add(new Vector2(world.X, world.Y));
+        if (p != -1 && data.UnitIdList.Contains(id) && p < data.UnitIdList.Count) data.UnitIdList.RemoveAt(p);
+        data.UnitIdList.Add(id);
+    }
+
+    /// <summary>Writes the token's entry into the persistence manager's record, if there is one.</summary>
+    public void SaveIntoRecord()
+    {
+        var data = DataPSTManager.instance?.gameData;
+        if (data == null) return;
+        SaveData(ref data);
+    }
+
+    /// <summary>
+    /// Lets a token that was just put back at its home glide there from where it was released: the token's logical
+    /// place is already home, only the picture travels.
+    /// </summary>
+    public void SlideHomeFrom(Vector3 releasedAt)
+    {
+        var home = Transform.LocalPosition;
+        if (Vector3.DistanceSquared(home, releasedAt) < 1e-8f) return;
+        FinishSlide();
+        Transform.LocalPosition = releasedAt;
+        slideHome = Transform.DoLocalMove(home, ReturnSlideSeconds);
+    }
+
+    /// <summary>Ends a running slide at its goal, so the token is home before anything reads its place.</summary>
+    public void FinishSlide()
+    {
+        if (!slideHome.IsActive) return;
+        slideHome.Kill();
+        Transform.LocalPosition = spriteDragStartPosi;
+    }
+
+    private static string[] BuildIdKeys()
+    {
+        var keys = new string[UnitIds.MaxId + 1];
+        for (int i = 0; i < keys.Length; i++) keys[i] = i.ToString(CultureInfo.InvariantCulture);
+        return keys;
+    }
 }

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+public sealed partial class SceneBuilder
+{
+    /// <summary>Touch shape of a small token: a little under one tile, so neighbours never touch.</summary>
+    public const float SmallTokenTouch = 0.86f;
+
+    /// <summary>Touch shape of a big token: a little under its 2 × 2 block, so two big neighbours never touch.</summary>
+    public const float BigTokenTouch = 1.8f;
+
+    private DragSystem dragSystem = null!;
+    private MergeController mergeController = null!;
+    private SpawnManager spawnManager = null!;
+
+    partial void BuildBoard()
+    {
+        dragSystem = Add<DragSystem>("DragSystem", managers.Transform);
+        dragSystem.gridManager = gridManager;
+
+        var parentSpawn = Create("ParentUnitSpawn", world.Transform);
+        var parentMerge = Create("ParentMerge", world.Transform);
+
+        spawnManager = Add<SpawnManager>("SpawnManager", managers.Transform);
+        spawnManager.ParentUnitSpawn = parentSpawn;
+
+        mergeController = Add<MergeController>("MergeController", managers.Transform);
+        mergeController.MergeId = 1;
+        mergeController.dataUnit = data.Unit;
+        mergeController.ParentMerge = parentMerge;
+        mergeController.dragSystem = dragSystem;
+        mergeController.spawnManager = spawnManager;
+
+        var burst = Create("_MergeBurst", world.Transform);
+        var burstSprite = burst.AddComponent<SpriteRenderer>();
+        burstSprite.Sprite = "fx.merge";
+        burstSprite.Size = new Vector2(1.2f, 1.2f);
+        burstSprite.SortingLayer = Layers.Effects;
+        burst.SetActive(false);
+        mergeController.MergeBurst = burst;
+
+        // Templates live under a switched-off parent: they never touch, fight or save; copies come alive.
+        var templates = Create("_UnitTemplates", world.Transform);
+        templates.SetActive(false);
+
+        var tank = BuildToken(1, templates.Transform);
+        mergeController.SetNewTankUnit(tank, 1);
+        var helicop = BuildToken(11, templates.Transform);
+        mergeController.SetNewHelicopUnit(helicop, 11);
+        mergeController.MergeTankDefault = tank;
+        mergeController.MergeHelicopDefault = helicop;
+        spawnManager.TankList.Add(tank.GameObject);
+        spawnManager.HelicopList.Add(helicop.GameObject);
+
+        for (int i = 0; i < data.Unit.TankUnitSpecial.Count; i++)
+        {
+            mergeController.SpecialTankList.Add(BuildToken(6 + i, templates.Transform));
+        }
+        for (int i = 0; i < data.Unit.HelicopSpecial.Count; i++)
+        {
+            var token = BuildToken(16 + i, templates.Transform);
+            token.Tag = Const.Unit_Tag;
+            mergeController.SpecialHelicopList.Add(token);
+        }
+    }
+
+    /// <summary>A player token: the fighting body with the drag handling, its touch shape and its level badge.</summary>
+    private Draggable BuildToken(int id, Transform parent)
+    {
+        var go = BuildUnitBody(id, false, parent);
+        var token = go.AddComponent<Draggable>();
+        token.id = id;
+        var box = go.GetComponent<BoxShape>() ?? go.AddComponent<BoxShape>();
+        float touch = UnitIds.IsBig(id) ? BigTokenTouch : SmallTokenTouch;
+        box.Size = new Vector2(touch, touch);
+        box.Offset = Vector2.Zero;
+        box.IsTrigger = true;
+        box.HasBody = true;
+        box.Touchable = true;
+
+        var badge = Create(UnitBodyParts.Badge, go.Transform);
+        badge.Transform.LocalPosition = UnitIds.IsBig(id) ? new Vector3(0.62f, -0.62f, 0f) : new Vector3(0.3f, -0.3f, 0f);
+        var badgeSprite = badge.AddComponent<SpriteRenderer>();
+        badgeSprite.Sprite = UnitBodyParts.BadgeKey(id);
+        badgeSprite.Size = new Vector2(0.3f, 0.3f);
+        badgeSprite.SortingLayer = Layers.Effects;
+        return token;
+    }
+}
