@@ -186,6 +186,7 @@ public sealed class Scene
     {
         current = this;
         Clock.Advance(deltaSeconds);
+        Tweens.BeginFrame();
 
         int steps = Clock.TakePhysicsSteps();
         for (int s = 0; s < steps; s++)
@@ -255,12 +256,12 @@ public sealed class Scene
     public void FlushDestroyed()
     {
         // Destroying may queue more destruction (children, callbacks): loop until settled.
-        while (destroyQueue.Count > 0)
+        // In the order asked, so OnDestroy hooks see the same order the game destroyed things in.
+        for (int i = 0; i < destroyQueue.Count; i++)
         {
-            var go = destroyQueue[destroyQueue.Count - 1];
-            destroyQueue.RemoveAt(destroyQueue.Count - 1);
-            go.DestroyNow();
+            destroyQueue[i].DestroyNow();
         }
+        destroyQueue.Clear();
         if (updatersDirty)
         {
             updaters.RemoveAll(static c => c.IsDestroyed);

@@ -18,7 +18,7 @@ public sealed class BoxShape : Component
     public bool HasBody { get; set; }
     /// <summary>Whether the pointer can touch this shape.</summary>
     public bool Touchable { get; set; } = true;
-    internal int Id { get; } = Interlocked.Increment(ref nextId);
+    internal int Id { get; private set; } = Interlocked.Increment(ref nextId);
 
     public Vector2 Center
     {
@@ -61,7 +61,8 @@ public sealed class BoxShape : Component
 
     protected internal override void OnCloned(Component original)
     {
-        // A copy starts touching nothing; the list was copied from the template.
+        // A copy is a shape of its own (contacts are keyed by it) and starts touching nothing.
+        Id = Interlocked.Increment(ref nextId);
         Touching.Clear();
     }
 }
