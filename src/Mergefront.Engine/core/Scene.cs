@@ -185,6 +185,7 @@ public sealed class Scene
     public void Frame(float deltaSeconds)
     {
         current = this;
+        InFrame = true;
         Clock.Advance(deltaSeconds);
         Tweens.BeginFrame();
 
@@ -205,7 +206,11 @@ public sealed class Scene
         RunList(lateUpdaters, Phase.Late);
         FlushDestroyed();
         Clock.EndFrame();
+        InFrame = false;
     }
+
+    /// <summary>True while <see cref="Frame"/> runs; between frames the clock already names the coming frame.</summary>
+    internal bool InFrame { get; private set; }
 
     private enum Phase { Update, Fixed, Late }
 

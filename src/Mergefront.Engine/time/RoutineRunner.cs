@@ -99,8 +99,8 @@ public sealed class RoutineRunner
             return;
         }
         var clock = scene.Clock;
-        // Every wait lasts at least until the next frame.
-        r.ResumeFrame = clock.FrameCount + 1;
+        // Every wait lasts at least until the next frame; between frames (at load) that is the coming one.
+        r.ResumeFrame = scene.InFrame ? clock.FrameCount + 1 : clock.FrameCount;
         r.ResumeAt = 0;
         r.ResumeOnReal = false;
         switch (r.Body.Current)
