@@ -101,10 +101,11 @@ internal static class ObjectCloner
                 }
                 f.SetValue(copy, na);
             }
-            else if (value is IList list && ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+            else if (value is IList list && value.GetType() is { IsGenericType: true } lt && lt.GetGenericTypeDefinition() == typeof(List<>))
             {
-                var elem = ft.GetGenericArguments()[0];
-                var nl = (IList)Activator.CreateInstance(ft)!;
+                // Judged by what the field holds, so a list behind an interface-typed field is not shared with the template.
+                var elem = lt.GetGenericArguments()[0];
+                var nl = (IList)Activator.CreateInstance(lt)!;
                 if (!typeof(Delegate).IsAssignableFrom(elem))
                 {
                     foreach (var e in list)

@@ -185,7 +185,9 @@ public sealed class Scene
     public void Frame(float deltaSeconds)
     {
         current = this;
+        InFrame = true;
         Clock.Advance(deltaSeconds);
+        Tweens.BeginFrame();
 
         int steps = Clock.TakePhysicsSteps();
         for (int s = 0; s < steps; s++)
@@ -204,7 +206,11 @@ public sealed class Scene
         RunList(lateUpdaters, Phase.Late);
         FlushDestroyed();
         Clock.EndFrame();
+        InFrame = false;
     }
+
+    /// <summary>True while <see cref="Frame"/> runs; between frames the clock already names the coming frame.</summary>
+    internal bool InFrame { get; private set; }
 
     private enum Phase { Update, Fixed, Late }
 
@@ -255,12 +261,12 @@ public sealed class Scene
     public void FlushDestroyed()
     {
         // Destroying may queue more destruction (children, callbacks): loop until settled.
-        while (destroyQueue.Count > 0)
+        // In the order asked, so OnDestroy hooks see the same order the game destroyed things in.
+        for (int i = 0; i < destroyQueue.Count; i++)
         {
-            var go = destroyQueue[destroyQueue.Count - 1];
-            destroyQueue.RemoveAt(destroyQueue.Count - 1);
-            go.DestroyNow();
+            destroyQueue[i].DestroyNow();
         }
+        destroyQueue.Clear();
         if (updatersDirty)
         {
             updaters.RemoveAll(static c => c.IsDestroyed);

@@ -67,6 +67,11 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+        {
+            // A loop in the hierarchy would hang every walk up or down the tree.
+            if (p == this) throw new InvalidOperationException($"{GameObject.Name} cannot become a child of itself or of its own child.");
+        }
         var worldPos = Position;
         var worldRot = Rotation;
         bool wasActive = GameObject.ActiveInHierarchy;

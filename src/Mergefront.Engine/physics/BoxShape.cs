@@ -61,7 +61,8 @@ public sealed class BoxShape : Component
 
     protected internal override void OnCloned(Component original)
     {
-        // A copy starts touching nothing; the list was copied from the template.
+        // A copy is a shape of its own (contacts are keyed by it) and starts touching nothing.
+        Id = Interlocked.Increment(ref nextId);
         Touching.Clear();
         // The member-wise copy took the template's number; contacts are keyed by it, so every copy needs its own.
         Id = Interlocked.Increment(ref nextId);

@@ -7,12 +7,13 @@ public sealed class PhysicsWorld
 {
     private readonly Scene scene;
     private readonly List<BoxShape> shapes = new();
-    private readonly List<BoxShape> bodies = new();
-    private HashSet<long> contacts = new();
-    private HashSet<long> next = new();
-    private readonly Dictionary<int, BoxShape> byId = new();
-    private readonly List<long> ended = new();
-    private bool[,] ignore = new bool[32, 32];
+    private Dictionary<long, Contact> contacts = new();
+    private Dictionary<long, Contact> next = new();
+    private readonly List<Contact> ended = new();
+    private readonly List<Contact> begun = new();
+    private readonly bool[,] ignore = new bool[32, 32];
+
+    private readonly record struct Contact(BoxShape A, BoxShape B);
 
     internal PhysicsWorld(Scene scene) => this.scene = scene;
 
@@ -23,22 +24,16 @@ public sealed class PhysicsWorld
 
     public void IgnoreLayerCollision(int a, int b, bool ignoreIt = true)
     {
-        ignore[a, b] = ignoreIt;
-        ignore[b, a] = ignoreIt;
+        ignore[a & 31, b & 31] = ignoreIt;
+        ignore[b & 31, a & 31] = ignoreIt;
     }
 
     internal void Register(BoxShape s)
     {
-        shapes.Add(s);
-        byId[s.Id] = s;
-        if (s.HasBody) bodies.Add(s);
+        if (!shapes.Contains(s)) shapes.Add(s);
     }
 
-    internal void Unregister(BoxShape s)
-    {
-        shapes.Remove(s);
-        bodies.Remove(s);
-    }
+    internal void Unregister(BoxShape s) => shapes.Remove(s);
 
     /// <summary>The touch shape under a world point that is drawn on top (highest sorting order of its object's sprite).</summary>
     public BoxShape? PickTouch(Vector2 world)
@@ -48,7 +43,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
-            if (!s.Touchable || ((1 << s.GameObject.Layer) & TouchIgnoreMask) != 0 || !s.Contains(world)) continue;
+            if (!s.Touchable || ((1 << (s.GameObject.Layer & 31)) & TouchIgnoreMask) != 0 || !s.Contains(world)) continue;
             var sr = s.GameObject.GetComponent<SpriteRenderer>();
             int order = sr == null ? int.MinValue + 1 : sr.SortingLayer * 100000 + sr.SortingOrder;
             if (best == null || order >= bestOrder)
@@ -65,9 +60,11 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         next.Clear();
-        for (int i = 0; i < bodies.Count; i++)
+        // HasBody is read here, not at registration: it is usually set right after the shape was added.
+        for (int i = 0; i < shapes.Count; i++)
         {
-            var a = bodies[i];
+            var a = shapes[i];
+            if (!a.HasBody) continue;
             for (int j = 0; j < shapes.Count; j++)
             {
                 var b = shapes[j];
@@ -75,34 +72,26 @@ public sealed class PhysicsWorld
                 if (b.HasBody && b.Id < a.Id) continue; // each body pair once
                 if (ignore[a.GameObject.Layer & 31, b.GameObject.Layer & 31]) continue;
                 if (!a.Overlaps(b)) continue;
-                long key = Key(a.Id, b.Id);
-                next.Add(key);
+                next[Key(a.Id, b.Id)] = new Contact(a, b);
             }
         }
-        // Leaves first, so a shape that moved from one partner to another sees the order it happened in.
+        // Callbacks may enable, disable or move shapes, so both lists are settled before any is sent.
         ended.Clear();
-        foreach (var key in contacts)
+        begun.Clear();
+        foreach (var pair in contacts)
         {
-            if (!next.Contains(key)) ended.Add(key);
+            if (!next.ContainsKey(pair.Key)) ended.Add(pair.Value);
         }
-        for (int i = 0; i < ended.Count; i++)
+        foreach (var pair in next)
         {
-            Split(ended[i], out var a, out var b);
-            if (a != null && b != null) Notify(a, b, enter: false);
-        }
-        foreach (var key in next)
-        {
-            if (contacts.Contains(key)) continue;
-            Split(key, out var a, out var b);
-            if (a != null && b != null) Notify(a, b, enter: true);
+            if (!contacts.ContainsKey(pair.Key)) begun.Add(pair.Value);
         }
         (contacts, next) = (next, contacts);
-    }
-
-    private void Split(long key, out BoxShape? a, out BoxShape? b)
-    {
-        byId.TryGetValue((int)(key >> 32), out a);
-        byId.TryGetValue((int)(key & 0xffffffff), out b);
+        // Leaves first, so a shape that moved from one partner to another sees the order it happened in.
+        for (int i = 0; i < ended.Count; i++) Notify(ended[i].A, ended[i].B, enter: false);
+        for (int i = 0; i < begun.Count; i++) Notify(begun[i].A, begun[i].B, enter: true);
+        ended.Clear();
+        begun.Clear();
     }
 
     private static void Notify(BoxShape a, BoxShape b, bool enter)
@@ -120,10 +109,10 @@ public sealed class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
+            // A leave still reaches a component that was just disabled, so it can drop what the enter began.
             if (!c.IsActiveAndEnabled && !(c.Awoken && !enter)) continue;
             if (enter) c.OnTriggerEnter(other);
             else c.OnTriggerExit(other);
         }
     }
-
 }

@@ -1,6 +1,10 @@
 namespace Mergefront.Engine;
 
 /// <summary>Game time (scaled), real time (unscaled) and the fixed physics step, driven by the host.</summary>
+/// <remarks>
+/// Times are summed in double: a float clock loses a frame's worth of precision within an hour at 250 fps,
+/// and waits and tweens would then end a frame early or late.
+/// </remarks>
 public sealed class GameClock
 {
     /// <summary>The longest frame the game accepts; a stall beyond it is simply lost time.</summary>
@@ -8,19 +12,26 @@ public sealed class GameClock
     /// <summary>Physics steps run per frame at most, so a slow machine never spirals.</summary>
     public const int MaxStepsPerFrame = 8;
 
-    private float accumulator;
+    /// <summary>Slack for sums of float deltas that land a hair below a whole step or wait.</summary>
+    internal const double Epsilon = 1e-5;
+
+    private double accumulator;
     private bool inPhysics;
     private float frameDelta;
-    private float frameTime;
+    private double frameTime;
+    private double fixedTime;
+    private double unscaledTime;
 
     public float FixedDeltaTime { get; set; } = 0.02f;
     public float TimeScale { get; set; } = 1f;
 
     /// <summary>Game time at this point of the frame (inside a physics step: the step's time).</summary>
-    public float Time => inPhysics ? FixedTime : frameTime;
+    public float Time => (float)TimeAsDouble;
+    public double TimeAsDouble => inPhysics ? fixedTime : frameTime;
     public float DeltaTime => inPhysics ? FixedDeltaTime : frameDelta;
-    public float FixedTime { get; private set; }
-    public float UnscaledTime { get; private set; }
+    public float FixedTime => (float)fixedTime;
+    public float UnscaledTime => (float)unscaledTime;
+    public double UnscaledTimeAsDouble => unscaledTime;
     public float UnscaledDeltaTime { get; private set; }
     public long FrameCount { get; private set; }
     public bool InPhysicsStep => inPhysics;
@@ -29,25 +40,26 @@ public sealed class GameClock
     {
         if (!(wallDelta >= 0f)) wallDelta = 0f; // NaN and negatives from a jumping clock
         float clamped = MathF.Min(wallDelta, MaxFrameDelta);
+        float scale = TimeScale >= 0f ? TimeScale : 0f;
         UnscaledDeltaTime = clamped;
-        UnscaledTime += clamped;
-        frameDelta = clamped * TimeScale;
+        unscaledTime += clamped;
+        frameDelta = clamped * scale;
         frameTime += frameDelta;
         accumulator += frameDelta;
     }
 
     internal int TakePhysicsSteps()
     {
-        if (FixedDeltaTime <= 0f) return 0;
-        int steps = (int)(accumulator / FixedDeltaTime);
+        if (!(FixedDeltaTime > 0f)) return 0;
+        int steps = (int)Math.Floor((accumulator + Epsilon * FixedDeltaTime) / FixedDeltaTime);
         if (steps > MaxStepsPerFrame)
         {
             steps = MaxStepsPerFrame;
-            accumulator = 0f;
+            accumulator = 0;
         }
         else
         {
-            accumulator -= steps * FixedDeltaTime;
+            accumulator = Math.Max(0, accumulator - steps * (double)FixedDeltaTime);
         }
         return steps;
     }
@@ -55,7 +67,7 @@ public sealed class GameClock
     internal void BeginPhysicsStep()
     {
         inPhysics = true;
-        FixedTime += FixedDeltaTime;
+        fixedTime += FixedDeltaTime;
     }
 
     internal void EndPhysicsStep() => inPhysics = false;

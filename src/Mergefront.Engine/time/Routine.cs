@@ -13,7 +13,7 @@ public sealed class Routine
 
     public Component Owner { get; }
     internal IEnumerator Body { get; }
-    internal float ResumeAt;
+    internal double ResumeAt;
     internal bool ResumeOnReal;
     internal long ResumeFrame;
     internal Routine? WaitingFor;

@@ -61,8 +61,8 @@ public sealed class RoutineRunner
                 Step(r);
                 continue;
             }
-            float now = r.ResumeOnReal ? clock.UnscaledTime : clock.Time;
-            if (now + 1e-6f >= r.ResumeAt)
+            double now = r.ResumeOnReal ? clock.UnscaledTimeAsDouble : clock.TimeAsDouble;
+            if (now + GameClock.Epsilon >= r.ResumeAt)
             {
                 Step(r);
             }
@@ -99,19 +99,19 @@ public sealed class RoutineRunner
             return;
         }
         var clock = scene.Clock;
-        // Every wait lasts at least until the next frame.
-        r.ResumeFrame = clock.FrameCount + 1;
-        r.ResumeAt = 0f;
+        // Every wait lasts at least until the next frame; between frames (at load) that is the coming one.
+        r.ResumeFrame = scene.InFrame ? clock.FrameCount + 1 : clock.FrameCount;
+        r.ResumeAt = 0;
         r.ResumeOnReal = false;
         switch (r.Body.Current)
         {
             case WaitSeconds w:
                 r.ResumeOnReal = false;
-                r.ResumeAt = clock.Time + w.Seconds;
+                r.ResumeAt = clock.TimeAsDouble + w.Seconds;
                 break;
             case WaitRealSeconds w:
                 r.ResumeOnReal = true;
-                r.ResumeAt = clock.UnscaledTime + w.Seconds;
+                r.ResumeAt = clock.UnscaledTimeAsDouble + w.Seconds;
                 break;
             case Routine other:
                 r.WaitingFor = other;

@@ -35,8 +35,10 @@ public sealed class Tween
     internal bool FromSet;
     internal bool Started;
     internal float Duration;
-    internal float Elapsed;
-    internal float Delay;
+    internal double Elapsed;
+    internal double Delay;
+    /// <summary>Made during a frame before the tweens ran: that frame's time passed before it existed.</summary>
+    internal bool SkipDelta;
     internal Ease Ease;
     internal int Loops;
     internal int LoopsDone;
@@ -59,8 +61,9 @@ public sealed class Tween
         Setter = null;
         FromSet = false;
         Started = false;
-        Elapsed = 0f;
-        Delay = 0f;
+        Elapsed = 0;
+        Delay = 0;
+        SkipDelta = false;
         Ease = Ease.OutQuad;
         Loops = 1;
         LoopsDone = 0;

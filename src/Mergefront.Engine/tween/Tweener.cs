@@ -8,6 +8,7 @@ public sealed class Tweener
     private readonly Scene scene;
     private readonly List<Tween> active = new();
     private readonly Stack<Tween> pool = new();
+    private bool tickPending;
 
     internal Tweener(Scene scene) => this.scene = scene;
 
@@ -34,6 +35,7 @@ public sealed class Tweener
         t.Owner = owner;
         t.To = to;
         t.Duration = MathF.Max(0f, duration);
+        t.SkipDelta = tickPending;
         active.Add(t);
         return new TweenHandle(t);
     }
@@ -82,8 +84,12 @@ public sealed class Tweener
         t.Active = false;
     }
 
+    /// <summary>The frame's clock has advanced; tweens made from now until <see cref="Tick"/> start with the next frame.</summary>
+    internal void BeginFrame() => tickPending = true;
+
     internal void Tick()
     {
+        tickPending = false;
         var clock = scene.Clock;
         int count = active.Count;
         for (int i = 0; i < count; i++)
@@ -95,18 +101,23 @@ public sealed class Tweener
                 t.Active = false;
                 continue;
             }
-            float dt = t.Unscaled ? clock.UnscaledDeltaTime : clock.DeltaTime;
-            if (t.Delay > 0f)
+            double dt = t.Unscaled ? clock.UnscaledDeltaTime : clock.DeltaTime;
+            if (t.SkipDelta)
+            {
+                t.SkipDelta = false;
+                dt = 0;
+            }
+            if (t.Delay > 0)
             {
                 t.Delay -= dt;
-                if (t.Delay > 0f) continue;
-                dt = -t.Delay;
-                t.Delay = 0f;
+                if (t.Delay > GameClock.Epsilon) continue;
+                dt = Math.Max(0, -t.Delay);
+                t.Delay = 0;
             }
             if (!t.Started) Begin(t);
             t.Elapsed += dt;
             bool finished = false;
-            while (t.Duration > 0f && t.Elapsed >= t.Duration)
+            while (t.Duration > 0f && t.Elapsed + GameClock.Epsilon >= t.Duration)
             {
                 t.LoopsDone++;
                 if (t.Loops >= 0 && t.LoopsDone >= t.Loops)
@@ -114,7 +125,7 @@ public sealed class Tweener
                     finished = true;
                     break;
                 }
-                t.Elapsed -= t.Duration;
+                t.Elapsed = Math.Max(0, t.Elapsed - t.Duration);
             }
             if (t.Duration <= 0f) finished = true;
             bool reverse = t.LoopType == LoopType.Yoyo && (t.LoopsDone % 2 == 1);
@@ -129,7 +140,7 @@ public sealed class Tweener
                 done?.Invoke();
                 continue;
             }
-            Apply(t, t.Elapsed / t.Duration, reverse);
+            Apply(t, (float)(t.Elapsed / t.Duration), reverse);
             t.OnUpdate?.Invoke();
         }
         // Return finished tweens to the pool; keep order for the rest.
@@ -152,9 +163,8 @@ public sealed class Tweener
             {
                 t.From = new Vector4(t.From.X);
             }
-            return;
         }
-        t.From = t.Kind switch
+        else t.From = t.Kind switch
         {
             TweenKind.Position => new Vector4(t.TargetTransform!.Position, 0f),
             TweenKind.LocalPosition => new Vector4(t.TargetTransform!.LocalPosition, 0f),

@@ -1,1 +1,0 @@
-namespace Mergefront.Tests; public class SmokeEngine { [Fact] public void Builds() { } }

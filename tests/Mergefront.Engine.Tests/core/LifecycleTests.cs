@@ -1,0 +1,204 @@
+namespace Mergefront.Engine.Tests;
+
+public class LifecycleTests
+{
+    private static Probe Add(GameObject go, List<string> journal)
+    {
+        var p = new Probe { Journal = journal };
+        go.AddComponent(p);
+        return p;
+    }
+
+    [Fact]
+    public void Scene_built_between_BeginLoad_and_EndLoad_wakes_in_creation_order_after_references_are_set()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        scene.BeginLoad();
+        var a = scene.CreateObject("a");
+        var pa = a.AddComponent<Probe>();
+        var b = scene.CreateObject("b", a.Transform);
+        var pb = b.AddComponent<Probe>();
+        Transform? seen = null;
+        pa.OnAwake = _ => seen = b.Transform;
+        Assert.Empty(log);
+        // References wired by the builder after AddComponent are in place at Awake.
+        pa.Journal = log;
+        pb.Journal = log;
+        scene.EndLoad();
+
+        Assert.Equal(["a:Awake", "a:OnEnable", "b:Awake", "b:OnEnable"], log);
+        Assert.Same(b.Transform, seen);
+
+        log.Clear();
+        scene.Frames(1);
+        Assert.Equal(["a:Start", "b:Start", "a:Update", "b:Update", "a:LateUpdate", "b:LateUpdate"], log);
+    }
+
+    [Fact]
+    public void Start_runs_once_before_the_first_update_and_re_enabling_only_repeats_OnEnable()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var go = scene.CreateObject("x");
+        var p = Add(go, log);
+        Assert.Equal(["x:Awake", "x:OnEnable"], log);
+
+        scene.Frames(1);
+        p.Enabled = false;
+        scene.Frames(1);
+        p.Enabled = true;
+        scene.Frames(1);
+        go.SetActive(false);
+        go.SetActive(true);
+        scene.Frames(1);
+
+        Assert.Equal(1, log.Count(l => l == "x:Start"));
+        Assert.Equal(1, log.Count(l => l == "x:Awake"));
+        Assert.Equal(3, log.Count(l => l == "x:OnEnable"));
+        Assert.Equal(2, log.Count(l => l == "x:OnDisable"));
+        Assert.Equal(3, log.Count(l => l == "x:Update"));
+    }
+
+    [Fact]
+    public void Component_disabled_before_its_first_frame_starts_only_when_enabled()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var p = Add(scene.CreateObject("x"), log);
+        p.Enabled = false;
+        scene.Frames(3);
+        Assert.DoesNotContain("x:Start", log);
+        p.Enabled = true;
+        scene.Frames(1);
+        Assert.Equal(["x:Awake", "x:OnEnable", "x:OnDisable", "x:OnEnable", "x:Start", "x:Update", "x:LateUpdate"], log);
+    }
+
+    [Fact]
+    public void Object_added_during_Update_starts_and_updates_from_the_next_frame()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var spawner = Add(scene.CreateObject("spawner"), log);
+        spawner.OnUpdate = s =>
+        {
+            if (scene.Clock.FrameCount == 0) Add(scene.CreateObject("child"), log);
+            _ = s;
+        };
+        scene.Frames(1);
+        Assert.Equal(["spawner:Awake", "spawner:OnEnable", "spawner:Start", "spawner:Update", "child:Awake", "child:OnEnable", "spawner:LateUpdate"], log);
+        log.Clear();
+        scene.Frames(1);
+        Assert.Equal(["child:Start", "spawner:Update", "child:Update", "spawner:LateUpdate", "child:LateUpdate"], log);
+    }
+
+    [Fact]
+    public void Physics_steps_run_every_fixed_step_of_game_time()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        Add(scene.CreateObject("x"), log);
+        scene.Frames(250);
+        Assert.Equal(50, log.Count(l => l == "x:FixedUpdate"));
+        Assert.Equal(250, log.Count(l => l == "x:Update"));
+    }
+
+    [Fact]
+    public void Destroy_waits_for_the_end_of_the_frame_and_takes_the_children_in_request_order()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var parent = scene.CreateObject("parent");
+        var child = scene.CreateObject("child", parent.Transform);
+        var other = scene.CreateObject("other");
+        Add(parent, log);
+        Add(child, log);
+        var killer = Add(other, log);
+        scene.Frames(1);
+        log.Clear();
+
+        killer.OnUpdate = _ => { other.Destroy(); parent.Destroy(); };
+        scene.Frames(1);
+
+        Assert.False(parent.Alive);
+        Assert.True(parent.IsDestroyed && child.IsDestroyed && other.IsDestroyed);
+        // Everyone still updates in the frame of the request; the removal comes after LateUpdate.
+        Assert.Equal(["parent:Update", "child:Update", "other:Update",
+            "parent:LateUpdate", "child:LateUpdate", "other:LateUpdate",
+            "other:OnDisable", "other:OnDestroy",
+            "child:OnDisable", "child:OnDestroy", "parent:OnDisable", "parent:OnDestroy"], log);
+        Assert.Empty(scene.Roots);
+
+        log.Clear();
+        scene.Frames(2);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void SetActive_reaches_children_whose_own_flag_is_on_only()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var root = scene.CreateObject("root");
+        var on = scene.CreateObject("on", root.Transform);
+        var off = scene.CreateObject("off", root.Transform);
+        off.SetActive(false);
+        Add(on, log);
+        Add(off, log);
+        scene.Frames(1);
+        Assert.DoesNotContain("off:Awake", log);
+
+        log.Clear();
+        root.SetActive(false);
+        Assert.Equal(["on:OnDisable"], log);
+        Assert.False(on.ActiveInHierarchy);
+        Assert.True(on.ActiveSelf);
+        scene.Frames(1);
+        Assert.Equal(["on:OnDisable"], log);
+
+        log.Clear();
+        root.SetActive(true);
+        off.SetActive(true);
+        scene.Frames(1);
+        Assert.Equal(["on:OnEnable", "off:Awake", "off:OnEnable", "off:Start", "on:Update", "off:Update", "on:LateUpdate", "off:LateUpdate"], log);
+    }
+
+    [Fact]
+    public void Destroying_an_inactive_object_that_never_woke_calls_no_hooks()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var go = scene.CreateObject("sleeper");
+        go.SetActive(false);
+        Add(go, log);
+        go.Destroy();
+        scene.Frames(1);
+        Assert.Empty(log);
+        Assert.True(go.IsDestroyed);
+    }
+
+    [Fact]
+    public void Parenting_an_object_under_its_own_child_is_refused()
+    {
+        var scene = new Scene();
+        var a = scene.CreateObject("a");
+        var b = scene.CreateObject("b", a.Transform);
+        Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
+        Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(a.Transform));
+        Assert.Same(a.Transform, b.Transform.Parent);
+        Assert.Null(a.Transform.Parent);
+    }
+
+    [Fact]
+    public void Unload_disables_and_destroys_everything()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        Add(scene.CreateObject("a"), log);
+        scene.Frames(1);
+        log.Clear();
+        scene.Unload();
+        Assert.Equal(["a:OnDisable", "a:OnDestroy"], log);
+        Assert.Empty(scene.Roots);
+    }
+}

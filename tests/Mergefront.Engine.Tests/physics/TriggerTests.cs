@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Mergefront.Engine.Tests;
+
+public class TriggerTests
+{
+    private static (GameObject go, BoxShape box) Shape(Scene scene, string name, List<string> log, Vector3 at, bool trigger, bool body)
+    {
+        var go = scene.CreateObject(name);
+        go.Transform.Position = at;
+        go.AddComponent(new Probe { Journal = log });
+        var box = go.AddComponent<BoxShape>();
+        // Set after AddComponent, as the game does: the shape is already registered by then.
+        box.IsTrigger = trigger;
+        box.HasBody = body;
+        return (go, box);
+    }
+
+    private static List<string> Triggers(List<string> log) => log.Where(l => l.Contains("Enter") || l.Contains("Exit")).ToList();
+
+    [Fact]
+    public void Enter_comes_once_and_leave_on_separation()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var (bullet, _) = Shape(scene, "bullet", log, new Vector3(5, 0, 0), trigger: true, body: true);
+        Shape(scene, "unit", log, Vector3.Zero, trigger: false, body: false);
+        scene.Frames(10);
+        Assert.Empty(Triggers(log));
+
+        bullet.Transform.Position = new Vector3(0.5f, 0, 0);
+        scene.Frames(50);
+        Assert.Equal(["bullet:Enter unit", "unit:Enter bullet"], Triggers(log));
+
+        bullet.Transform.Position = new Vector3(1.5f, 0, 0);
+        scene.Frames(10);
+        Assert.Equal(["bullet:Enter unit", "unit:Enter bullet", "bullet:Exit unit", "unit:Exit bullet"], Triggers(log));
+    }
+
+    [Fact]
+    public void Disabling_or_destroying_a_shape_ends_its_contacts()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var (_, bulletBox) = Shape(scene, "bullet", log, Vector3.Zero, trigger: true, body: true);
+        var (unit, _) = Shape(scene, "unit", log, Vector3.Zero, trigger: false, body: false);
+        scene.Frames(5);
+        log.Clear();
+        bulletBox.Enabled = false;
+        scene.Frames(5);
+        Assert.Equal(["bullet:Exit unit", "unit:Exit bullet"], Triggers(log));
+
+        bulletBox.Enabled = true;
+        scene.Frames(5);
+        log.Clear();
+        unit.Destroy();
+        scene.Frames(5);
+        Assert.Equal(["bullet:Exit unit"], Triggers(log));
+    }
+
+    [Fact]
+    public void Only_pairs_with_a_body_and_a_trigger_on_layers_that_meet_are_reported()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        Shape(scene, "wallA", log, Vector3.Zero, trigger: true, body: false);
+        Shape(scene, "wallB", log, Vector3.Zero, trigger: true, body: false);
+        Shape(scene, "solidBody", log, Vector3.Zero, trigger: false, body: true);
+        Shape(scene, "solid", log, Vector3.Zero, trigger: false, body: false);
+        scene.Frames(5);
+        // solidBody meets both trigger walls; the walls have no body, solid-against-solid is no trigger.
+        Assert.Equal(["solidBody:Enter wallA", "solidBody:Enter wallB", "wallA:Enter solidBody", "wallB:Enter solidBody"],
+            Triggers(log).Order(StringComparer.Ordinal).ToList());
+
+        var scene2 = new Scene();
+        var log2 = new List<string>();
+        var (a, _) = Shape(scene2, "a", log2, Vector3.Zero, trigger: true, body: true);
+        var (b, _) = Shape(scene2, "b", log2, Vector3.Zero, trigger: true, body: true);
+        a.Layer = 8;
+        b.Layer = 9;
+        scene2.Physics.IgnoreLayerCollision(8, 9);
+        scene2.Frames(5);
+        Assert.Empty(Triggers(log2));
+        scene2.Physics.IgnoreLayerCollision(8, 9, false);
+        scene2.Frames(5);
+        Assert.Equal(2, Triggers(log2).Count);
+    }
+
+    [Fact]
+    public void Copies_of_one_template_each_get_their_own_contacts()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var (template, _) = Shape(scene, "bullet", log, new Vector3(50, 0, 0), trigger: true, body: true);
+        template.SetActive(false);
+        Shape(scene, "unit", log, Vector3.Zero, trigger: false, body: false);
+        var one = scene.Instantiate(template, new Vector3(0.2f, 0, 0));
+        var two = scene.Instantiate(template, new Vector3(-0.2f, 0, 0));
+        one.SetActive(true);
+        two.SetActive(true);
+        scene.Frames(5);
+        Assert.Equal(2, log.Count(l => l == "unit:Enter bullet"));
+        // Each copy keeps a journal of its own (lists are copied with the template).
+        Assert.Contains("bullet:Enter unit", one.GetComponent<Probe>()!.Journal);
+        Assert.Contains("bullet:Enter unit", two.GetComponent<Probe>()!.Journal);
+    }
+}
