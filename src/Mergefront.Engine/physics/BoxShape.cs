@@ -64,7 +64,5 @@ public sealed class BoxShape : Component
         // A copy is a shape of its own (contacts are keyed by it) and starts touching nothing.
         Id = Interlocked.Increment(ref nextId);
         Touching.Clear();
-        // The member-wise copy took the template's number; contacts are keyed by it, so every copy needs its own.
-        Id = Interlocked.Increment(ref nextId);
     }
 }
