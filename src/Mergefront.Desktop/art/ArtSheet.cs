@@ -30,6 +30,7 @@ public static class ArtSheet
             painted[key] = ArtPainter.Paint(key, ArtCatalog.SpaceOf(key) == ArtSpace.World ? WorldScale : UiScale));
         try
         {
+            painted["preview"] = Preview(painted);
             var sections = Sections();
             int height = Layout(sections, null, painted);
             var bitmap = new SKBitmap(new SKImageInfo(Width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -51,6 +52,7 @@ public static class ArtSheet
     private static List<(string Title, List<Item> Items)> Sections()
     {
         var s = new List<(string, List<Item>)>();
+        s.Add(("Scene preview (meadow, board, enemy field, both armies)", [new Item("preview", ["preview"], 0)]));
         foreach (bool enemy in new[] { false, true })
         {
             var units = new List<Item>();
@@ -75,6 +77,64 @@ public static class ArtSheet
         s.Add(("Effects", Keys(k => k.StartsWith("fx.", StringComparison.Ordinal), 0)));
         s.Add(("Interface", Keys(k => k.StartsWith("ui.", StringComparison.Ordinal), 0)));
         return s;
+    }
+
+    /// <summary>A small battle scene assembled from the painted pieces, to judge them together.</summary>
+    private static SKBitmap Preview(IReadOnlyDictionary<string, SKBitmap> painted)
+    {
+        const float P = 60f;
+        var bgSize = ArtCatalog.SizeOf(ArtCatalog.Area(1));
+        float left = ArtCatalog.BackgroundCentre.X - bgSize.X / 2, top = ArtCatalog.BackgroundCentre.Y + bgSize.Y / 2;
+        var bitmap = new SKBitmap(new SKImageInfo((int)(bgSize.X * P), (int)(bgSize.Y * P), SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var c = new SKCanvas(bitmap);
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
+        using var paint = new SKPaint { IsAntialias = true };
+        void Put(string key, float x, float y, float dx = 0, float dy = 0)
+        {
+            var size = ArtCatalog.SizeOf(key);
+            float px = (x + dx - left) * P, py = (top - y - dy) * P;
+            using var img = SKImage.FromBitmap(painted[key]);
+            c.DrawImage(img, new SKRect(px - size.X * P / 2, py - size.Y * P / 2, px + size.X * P / 2, py + size.Y * P / 2), sampling, paint);
+        }
+        void Unit(int id, bool enemy, float x, float y, bool badge)
+        {
+            bool air = id > 10;
+            Put(ArtCatalog.Shadow(id), x, y, air ? 0.12f : 0.03f, air ? -0.28f : -0.04f);
+            Put(ArtCatalog.Body(id, enemy), x, y);
+            Put(ArtCatalog.Top(id, enemy), x, y);
+            float h = ArtCatalog.IsBig(id) ? 0.95f : 0.475f;
+            if (badge) Put(ArtCatalog.Badge(id > 10 ? id - 10 : id), x - h + 0.2f, y - h + 0.2f);
+        }
+        Put(ArtCatalog.Area(1), ArtCatalog.BackgroundCentre.X, ArtCatalog.BackgroundCentre.Y);
+        Put(ArtCatalog.EnemyField, ArtCatalog.EnemyFieldCentre.X, ArtCatalog.EnemyFieldCentre.Y);
+        for (int col = 0; col < 5; col++)
+            for (int row = 0; row < 5; row++)
+                Put(ArtCatalog.Tile, col * 0.95f, row * 0.95f);
+        Put(ArtCatalog.TileHighlight, 0.95f * 4, 0);
+        Put(ArtCatalog.TileCandidate, 0, 0);
+        Put(ArtCatalog.TileCandidate, 0.95f * 2, 0.95f * 4);
+        Unit(1, false, 0, 0, true);
+        Unit(2, false, 0.95f, 0, true);
+        Unit(3, false, 0.95f * 2, 0, true);
+        Unit(5, false, 0.95f * 3, 0, true);
+        Unit(1, false, 0.95f * 2, 0.95f * 4, true);
+        Unit(11, false, 0, 0.95f * 3, true);
+        Unit(13, false, 0.95f, 0.95f * 4, true);
+        Unit(15, false, 0.95f * 4, 0.95f * 4, true);
+        Unit(8, false, 0.475f, 0.95f * 1.5f, true);
+        Unit(17, false, 0.95f * 3.5f, 0.95f * 1.5f, true);
+        for (int col = 0; col < 6; col++)
+        {
+            float x = 1.9f + (col - 2.5f) * 0.95f;
+            Unit(1 + col % 5, true, x, 6.0f, false);
+            Unit(11 + col % 5, true, x, 6.0f + 4 * 0.95f, false);
+        }
+        Unit(9, true, 1.9f + (1 - 2) * 0.95f, 6.475f + 1 * 0.95f, false);
+        Unit(19, true, 1.9f + (3 - 2) * 0.95f, 6.475f + 1 * 0.95f, false);
+        Put(ArtCatalog.Explosion(2), 0.4f, 8.6f);
+        Put("fx.trail", 2.4f, 5.2f);
+        Put("fx.bullet", 2.4f, 5.6f);
+        return bitmap;
     }
 
     private static List<Item> Keys(Func<string, bool> pick, float maxSide)

@@ -116,15 +116,18 @@ internal static class BoardArt
         float X(float worldX) => (worldX - left) * D;
 
         // Broad soft patches break the flat colour.
-        using (var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 30))
+        // Radial gradients rather than blurs: same soft look, a fraction of the cost on a large canvas.
+        for (int i = 0; i < 26; i++)
         {
-            for (int i = 0; i < 26; i++)
-            {
-                bool light = (i & 1) == 0;
-                var col = light ? Ink.A(Ink.Hex(g.Patch), 0.55f) : Ink.A(Ink.Darker(Ink.Hex(g.Bottom), 0.12f), 0.45f);
-                using var p = new SKPaint { IsAntialias = true, Color = col, MaskFilter = blur };
-                c.DrawOval((float)rnd.NextDouble() * w, (float)rnd.NextDouble() * h, 60 + (float)rnd.NextDouble() * 120, 40 + (float)rnd.NextDouble() * 70, p);
-            }
+            bool light = (i & 1) == 0;
+            var col = light ? Ink.A(Ink.Hex(g.Patch), 0.55f) : Ink.A(Ink.Darker(Ink.Hex(g.Bottom), 0.12f), 0.45f);
+            float px = (float)rnd.NextDouble() * w, py = (float)rnd.NextDouble() * h;
+            float rx = 90 + (float)rnd.NextDouble() * 120, ry = 60 + (float)rnd.NextDouble() * 70;
+            c.Save();
+            c.Translate(px, py);
+            c.Scale(1, ry / rx);
+            Ink.Radial(c, 0, 0, rx, new[] { col, col.WithAlpha((byte)(col.Alpha / 2)), col.WithAlpha(0) }, new[] { 0f, 0.5f, 1f });
+            c.Restore();
         }
 
         // No-man's-land between the board and the enemy field.
