@@ -1,0 +1,396 @@
+using SkiaSharp;
+
+namespace Mergefront.Desktop.Art;
+
+/// <summary>
+/// Interface pieces in reference pixels: raised candy buttons in four states, panels, ribbons,
+/// stars, the level strip slots, coin and counter, toggles, bars, the gift, the light rays and the
+/// sponsored-clip frame. Every surface gets a highlight, a shade and a dark outline.
+/// </summary>
+internal static class UiArt
+{
+    private static readonly SKColor Outline = Ink.Hex(0x1E2430);
+    private const float W = 2.5f;
+
+    private static readonly Dictionary<string, (uint Top, uint Bottom, uint Lip)> ButtonColours = new(StringComparer.Ordinal)
+    {
+        ["green"] = (0x8BE05C, 0x3DAE2C, 0x24781A),
+        ["orange"] = (0xFFC155, 0xF27B14, 0xAE4E08),
+        ["blue"] = (0x6CCBFF, 0x2683EA, 0x1856A6),
+        ["red"] = (0xFF8080, 0xE2323E, 0x981A26),
+        ["round"] = (0x7FDBFF, 0x2E9BE6, 0x1B62A8),
+    };
+
+    public static void Draw(SKCanvas c, string key, float w, float h)
+    {
+        if (key.StartsWith("ui.button.", StringComparison.Ordinal))
+        {
+            var parts = key.Split('.');
+            Button(c, parts[2], parts.Length > 3 ? parts[3] : "", w, h);
+            return;
+        }
+        if (key.StartsWith("ui.icon.", StringComparison.Ordinal))
+        {
+            IconArt.Icon(c, key[8..], w);
+            return;
+        }
+        switch (key)
+        {
+            case "ui.shine": Shine(c, w, h); break;
+            case "ui.coin": Coin(c, w / 2, h / 2, w / 2 - 2); break;
+            case "ui.gold.counter": Counter(c, w, h); break;
+            case "ui.panel": Panel(c, w, h); break;
+            case "ui.panel.header": Header(c, w, h); break;
+            case "ui.ribbon.win": Ribbon(c, w, h, 0xFFE066, 0xF5A623, 0xC46A0A); break;
+            case "ui.ribbon.lose": Ribbon(c, w, h, 0xB9C3D1, 0x7A889C, 0x525E70); break;
+            case "ui.star.on": Star(c, w, true); break;
+            case "ui.star.off": Star(c, w, false); break;
+            case "ui.wheel": WheelArt.Wheel(c, w); break;
+            case "ui.wheel.arrow": WheelArt.Arrow(c, w, h); break;
+            case "ui.strip.slot.on": Slot(c, w, 0x8BE05C, 0x2F9A2A, false); break;
+            case "ui.strip.slot.off": Slot(c, w, 0xC9D2DE, 0x8794A6, false); break;
+            case "ui.strip.slot.current": Slot(c, w, 0xFFE066, 0xF29A16, true); break;
+            case "ui.lib.entry": Entry(c, w, h); break;
+            case "ui.hand": IconArt.Hand(c, w, false); break;
+            case "ui.hand.press": IconArt.Hand(c, w, true); break;
+            case "ui.light": Light(c, w); break;
+            case "ui.clip.overlay": Clip(c, w, h); break;
+            case "ui.toggle.on": Toggle(c, w, h, true); break;
+            case "ui.toggle.off": Toggle(c, w, h, false); break;
+            case "ui.bar.back": BarBack(c, w, h); break;
+            case "ui.bar.fill": BarFill(c, w, h); break;
+            case "ui.badge.x10": BadgeX10(c, w); break;
+            case "ui.gift": Gift(c, w); break;
+        }
+    }
+
+    private static void Button(SKCanvas c, string colour, string state, float w, float h)
+    {
+        var (t, b, l) = ButtonColours[colour];
+        SKColor top = Ink.Hex(t), bottom = Ink.Hex(b), lip = Ink.Hex(l);
+        switch (state)
+        {
+            case "hover": top = Ink.Lighter(top, 0.25f); bottom = Ink.Lighter(bottom, 0.18f); lip = Ink.Lighter(lip, 0.1f); break;
+            case "pressed": top = Ink.Darker(top, 0.12f); bottom = Ink.Darker(bottom, 0.15f); lip = Ink.Darker(lip, 0.1f); break;
+            case "disabled": top = Ink.Hex(0xC4CAD2); bottom = Ink.Hex(0x949CA8); lip = Ink.Hex(0x6A7280); break;
+        }
+        bool round = colour == "round";
+        float lipH = 8, push = state == "pressed" ? 3 : 0, m = 3;
+        float faceH = h - lipH - 2 * m;
+        float r = round ? (w - 2 * m) / 2 : Math.Min(22, faceH / 2);
+        using var bed = Ink.Rect(m, m + lipH, w - 2 * m, faceH, r);
+        if (state != "pressed") Ink.Shadow(c, bed, 0, 3, 3, 90);
+        Ink.Fill(c, bed, lip);
+        Ink.Line(c, bed, Outline, W);
+        using var face = Ink.Rect(m, m + push + (round ? 0 : 0), w - 2 * m, faceH, r);
+        Ink.FillV(c, face, top, bottom);
+        // Glossy upper band and a corner sparkle.
+        using var gloss = Ink.Rect(m + 6, m + push + 4, w - 2 * m - 12, faceH * 0.42f, Math.Max(2, r - 6));
+        Ink.FillV(c, gloss, new SKColor(255, 255, 255, state == "disabled" ? (byte)60 : (byte)120), new SKColor(255, 255, 255, 10));
+        if (state != "disabled")
+        {
+            using var spark = Ink.Oval(m + (round ? w * 0.3f : 18), m + push + 10, round ? 5 : 7, 3.5f);
+            Ink.Fill(c, spark, new SKColor(255, 255, 255, 210));
+        }
+        using var innerRim = Ink.Rect(m + 2.5f, m + push + 2.5f, w - 2 * m - 5, faceH - 5, Math.Max(2, r - 2.5f));
+        Ink.Line(c, innerRim, new SKColor(255, 255, 255, 60), 1.5f);
+        Ink.Line(c, face, Outline, W);
+    }
+
+    private static void Shine(SKCanvas c, float w, float h)
+    {
+        using var band = Ink.Poly(w * 0.45f, 0, w, 0, w * 0.55f, h, 0, h);
+        using var sh = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0),
+            new[] { new SKColor(255, 255, 255, 0), new SKColor(255, 255, 255, 200), new SKColor(255, 255, 255, 0) }, new[] { 0.05f, 0.5f, 0.95f }, SKShaderTileMode.Clamp);
+        using var p = new SKPaint { IsAntialias = true, Shader = sh };
+        c.DrawPath(band, p);
+        using var thin = Ink.Poly(w * 0.86f, 0, w, 0, w * 0.14f, h, 0, h);
+        using var p2 = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 60) };
+        c.DrawPath(thin, p2);
+    }
+
+    internal static void Coin(SKCanvas c, float x, float y, float r)
+    {
+        using var rim = Ink.Circle(x, y, r);
+        Ink.Shadow(c, rim, 0, r * 0.08f, r * 0.06f, 100);
+        Ink.FillV(c, rim, Ink.Hex(0xFFE27A), Ink.Hex(0xD98A0A));
+        Ink.Line(c, rim, Ink.Hex(0x5A3304), r * 0.1f);
+        using var face = Ink.Circle(x, y, r * 0.72f);
+        Ink.FillV(c, face, Ink.Hex(0xF2A516), Ink.Hex(0xFFD54A));
+        Ink.Line(c, face, Ink.A(Ink.Hex(0x8A4A06), 0.7f), r * 0.06f);
+        using var star = Ink.Star(x, y + r * 0.03f, r * 0.46f, r * 0.2f, 5);
+        Ink.Part(c, star, Ink.Hex(0xFFF6C8), Ink.Hex(0xFFD040), Ink.Hex(0x9A5808), r * 0.06f, 0);
+        using var glint = Ink.Oval(x - r * 0.42f, y - r * 0.45f, r * 0.16f, r * 0.09f);
+        Ink.Fill(c, glint, new SKColor(255, 255, 255, 220));
+    }
+
+    private static void Counter(SKCanvas c, float w, float h)
+    {
+        using var pill = Ink.Rect(h * 0.3f, 5, w - h * 0.3f - 3, h - 10, (h - 10) / 2);
+        Ink.FillV(c, pill, new SKColor(20, 26, 38, 190), new SKColor(10, 14, 22, 210));
+        using var hi = Ink.Rect(h * 0.3f + 6, 8, w - h * 0.3f - 15, (h - 10) * 0.35f, (h - 10) * 0.17f);
+        Ink.Fill(c, hi, new SKColor(255, 255, 255, 28));
+        Ink.Line(c, pill, new SKColor(255, 255, 255, 90), 2f);
+        using var plus = Ink.Circle(w - h / 2, h / 2, h * 0.3f);
+        Ink.Part(c, plus, Ink.Hex(0x8BE05C), Ink.Hex(0x3DAE2C), Outline, 2f, 0.4f);
+        Ink.Seg(c, w - h / 2 - h * 0.13f, h / 2, w - h / 2 + h * 0.13f, h / 2, SKColors.White, 3.5f);
+        Ink.Seg(c, w - h / 2, h / 2 - h * 0.13f, w - h / 2, h / 2 + h * 0.13f, SKColors.White, 3.5f);
+        Coin(c, h / 2, h / 2, h / 2 - 3);
+    }
+
+    private static void Panel(SKCanvas c, float w, float h)
+    {
+        float m = 6;
+        using var frame = Ink.Rect(m, m, w - 2 * m, h - 2 * m, 34);
+        Ink.Shadow(c, frame, 0, 6, 6, 120);
+        Ink.FillV(c, frame, Ink.Hex(0x78C3FA), Ink.Hex(0x3A7FD6));
+        Ink.Line(c, frame, Outline, 3.5f);
+        using var rimLight = Ink.Rect(m + 4, m + 4, w - 2 * m - 8, h - 2 * m - 8, 30);
+        Ink.Line(c, rimLight, new SKColor(255, 255, 255, 90), 2f);
+        using var inner = Ink.Rect(m + 18, m + 18, w - 2 * m - 36, h - 2 * m - 36, 22);
+        Ink.FillV(c, inner, Ink.Hex(0xFFFBF0), Ink.Hex(0xF1E2C4));
+        c.Save();
+        c.ClipPath(inner, SKClipOperation.Intersect, true);
+        using (var topShade = Ink.Rect(m + 10, m + 10, w - 2 * m - 20, 14, 8)) Ink.Glow(c, topShade, new SKColor(90, 60, 20, 70), 6);
+        c.Restore();
+        Ink.Line(c, inner, Ink.Hex(0x2A4E86), 2.5f);
+        // Rivets in the frame corners.
+        foreach (var (x, y) in new[] { (m + 10f, m + 10f), (w - m - 10, m + 10f), (m + 10f, h - m - 10), (w - m - 10, h - m - 10) })
+        {
+            using var rivet = Ink.Circle(x, y, 4);
+            Ink.Part(c, rivet, Ink.Hex(0xFFFFFF), Ink.Hex(0xB8D8F5), Outline, 1.5f, 0);
+        }
+    }
+
+    private static void Header(SKCanvas c, float w, float h)
+    {
+        using var bar = Ink.Rect(4, 6, w - 8, h - 14, (h - 14) / 2.4f);
+        Ink.Shadow(c, bar, 0, 4, 3, 110);
+        Ink.FillV(c, bar, Ink.Hex(0xFFC75A), Ink.Hex(0xF0801A));
+        using var band = Ink.Rect(12, 10, w - 24, (h - 14) * 0.38f, (h - 14) * 0.19f);
+        Ink.Fill(c, band, new SKColor(255, 255, 255, 90));
+        using var lower = Ink.Rect(4, h * 0.62f, w - 8, h * 0.3f - 8, 12);
+        c.Save();
+        c.ClipPath(bar, SKClipOperation.Intersect, true);
+        Ink.Fill(c, lower, new SKColor(150, 60, 0, 50));
+        c.Restore();
+        Ink.Line(c, bar, Outline, 3f);
+    }
+
+    private static void Ribbon(SKCanvas c, float w, float h, uint top, uint bottom, uint dark)
+    {
+        float tail = w * 0.14f, bodyTop = h * 0.14f, bodyBottom = h * 0.74f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x0 = side < 0 ? 4 : w - 4, x1 = side < 0 ? tail + 26 : w - tail - 26;
+            using var end = Ink.Soft(4, x0, bodyTop + h * 0.14f, x1, bodyTop + h * 0.14f, x1, h - 6, x0, h - 6, x0 + (side < 0 ? tail * 0.45f : -tail * 0.45f), (bodyTop + h) * 0.58f);
+            Ink.Part(c, end, Ink.Hex(dark), Ink.Darker(Ink.Hex(dark), 0.2f), Outline, W, 0);
+            using var fold = Ink.Poly(x1, bodyBottom, x1 + side * -0, h - 6, x1 - side * 26, bodyBottom);
+            Ink.Fill(c, fold, Ink.Darker(Ink.Hex(dark), 0.4f));
+            Ink.Line(c, fold, Outline, 2);
+        }
+        using var body = Ink.Soft(6, tail, bodyTop, w - tail, bodyTop, w - tail + 8, bodyBottom, tail - 8, bodyBottom);
+        Ink.Shadow(c, body, 0, 4, 3, 100);
+        Ink.FillV(c, body, Ink.Hex(top), Ink.Hex(bottom));
+        using var band = Ink.Rect(tail + 10, bodyTop + 6, w - 2 * tail - 20, (bodyBottom - bodyTop) * 0.32f, 8);
+        Ink.Fill(c, band, new SKColor(255, 255, 255, 90));
+        using (var stitch = SKPathEffect.CreateDash(new[] { 8f, 6f }, 0))
+        using (var p = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 140), Style = SKPaintStyle.Stroke, StrokeWidth = 2, PathEffect = stitch })
+        {
+            c.DrawLine(tail + 6, bodyTop + 6, w - tail - 6, bodyTop + 6, p);
+            c.DrawLine(tail, bodyBottom - 6, w - tail, bodyBottom - 6, p);
+        }
+        Ink.Line(c, body, Outline, 3f);
+    }
+
+    private static void Star(SKCanvas c, float s, bool on)
+    {
+        float m = s / 2;
+        using var raw = Ink.Star(m, m + s * 0.03f, s * 0.46f, s * 0.22f, 5);
+        using var star = Ink.Soft(s * 0.06f, Points(raw));
+        Ink.Shadow(c, star, 0, s * 0.05f, s * 0.04f, on ? (byte)110 : (byte)60);
+        if (on)
+        {
+            Ink.FillV(c, star, Ink.Hex(0xFFF07A), Ink.Hex(0xF7A416));
+            using var inner = Ink.Star(m, m + s * 0.06f, s * 0.28f, s * 0.13f, 5);
+            using var innerSoft = Ink.Soft(s * 0.04f, Points(inner));
+            Ink.Fill(c, innerSoft, new SKColor(255, 255, 255, 70));
+            Ink.Gloss(c, star, 0.5f);
+            Ink.Line(c, star, Ink.Hex(0x7A3E04), s * 0.045f);
+        }
+        else
+        {
+            Ink.FillV(c, star, Ink.Hex(0x56627A), Ink.Hex(0x3A4456));
+            Ink.Line(c, star, Outline, s * 0.045f);
+        }
+    }
+
+    private static float[] Points(SKPath p)
+    {
+        var pts = p.Points;
+        var xy = new float[pts.Length * 2];
+        for (int i = 0; i < pts.Length; i++) { xy[2 * i] = pts[i].X; xy[2 * i + 1] = pts[i].Y; }
+        return xy;
+    }
+
+    private static void Slot(SKCanvas c, float s, uint top, uint bottom, bool current)
+    {
+        float m = s / 2;
+        if (current) Ink.Radial(c, m, m, m, new[] { new SKColor(255, 240, 160, 200), new SKColor(255, 200, 60, 0) });
+        float r = current ? m * 0.72f : m - 3;
+        using var disc = Ink.Circle(m, m, r);
+        Ink.Part(c, disc, Ink.Hex(top), Ink.Hex(bottom), Outline, 2.2f, 0.5f);
+        if (current)
+        {
+            using var star = Ink.Star(m, m + 0.5f, r * 0.6f, r * 0.26f, 5);
+            Ink.Part(c, star, Ink.Hex(0xFFFFFF), Ink.Hex(0xFFF0C0), Ink.Hex(0x8A4A06), 1.2f, 0);
+        }
+    }
+
+    private static void Entry(SKCanvas c, float w, float h)
+    {
+        using var card = Ink.Rect(4, 4, w - 8, h - 12, 20);
+        Ink.Shadow(c, card, 0, 4, 3, 90);
+        Ink.FillV(c, card, Ink.Hex(0xFFFFFF), Ink.Hex(0xE6EEF7));
+        Ink.Line(c, card, Outline, W);
+        float well = h - 28;
+        using var pic = Ink.Rect(14, 10, well, well, 16);
+        Ink.FillRadial(c, pic, 14 + well / 2, 10 + well / 2, well * 0.7f, Ink.Hex(0x8FD3FF), Ink.Hex(0x3C86D6));
+        Ink.Line(c, pic, Ink.Hex(0x234E86), 2f);
+        using var line = Ink.Rect(28 + well, h * 0.58f, w - 56 - well, 10, 5);
+        Ink.Fill(c, line, Ink.Hex(0xD5E0EC));
+    }
+
+    private static void Light(SKCanvas c, float s)
+    {
+        float m = s / 2;
+        int rays = 14;
+        c.Save();
+        using var sh = SKShader.CreateRadialGradient(new SKPoint(m, m), m, new[] { new SKColor(255, 250, 210, 230), new SKColor(255, 230, 140, 120), new SKColor(255, 220, 120, 0) }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp);
+        using var p = new SKPaint { IsAntialias = true, Shader = sh };
+        for (int i = 0; i < rays; i++)
+        {
+            float a0 = (i * 360f / rays - 6) * MathF.PI / 180f, a1 = (i * 360f / rays + 6) * MathF.PI / 180f;
+            using var ray = Ink.Poly(m, m, m + MathF.Cos(a0) * m, m + MathF.Sin(a0) * m, m + MathF.Cos(a1) * m, m + MathF.Sin(a1) * m);
+            c.DrawPath(ray, p);
+        }
+        c.Restore();
+        Ink.Radial(c, m, m, m * 0.35f, new[] { new SKColor(255, 255, 240, 200), new SKColor(255, 240, 180, 0) });
+    }
+
+    private static void Clip(SKCanvas c, float w, float h)
+    {
+        // Soft dark frame around the clip, clear in the middle.
+        using var vig = SKShader.CreateRadialGradient(new SKPoint(w / 2, h / 2), h * 0.62f, new[] { new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 170) }, new[] { 0f, 0.62f, 1f }, SKShaderTileMode.Clamp);
+        using (var p = new SKPaint { Shader = vig }) c.DrawRect(0, 0, w, h, p);
+        using (var topBar = Ink.Rect(0, 0, w, 64, 0)) Ink.FillV(c, topBar, new SKColor(10, 14, 24, 220), new SKColor(10, 14, 24, 120));
+        using (var bottomBar = Ink.Rect(0, h - 80, w, 80, 0)) Ink.FillV(c, bottomBar, new SKColor(10, 14, 24, 120), new SKColor(10, 14, 24, 230));
+        // Sponsor tag: a rounded badge with a play mark.
+        using (var tag = Ink.Rect(14, 14, 92, 36, 18))
+        {
+            Ink.Part(c, tag, Ink.Hex(0xFFD54A), Ink.Hex(0xF59A16), Outline, 2.2f, 0.4f);
+            using var tri = Ink.Soft(2, 28, 22, 44, 32, 28, 42);
+            Ink.Fill(c, tri, Outline);
+            using var dots = Ink.Rect(52, 28, 44, 8, 4);
+            Ink.Fill(c, dots, Ink.A(Outline, 0.7f));
+        }
+        // Close button slot, top right.
+        using (var close = Ink.Circle(w - 32, 32, 18))
+        {
+            Ink.Part(c, close, Ink.Hex(0x5A6478), Ink.Hex(0x323A4A), SKColors.White, 2.2f, 0.3f);
+            Ink.Seg(c, w - 39, 25, w - 25, 39, SKColors.White, 3.5f);
+            Ink.Seg(c, w - 25, 25, w - 39, 39, SKColors.White, 3.5f);
+        }
+        // Progress track with a played part.
+        using (var track = Ink.Rect(24, h - 40, w - 48, 12, 6)) { Ink.Fill(c, track, new SKColor(255, 255, 255, 60)); Ink.Line(c, track, new SKColor(255, 255, 255, 120), 1.5f); }
+        using (var played = Ink.Rect(24, h - 40, (w - 48) * 0.35f, 12, 6)) Ink.FillV(c, played, Ink.Hex(0xFFE27A), Ink.Hex(0xF59A16));
+        using (var knob = Ink.Circle(24 + (w - 48) * 0.35f, h - 34, 10)) Ink.Part(c, knob, Ink.Hex(0xFFFFFF), Ink.Hex(0xDDE4EE), Outline, 2, 0);
+        // Film-strip perforations down both edges.
+        for (float y = 90; y < h - 100; y += 34)
+        {
+            using var l = Ink.Rect(6, y, 12, 18, 4);
+            Ink.Fill(c, l, new SKColor(255, 255, 255, 40));
+            using var r = Ink.Rect(w - 18, y, 12, 18, 4);
+            Ink.Fill(c, r, new SKColor(255, 255, 255, 40));
+        }
+        // Corner brackets framing the picture.
+        foreach (var (x, y, sx, sy) in new[] { (30f, 84f, 1f, 1f), (w - 30, 84f, -1f, 1f), (30f, h - 100, 1f, -1f), (w - 30, h - 100, -1f, -1f) })
+        {
+            Ink.Seg(c, x, y, x + sx * 40, y, new SKColor(255, 255, 255, 170), 4);
+            Ink.Seg(c, x, y, x, y + sy * 40, new SKColor(255, 255, 255, 170), 4);
+        }
+    }
+
+    private static void Toggle(SKCanvas c, float w, float h, bool on)
+    {
+        using var track = Ink.Rect(3, 5, w - 6, h - 10, (h - 10) / 2);
+        if (on) Ink.FillV(c, track, Ink.Hex(0x5CCB3A), Ink.Hex(0x8BE05C));
+        else Ink.FillV(c, track, Ink.Hex(0x7A8494), Ink.Hex(0xA8B2C0));
+        Ink.Line(c, track, Outline, W);
+        float kx = on ? w - h / 2 - 1 : h / 2 + 1;
+        using var knob = Ink.Circle(kx, h / 2, h / 2 - 4);
+        Ink.Shadow(c, knob, 0, 2, 2, 100);
+        Ink.Part(c, knob, Ink.Hex(0xFFFFFF), Ink.Hex(0xDCE3EC), Outline, W, 0.4f);
+    }
+
+    private static void BarBack(SKCanvas c, float w, float h)
+    {
+        using var bar = Ink.Rect(2, 2, w - 4, h - 4, (h - 4) / 2);
+        Ink.FillV(c, bar, Ink.Hex(0x1A1F2B), Ink.Hex(0x343C4E));
+        Ink.Line(c, bar, Outline, W);
+        using var rim = Ink.Rect(3.5f, 3.5f, w - 7, h - 7, (h - 7) / 2);
+        Ink.Line(c, rim, new SKColor(255, 255, 255, 40), 1.2f);
+    }
+
+    private static void BarFill(SKCanvas c, float w, float h)
+    {
+        using var bar = Ink.Rect(5, 5, w - 10, h - 10, (h - 10) / 2);
+        Ink.FillV(c, bar, Ink.Hex(0xFFE066), Ink.Hex(0xF59A16));
+        c.Save();
+        c.ClipPath(bar, SKClipOperation.Intersect, true);
+        for (float x = -h; x < w; x += h * 0.9f)
+        {
+            using var stripe = Ink.Poly(x, h, x + h * 0.4f, h, x + h * 0.8f, 0, x + h * 0.4f, 0);
+            Ink.Fill(c, stripe, new SKColor(255, 255, 255, 50));
+        }
+        using var shine = Ink.Rect(8, 6, w - 16, (h - 10) * 0.36f, (h - 10) * 0.18f);
+        Ink.Fill(c, shine, new SKColor(255, 255, 255, 120));
+        c.Restore();
+    }
+
+    private static void BadgeX10(SKCanvas c, float s)
+    {
+        float m = s / 2;
+        using var raw = Ink.Star(m, m, m - 3, m * 0.78f, 12);
+        using var burst = Ink.Soft(2, Points(raw));
+        Ink.Shadow(c, burst, 0, 3, 2, 110);
+        Ink.Part(c, burst, Ink.Hex(0xFF7A6A), Ink.Hex(0xD8283A), Outline, W, 0.45f);
+        using var ring = Ink.Circle(m, m, m * 0.6f);
+        Ink.Line(c, ring, new SKColor(255, 255, 255, 120), 1.8f);
+        ArtFonts.Outlined(c, "x10", m, m, s * 0.3f, Ink.Hex(0xFFF3A0), Outline, 4.5f);
+    }
+
+    private static void Gift(SKCanvas c, float s)
+    {
+        float m = s / 2;
+        using var box = Ink.Rect(s * 0.16f, s * 0.44f, s * 0.68f, s * 0.46f, 8);
+        Ink.Shadow(c, box, 0, 5, 4, 110);
+        Ink.Part(c, box, Ink.Hex(0xFF6B7D), Ink.Hex(0xC9203A), Outline, 3, 0.3f);
+        using var lid = Ink.Rect(s * 0.1f, s * 0.32f, s * 0.8f, s * 0.16f, 8);
+        Ink.Part(c, lid, Ink.Hex(0xFF8A98), Ink.Hex(0xE03048), Outline, 3, 0.45f);
+        using var vRibbon = Ink.Rect(m - s * 0.08f, s * 0.32f, s * 0.16f, s * 0.58f, 2);
+        Ink.Part(c, vRibbon, Ink.Hex(0xFFE27A), Ink.Hex(0xF0A51A), Outline, 2.5f, 0);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            using var loop = Ink.Soft(6, m, s * 0.32f, m + side * s * 0.34f, s * 0.1f, m + side * s * 0.36f, s * 0.28f, m + side * s * 0.08f, s * 0.33f);
+            Ink.Part(c, loop, Ink.Hex(0xFFE27A), Ink.Hex(0xF0A51A), Outline, 2.5f, 0.3f);
+        }
+        using var knot = Ink.Circle(m, s * 0.31f, s * 0.07f);
+        Ink.Part(c, knot, Ink.Hex(0xFFF0A0), Ink.Hex(0xF0A51A), Outline, 2.5f, 0);
+        for (int i = 0; i < 3; i++)
+        {
+            using var sp = Ink.Star(s * (0.14f + i * 0.36f), s * (0.16f + (i % 2) * 0.06f), s * 0.05f, s * 0.015f, 4, 0);
+            Ink.Fill(c, sp, SKColors.White);
+        }
+    }
+}

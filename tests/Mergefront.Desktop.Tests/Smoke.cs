@@ -1,1 +1,0 @@
-namespace Mergefront.Tests; public class SmokeDesktop { [Fact] public void Builds() { } }
