@@ -24,6 +24,13 @@ public static class Program
             return 0;
         }
 
+        if (options.ArtSheet != null)
+        {
+            Art.ArtSheet.Write(options.ArtSheet);
+            Console.WriteLine($"Wrote {options.ArtSheet}");
+            return 0;
+        }
+
         if (options.RenderLevelsGiven)
         {
             try
