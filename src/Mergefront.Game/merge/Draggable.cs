@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -6,4 +7,10 @@ namespace Mergefront.Game;
 public class Draggable : Component
 {
     public int id;
+
+    // stub
+    public bool isDragged;
+
+    // stub
+    public Vector3 spriteDragStartPosi;
 }
