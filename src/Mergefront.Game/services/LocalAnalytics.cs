@@ -17,6 +17,8 @@ public sealed class LocalAnalytics : IAnalyticsSdk
         this.log = log;
     }
 
+    public AnalyticsLog Log => log;
+
     public float CheckSeconds { get; set; }
 
     public bool DependenciesAvailable { get; set; } = true;
