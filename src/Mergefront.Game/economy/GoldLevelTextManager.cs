@@ -1,12 +1,88 @@
+using System.Collections;
+using System.Globalization;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
 
-/// <summary>The gold and price texts and the hint of the gold display.</summary>
-public class GoldLevelTextManager : Component
+/// <summary>The gold and price labels, in the game's short forms, and the flashing hint text.</summary>
+public sealed class GoldLevelTextManager : Component
 {
-    /// <summary>How many times the hint was asked for; lets the board's tests see the refusal.</summary>
-    public int HintShown; // stub
+    private static readonly WaitSeconds HintHold = new(0.7f);
 
-    public void ActiveAndDisableHintText() => HintShown++; // stub
+    public UIText? TotalGold;
+    public UIText? TankGoldConsume;
+    public UIText? HelicopGoldConsume;
+    public UIText? NormalGoldEarn;
+    public UIText? AdGoldEarn;
+    public UIText? HintTextObj;
+    public TweenHandle FadeHintText;
+
+    private Routine? hintRoutine;
+    private Action? hideHint;
+
+    public void UpdateTotalGold(ulong amount) => Set(TotalGold, ShortForm(amount));
+
+    public void UpdateTankGold(ulong amount) => Set(TankGoldConsume, ShortForm(amount));
+
+    public void UpdateHelicopGold(ulong amount) => Set(HelicopGoldConsume, ShortForm(amount));
+
+    public void UpdateNormalGoldEarn(ulong amount) => Set(NormalGoldEarn, "+" + ShortForm(amount));
+
+    public void UpdateAdGoldEarn(ulong amount) => Set(AdGoldEarn, ShortForm(amount));
+
+    public void UpdateGoldText(UIText? label, int amount) => Set(label, ShortForm32(amount));
+
+    private static void Set(UIText? label, string text)
+    {
+        if (label != null && label.Alive) label.Text = text;
+    }
+
+    /// <summary>Whole thousands, millions or billions, cut, never rounded: 12999 is 12K, 9999999 is 9999K.</summary>
+    public static string ShortForm(ulong n)
+    {
+        if (n <= 9999UL) return n.ToString(CultureInfo.InvariantCulture);
+        if (n <= 9999999UL) return (n / 1000UL).ToString(CultureInfo.InvariantCulture) + "K";
+        if (n <= 9999999999UL) return (n / 1000000UL).ToString(CultureInfo.InvariantCulture) + "M";
+        return (n / 1000000000UL).ToString(CultureInfo.InvariantCulture) + "B";
+    }
+
+    /// <summary>The gift texts' form: no billions, except the largest 32-bit value, which reads 2B.</summary>
+    public static string ShortForm32(int n)
+    {
+        if (n <= 9999) return n.ToString(CultureInfo.InvariantCulture);
+        if (n <= 9999999) return (n / 1000).ToString(CultureInfo.InvariantCulture) + "K";
+        if (n == int.MaxValue) return "2B";
+        return (n / 1000000).ToString(CultureInfo.InvariantCulture) + "M";
+    }
+
+    /// <summary>Shows the hint for a moment, then fades it out and hides it.</summary>
+    public void ActiveAndDisableHintText()
+    {
+        if (HintTextObj == null) return;
+        if (hintRoutine != null) StopRoutine(hintRoutine);
+        KillHintFade();
+        HintTextObj.GameObject.SetActive(true);
+        FadeHintText = HintTextObj.DoFade(1f, 0.1f);
+        hintRoutine = StartRoutine(HideHintLater());
+    }
+
+    private IEnumerator HideHintLater()
+    {
+        yield return HintHold;
+        hintRoutine = null;
+        KillHintFade();
+        if (HintTextObj == null) yield break;
+        hideHint ??= HideHint;
+        FadeHintText = HintTextObj.DoFade(0f, 0.8f).OnComplete(hideHint);
+    }
+
+    private void HideHint()
+    {
+        if (HintTextObj != null && HintTextObj.GameObject.ActiveSelf) HintTextObj.GameObject.SetActive(false);
+    }
+
+    private void KillHintFade()
+    {
+        if (FadeHintText.IsActive) FadeHintText.Kill();
+    }
 }

@@ -74,12 +74,13 @@ public class MergeTests
     public void No_free_block_refuses_the_merge_with_the_hint()
     {
         var f = new BoardFixture();
-        var hint = f.Scene.CreateObject("GoldLevelTextManager").AddComponent<GoldLevelTextManager>();
+        var hint = f.Scene.FindObjectOfType<GoldLevelTextManager>()!;
+        Assert.False(hint.HintTextObj!.GameObject.ActiveInHierarchy);
         var dragged = f.Place(5, 20);
         f.Place(5, 12);
         for (int i = 0; i < 25; i++) if (i is not (12 or 20)) f.Place(i % 2 == 0 ? 1 : 2, i);
         f.DragTile(20, 12);
-        Assert.Equal(1, hint.HintShown);
+        Assert.True(hint.HintTextObj.GameObject.ActiveInHierarchy);
         Assert.True(dragged.Alive);
         Assert.Equal(f.TilePos(20), dragged.Transform.Position);
         Assert.Equal(25, f.Occupied().Length);

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+public sealed partial class SceneBuilder
+{
+    private GameGuiManager gameGui = null!;
+    private HomeBtnManager homeButtons = null!;
+    private CoinUiManager coinUi = null!;
+    private UIText levelText = null!;
+    private UIRect goldCounter = null!;
+
+    /// <summary>
+    /// The home screen under the main canvas. The gold counter and the level text stay outside the button
+    /// container, so they remain on screen through the battle. Buy buttons are laid out at half size and shown at
+    /// scale 2, the scale the home buttons always set when they switch variant. The settings and library buttons,
+    /// the start button's battle binding and the interface hub's panel references are wired by their own steps.
+    /// </summary>
+    partial void BuildHome()
+    {
+        var guiGo = Create("GameGuiManager", managers.Transform);
+        gameGui = guiGo.AddComponent<GameGuiManager>();
+        homeButtons = guiGo.AddComponent<HomeBtnManager>();
+        gameGui.homeBtnManager = homeButtons;
+        gameGui.goldLevelTextManager = goldTexts;
+
+        var root = canvas.Transform;
+
+        levelText = Text("LevelText", root, "Level 1", 30f);
+        levelText.Place(0.5f, 0f, 0f, 118f, 320f, 40f);
+        levelText.ExtraBold = true;
+
+        var counterGo = Create("_GoldCounter", root);
+        var counter = counterGo.AddComponent<UIImage>();
+        counter.Sprite = "ui.gold.counter";
+        counter.RaycastTarget = false;
+        counter.Place(1f, 0f, -86f, 40f, 150f, 46f);
+        goldCounter = counter;
+        Image("_GoldCoin", counterGo.Transform, "ui.coin").Place(0f, 0.5f, 16f, 0f, 40f, 40f);
+        var total = Text("TotalGold", counterGo.Transform, "0", 26f);
+        total.Place(0.5f, 0.5f, 14f, 0f, 100f, 40f);
+        goldTexts.TotalGold = total;
+
+        var allGo = Create("AllBtnPos", root);
+        var all = allGo.AddComponent<UIRect>();
+        all.Place(0.5f, 0.5f, 0f, 0f, 540f, 960f);
+        homeButtons.AllBtnPos = allGo;
+        var allT = allGo.Transform;
+
+        homeButtons.SettingBtn = RoundButton("SettingBtn", allT, "ui.icon.settings", 40f);
+        homeButtons.UnitLibBtn = RoundButton("UnitLibBtn", allT, "ui.icon.library", 104f);
+
+        var tank = BuyButton("SpawnTankBtn", allT, 0f, 98f, "ui.button.green", "ui.icon.tank", video: false);
+        goldTexts.TankGoldConsume = tank.price;
+        var tankAd = BuyButton("SpawnTankBtnAd", allT, 0f, 98f, "ui.button.orange", "ui.icon.tank", video: true);
+        var heli = BuyButton("SpawnHelicopterBtn", allT, 1f, -98f, "ui.button.green", "ui.icon.heli", video: false);
+        goldTexts.HelicopGoldConsume = heli.price;
+        var heliAd = BuyButton("SpawnHelicopterBtnAd", allT, 1f, -98f, "ui.button.orange", "ui.icon.heli", video: true);
+        homeButtons.SpawnTankBtn = tank.go;
+        homeButtons.SpawnTankBtnAd = tankAd.go;
+        homeButtons.SpawnHelicopterBtn = heli.go;
+        homeButtons.SpawnHelicopterBtnAd = heliAd.go;
+        tank.go.GetComponent<UIButton>()!.AddListener(spawnToTile.SpawnTank);
+        tankAd.go.GetComponent<UIButton>()!.AddListener(spawnToTile.Spawn2Tank);
+        heli.go.GetComponent<UIButton>()!.AddListener(spawnToTile.SpawnHelicopter);
+        heliAd.go.GetComponent<UIButton>()!.AddListener(spawnToTile.Spawn2Helicop);
+        tankAd.go.SetActive(false);
+        heliAd.go.SetActive(false);
+
+        var startGo = Create("StartBtn", allT);
+        var startImg = startGo.AddComponent<UIImage>();
+        startImg.Sprite = "ui.button.green";
+        startImg.Place(0.5f, 1f, 0f, -100f, 190f, 92f);
+        startGo.AddComponent<UIButton>();
+        var startLabel = Text("_StartLabel", startGo.Transform, "START", 34f);
+        startLabel.Place(0.5f, 0.5f, 0f, -2f, 180f, 60f);
+        startLabel.ExtraBold = true;
+        homeButtons.StartBtn = startGo;
+
+        var hint = Text("HintTextObj", allT, "No room for a big unit!", 24f);
+        hint.Place(0.5f, 1f, 0f, -210f, 460f, 36f);
+        hint.Color = ColorF.White.WithAlpha(0f);
+        hint.GameObject.SetActive(false);
+        goldTexts.HintTextObj = hint;
+
+        homeButtons.HandTut1 = Hand("HandTut1", allT, 0.5f, 1f, 46f, -70f);
+        var hand2 = Hand("HandTut2", allT, 0.5f, 0.5f, 0f, 120f);
+        hand2.AddComponent<HandMove>();
+        homeButtons.HandTut2 = hand2;
+        var hand4 = Hand("HandTut4", allT, 0f, 1f, 128f, -70f);
+        hand4.AddComponent<HandMove>();
+        homeButtons.HandTut4 = hand4;
+
+        // The merge hand moves over the board between two units, so it lives in the world.
+        var hand3 = Create("HandTut3", world.Transform);
+        var hand3Sprite = hand3.AddComponent<SpriteRenderer>();
+        hand3Sprite.Sprite = "ui.hand";
+        hand3Sprite.Size = new Vector2(0.8f, 0.8f);
+        hand3Sprite.SortingLayer = Layers.Effects;
+        hand3Sprite.SortingOrder = 50;
+        hand3.AddComponent<HandMoveobj>();
+        hand3.SetActive(false);
+        homeButtons.HandTut3 = hand3;
+
+        var coinsGo = Create("_CoinFlight", popupCanvas.Transform);
+        coinsGo.AddComponent<UIRect>().Place(0.5f, 0.5f, 0f, 0f, 540f, 960f);
+        var coinTemplate = Create("_FlyingCoin", coinsGo.Transform);
+        var coinImg = coinTemplate.AddComponent<UIImage>();
+        coinImg.Sprite = "ui.coin";
+        coinImg.RaycastTarget = false;
+        coinImg.Place(0f, 0f, 0f, 0f, 34f, 34f);
+        coinTemplate.SetActive(false);
+        coinUi = coinsGo.AddComponent<CoinUiManager>();
+        coinUi.animatedCoinPrefab = coinTemplate;
+        coinUi.maxCoins = 25;
+        coinUi.target = goldCounter;
+        coinUi.spread = 70f;
+        coinUi.AdjustLimit = 24f;
+        coinUi.easeType = Ease.OutQuad;
+        coinUi.duration = 1.2f;
+    }
+
+    private UIImage Image(string name, Transform parent, string? sprite)
+    {
+        var img = Create(name, parent).AddComponent<UIImage>();
+        img.Sprite = sprite;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    private UIText Text(string name, Transform parent, string text, float size)
+    {
+        var t = Create(name, parent).AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = size;
+        return t;
+    }
+
+    private GameObject RoundButton(string name, Transform parent, string icon, float y)
+    {
+        var go = Create(name, parent);
+        go.AddComponent<UIImage>().Sprite = "ui.button.round";
+        go.GetComponent<UIImage>()!.Place(0f, 0f, 40f, y, 56f, 56f);
+        go.AddComponent<UIButton>();
+        Image("_" + name + "Icon", go.Transform, icon).Place(0.5f, 0.5f, 0f, 0f, 34f, 34f);
+        return go;
+    }
+
+    /// <summary>One buy button at half size (shown at scale 2): the unit's picture above its price with a coin, or a play icon and "+2".</summary>
+    private (GameObject go, UIText? price) BuyButton(string name, Transform parent, float anchorX, float x, string sprite, string icon, bool video)
+    {
+        var go = Create(name, parent);
+        var img = go.AddComponent<UIImage>();
+        img.Sprite = sprite;
+        img.Place(anchorX, 1f, x, -70f, 72f, 62f);
+        go.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        go.AddComponent<UIButton>().ClickSound = "buy";
+        Image("_" + name + "Unit", go.Transform, icon).Place(0.5f, 0.5f, 0f, -9f, 36f, 30f);
+        if (video)
+        {
+            Image("_" + name + "Play", go.Transform, "ui.icon.play").Place(0.5f, 0.5f, -13f, 17f, 16f, 16f);
+            Text("_" + name + "Plus2", go.Transform, "+2", 14f).Place(0.5f, 0.5f, 9f, 17f, 36f, 18f);
+            return (go, null);
+        }
+        Image("_" + name + "Coin", go.Transform, "ui.coin").Place(0.5f, 0.5f, -20f, 17f, 14f, 14f);
+        var price = Text(name == "SpawnTankBtn" ? "TankGoldConsume" : "HelicopGoldConsume", go.Transform, "10", 14f);
+        price.Place(0.5f, 0.5f, 6f, 17f, 44f, 18f);
+        return (go, price);
+    }
+
+    private GameObject Hand(string name, Transform parent, float ax, float ay, float x, float y)
+    {
+        var img = Image(name, parent, "ui.hand");
+        img.Place(ax, ay, x, y, 64f, 64f);
+        img.GameObject.SetActive(false);
+        return img.GameObject;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Velmora.SDK;
+
+public enum AnalyticsParamKind
+{
+    Integer,
+    Floating,
+    Text,
+}
+
+/// <summary>One named parameter of a report: a 64-bit integer, a double or a text.</summary>
+public readonly struct AnalyticsParam
+{
+    private AnalyticsParam(string name, AnalyticsParamKind kind, long integer, double floating, string? text)
+    {
+        Name = name;
+        Kind = kind;
+        Integer = integer;
+        Floating = floating;
+        Text = text ?? "";
+    }
+
+    public string Name { get; }
+    public AnalyticsParamKind Kind { get; }
+    public long Integer { get; }
+    public double Floating { get; }
+    public string Text { get; }
+
+    public static AnalyticsParam Of(string name, long value) => new(name, AnalyticsParamKind.Integer, value, 0d, null);
+
+    public static AnalyticsParam Of(string name, double value) => new(name, AnalyticsParamKind.Floating, 0L, value, null);
+
+    public static AnalyticsParam Of(string name, string value) => new(name, AnalyticsParamKind.Text, 0L, 0d, value);
+}

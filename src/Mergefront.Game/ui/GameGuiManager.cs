@@ -1,0 +1,88 @@
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+/// <summary>The interface hub: reaches the interface managers, wires three reactions to the hub and runs the shine sweep.</summary>
+public sealed class GameGuiManager : Component
+{
+    private static readonly SceneSlot<GameGuiManager> instance = new();
+
+    public static GameGuiManager? Instance => instance.Value;
+
+    public SettingManager? settingManager;
+    public HomeBtnManager? homeBtnManager;
+    public UnitLibManager? unitLibManager;
+    public GoldLevelTextManager? goldLevelTextManager;
+    public EndGameState? endGameState;
+    public NewUnitController? newUnitController;
+    public UIGift? uIGiftInGame;
+
+    public SettingManager? SettingManager => settingManager;
+    public HomeBtnManager? HomeBtnManager => homeBtnManager;
+    public UnitLibManager? UnitLibManager => unitLibManager;
+    public GoldLevelTextManager? GoldLevelTextManager => goldLevelTextManager;
+    public EndGameState? EndGameState => endGameState;
+    public NewUnitController? NewUnitController => newUnitController;
+
+    private GameEvent? boundHub;
+    private Action<bool>? onEndGame;
+    private Action<int>? onNewJeep;
+    private Action? onGift;
+
+    protected override void Awake()
+    {
+        if (instance.Value == null || !instance.Value.Alive) instance.Value = this;
+    }
+
+    protected override void Start()
+    {
+        boundHub = GameEvent.Instance;
+        if (boundHub != null)
+        {
+            if (endGameState != null)
+            {
+                onEndGame = endGameState.PopUpEndGame;
+                boundHub.OnPopupEndGame += onEndGame;
+            }
+            if (newUnitController != null)
+            {
+                onNewJeep = newUnitController.PopUpNewCharacter;
+                boundHub.OnPopUpNewJeep += onNewJeep;
+            }
+            onGift = OpenGiftPanel;
+            boundHub.OnMergeEnoughTime += onGift;
+        }
+        homeBtnManager?.EnableAllBtnPos();
+    }
+
+    protected override void OnDisable()
+    {
+        if (instance.Value == this) instance.Value = null;
+        var hub = boundHub;
+        boundHub = null;
+        if (hub == null) return;
+        if (onEndGame != null) hub.OnPopupEndGame -= onEndGame;
+        if (onNewJeep != null) hub.OnPopUpNewJeep -= onNewJeep;
+        if (onGift != null) hub.OnMergeEnoughTime -= onGift;
+    }
+
+    public void OpenGiftPanel()
+    {
+        var gm = GameManager.Instance;
+        if (gm != null) gm.MergeTime = 0;
+        uIGiftInGame?.Show();
+    }
+
+    /// <summary>
+    /// Starts the endless shine sweep over a claim button's picture and hands it back. A sweep that is passed in
+    /// stops where it stands first, so a popup opened again runs one sweep, from the start. No picture: none.
+    /// </summary>
+    public TweenHandle OnShiningTheBtn(TweenHandle tweenShineBtn, Graphic? material, float startShine, float endShine)
+    {
+        if (material == null) return default;
+        if (tweenShineBtn.IsActive) tweenShineBtn.Kill();
+        material.MaterialParameter = Const.ShineLocation;
+        material.MaterialFloat = startShine;
+        return material.DoMaterialFloat(endShine, 1f).From(startShine).SetLoops(-1, LoopType.Restart).SetUpdate(true);
+    }
+}

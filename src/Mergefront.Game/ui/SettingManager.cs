@@ -1,0 +1,8 @@
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+// stub
+public class SettingManager : Component
+{
+}
