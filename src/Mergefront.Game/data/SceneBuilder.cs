@@ -20,6 +20,10 @@ public sealed partial class SceneBuilder
         public const int Effects = 4;
     }
 
+    /// <summary>Where the ground picture is centred and how large it is drawn: big enough for every camera height.</summary>
+    private static readonly Vector2 GroundCentre = new(1.9f, 5.5f);
+    private static readonly Vector2 GroundSize = new(7.8f * 1.6f, 16f * 1.6f);
+
     /// <summary>The interface layer of the camera drag's IsOverUI check.</summary>
     public const int UiLayer = 5;
 
@@ -121,12 +125,17 @@ public sealed partial class SceneBuilder
 
         background = Create("BackGround", world.Transform);
         background.Tag = Const.BackGround_Tag;
-        var bgSprite = background.AddComponent<SpriteRenderer>();
+        // The ground picture is laid out around the enemy field's edge (its darker strip runs between the board
+        // and the field), so it hangs on a child placed in the world rather than on the grid-placed background.
+        var ground = Create("_Ground", background.Transform);
+        ground.Transform.Position = new Vector3(GroundCentre.X, GroundCentre.Y, 1f);
+        var bgSprite = ground.AddComponent<SpriteRenderer>();
         bgSprite.Sprite = "bg.area1";
-        bgSprite.Size = new Vector2(9.6f, 26f);
+        bgSprite.Size = GroundSize;
         bgSprite.SortingLayer = Layers.Ground;
         var bgBox = background.AddComponent<BoxShape>();
-        bgBox.Size = new Vector2(9.6f, 26f);
+        bgBox.Size = GroundSize;
+        bgBox.Offset = new Vector2(0f, GroundCentre.Y - 1.325f);
         bgBox.IsTrigger = true;
 
         var tileParent = Create("ParentAllTile", world.Transform);
