@@ -6,4 +6,6 @@ namespace Mergefront.Game;
 public class Unit : Component
 {
     public int ID;
+
+    public float HpUnit; // stub
 }
