@@ -123,7 +123,8 @@ public class WheelSpinManager : Component
         return earn * combat.GetPercentDamageWhenLose();
     }
 
-    protected override void Update()
+    /// <summary>After the tweens, so the preview matches the arrow as it is drawn this frame.</summary>
+    protected override void LateUpdate()
     {
         if (!IsDisplayGold) return;
         int row = SectorRow(ArrowAngle());
