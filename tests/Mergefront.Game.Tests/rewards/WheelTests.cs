@@ -234,7 +234,7 @@ public class WheelTests
         game.Step();
         game.Scene.FindObjectOfType<GameEvent>()!.PopupEndGame(true);
         game.Run(2.4f);
-        Assert.InRange(sound.Count("tick"), 8, 10);
+        Assert.InRange(sound.Count("tick"), 7, 9);
         Assert.Equal(1, sound.Count("win"));
     }
 }
