@@ -29,13 +29,13 @@ public sealed partial class SceneBuilder
         rwWheel = ctl.AddComponent<WheelSpinManager>();
         rwEndGame._wheelSpinManager = rwWheel;
 
-        var panel = UiNode("EndGamePanel", ctl.Transform, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
+        var panel = UiNewGroup("EndGamePanel", ctl.Transform, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
         var veil = UiNewImage("_Veil", panel.Transform, null, 0.5f, 0.5f, 0f, 0f, 540f, 960f, raycast: true);
         veil.Color = uiVeilColor;
         rwEndGame.EndGamePanel = panel;
 
         // Win: ribbon, title and the ×10 badge.
-        var win = UiNode("WinDialog", panel.Transform, 0.5f, 0.5f, 0f, -300f, 500f, 200f);
+        var win = UiNewGroup("WinDialog", panel.Transform, 0.5f, 0.5f, 0f, -300f, 500f, 200f);
         UiNewImage("_Ribbon", win.Transform, "ui.ribbon.win", 0.5f, 0.5f, 0f, 0f, 460f, 130f).GameObject.AddComponent<UIPanelEffect>();
         UiNewText("_Title", win.Transform, "Victory!", 0.5f, 0.5f, 0f, -8f, 400f, 70f, 46f);
         var x10 = UiNewImage("Winx10", win.Transform, "ui.badge.x10", 0.5f, 0.5f, 190f, -60f, 96f, 96f);
@@ -45,7 +45,7 @@ public sealed partial class SceneBuilder
         rwEndGame.Winx10 = x10.GameObject;
 
         // Loss: ribbon, title and the share of the enemy army destroyed.
-        var lose = UiNode("LoseDialog", panel.Transform, 0.5f, 0.5f, 0f, -300f, 500f, 200f);
+        var lose = UiNewGroup("LoseDialog", panel.Transform, 0.5f, 0.5f, 0f, -300f, 500f, 200f);
         UiNewImage("_Ribbon", lose.Transform, "ui.ribbon.lose", 0.5f, 0.5f, 0f, 0f, 460f, 130f).GameObject.AddComponent<UIPanelEffect>();
         UiNewText("_Title", lose.Transform, "Defeat", 0.5f, 0.5f, 0f, -8f, 400f, 70f, 46f);
         UiNewImage("_BarBack", lose.Transform, "ui.bar.back", 0.5f, 0.5f, 0f, 84f, 312f, 30f);
@@ -67,7 +67,7 @@ public sealed partial class SceneBuilder
 
     private void RwBuildWheel(Transform panel)
     {
-        var wheelPanel = UiNode("WheelPanel", panel, 0.5f, 0.5f, 0f, 60f, 500f, 600f);
+        var wheelPanel = UiNewGroup("WheelPanel", panel, 0.5f, 0.5f, 0f, 60f, 500f, 600f);
         var w = wheelPanel.Transform;
         UiNewImage("_Wheel", w, "ui.wheel", 0.5f, 0.5f, 0f, -90f, 340f, 340f);
         // The arrow turns about the wheel's centre: it hangs off a pivot there.
@@ -104,7 +104,7 @@ public sealed partial class SceneBuilder
     {
         var ctl = UiNode("NewUnitController", popupCanvas.Transform, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
         rwNewUnit = ctl.AddComponent<NewUnitController>();
-        var panel = UiNode("NewCharacterPanel", ctl.Transform, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
+        var panel = UiNewGroup("NewCharacterPanel", ctl.Transform, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
         var veil = UiNewImage("_Veil", panel.Transform, null, 0.5f, 0.5f, 0f, 0f, 540f, 960f, raycast: true);
         veil.Color = uiVeilColor;
         var body = UiNewImage("newJeep", panel.Transform, "ui.panel", 0.5f, 0.5f, 0f, 0f, 440f, 620f, raycast: true);
@@ -127,6 +127,9 @@ public sealed partial class SceneBuilder
         UiNewText("NameText", v, "", 0.5f, 0.5f, 0f, -130f, 360f, 40f, 30f);
 
         var gold = UiNewText("goldTextReward", b, "+0", 0.5f, 0.5f, 16f, 110f, 260f, 48f, 36f, uiGold);
+        var pop = gold.GameObject.AddComponent<UIEffect>();
+        pop.StartTime = 0.3f;
+        pop.Duration = 0.2f;
         UiNewImage("_Coin", gold.Transform, "ui.coin", 0.5f, 0.5f, -96f, 0f, 34f, 34f);
         var claim = UiNewButton("ClaimBtn", b, "ui.button.green", 0f, 190f, 240f, 76f);
         UiNewImage("_Play", claim.Transform, "ui.icon.play", 0.5f, 0.5f, -70f, 0f, 36f, 36f);

@@ -65,6 +65,14 @@ public sealed partial class SceneBuilder
         return go;
     }
 
+    /// <summary>An invisible element that names a group (panels and dialogs), so the state snapshot lists it while shown.</summary>
+    private GameObject UiNewGroup(string name, Transform parent, float ax, float ay, float x, float y, float w, float h)
+    {
+        var img = UiNewImage(name, parent, null, ax, ay, x, y, w, h);
+        img.Color = ColorF.Clear;
+        return img.GameObject;
+    }
+
     private UIImage UiNewImage(string name, Transform parent, string? sprite, float ax, float ay, float x, float y, float w, float h, bool raycast = false)
     {
         var go = Create(name, parent);
@@ -108,7 +116,7 @@ public sealed partial class SceneBuilder
     /// <summary>A modal panel: a full-screen dark veil that takes the pointer, and a framed body on it.</summary>
     private (GameObject panel, Transform frame) UiNewModal(string name, Transform parent, float w, float h, string? header)
     {
-        var panel = UiNode(name, parent, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
+        var panel = UiNewGroup(name, parent, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
         var veil = UiNewImage("_Veil", panel.Transform, null, 0.5f, 0.5f, 0f, 0f, 540f, 960f, raycast: true);
         veil.Color = uiVeilColor;
         var frame = UiNewImage("_Frame", panel.Transform, "ui.panel", 0.5f, 0.5f, 0f, 0f, w, h, raycast: true);
@@ -252,10 +260,10 @@ public sealed partial class SceneBuilder
         lib.BigTankImg = UiNewImage("BigTankImg", frame, "lib.10", 0.5f, 0.5f, -190f, -340f, 60f, 60f).GameObject;
         lib.BigHelicopImg = UiNewImage("BigHelicopImg", frame, "lib.20", 0.5f, 0.5f, -190f, -340f, 60f, 60f).GameObject;
 
-        var scrollTank = UiNode("ScrollTank", frame, 0.5f, 0.5f, 0f, 40f, 480f, 620f);
+        var scrollTank = UiNewGroup("ScrollTank", frame, 0.5f, 0.5f, 0f, 40f, 480f, 620f);
         var contentTank = UiNode("ContentTank", scrollTank.Transform, 0.5f, 0.5f, 0f, 0f, 480f, 620f);
         UiNewLibEntry(contentTank.Transform, tank: true);
-        var scrollHeli = UiNode("ScrollHelicopter", frame, 0.5f, 0.5f, 0f, 40f, 480f, 620f);
+        var scrollHeli = UiNewGroup("ScrollHelicopter", frame, 0.5f, 0.5f, 0f, 40f, 480f, 620f);
         var contentHeli = UiNode("ContentHelicop", scrollHeli.Transform, 0.5f, 0.5f, 0f, 0f, 480f, 620f);
         UiNewLibEntry(contentHeli.Transform, tank: false);
         lib.ScrollTank = scrollTank;
