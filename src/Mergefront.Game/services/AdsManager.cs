@@ -29,6 +29,8 @@ public sealed class AdsManager : Component, IAds
     public Func<string>? DeviceId;
 
     public Action? _actionReward;
+    private Action? _actionNoReward;
+    private bool rewardedThisShow;
     public int _rewardedRetryAttempt;
     public bool _isInited;
 
@@ -117,9 +119,21 @@ public sealed class AdsManager : Component, IAds
     private void OnRewardedAdClicked(string adUnitId, AdInfo info) =>
         SDKVLManager.Instance?.AppFlyerManager?.SendEvent("event_video_reward_clicked", "clicked_video", "clicked_video");
 
-    private void OnRewardedAdHidden(string adUnitId, AdInfo info) => LoadRewardedAd();
+    private void OnRewardedAdHidden(string adUnitId, AdInfo info)
+    {
+        // A clip closed before its end pays nothing; the caller is told so it can offer its way out at once.
+        var noReward = rewardedThisShow ? null : _actionNoReward;
+        _actionNoReward = null;
+        rewardedThisShow = false;
+        LoadRewardedAd();
+        noReward?.Invoke();
+    }
 
-    private void OnRewardedAdReceivedReward(string adUnitId, string label, int amount, AdInfo info) => _actionReward?.Invoke();
+    private void OnRewardedAdReceivedReward(string adUnitId, string label, int amount, AdInfo info)
+    {
+        rewardedThisShow = true;
+        _actionReward?.Invoke();
+    }
 
     private void OnRewardedAdRevenuePaid(string adUnitId, AdInfo info)
     {
@@ -135,7 +149,17 @@ public sealed class AdsManager : Component, IAds
         Analytics.SendEventRealtime(data);
     }
 
-    public void ShowVideo(string placement, Action OnRewarded) => ShowRewardedAdsStatus(OnRewarded, placement);
+    /// <summary>Shows a rewarded clip; <paramref name="onClosedWithoutReward"/> runs when it ends without paying (closed early, or none could be shown).</summary>
+    public void ShowVideo(string placement, Action OnRewarded, Action? onClosedWithoutReward = null)
+    {
+        _actionNoReward = onClosedWithoutReward;
+        rewardedThisShow = false;
+        if (ShowRewardedAdsStatus(OnRewarded, placement) != AdStatus.ShowVideoReward)
+        {
+            _actionNoReward = null;
+            onClosedWithoutReward?.Invoke();
+        }
+    }
 
     public AdStatus ShowRewardedAdsStatus(Action actionReward, string placement)
     {

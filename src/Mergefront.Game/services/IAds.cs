@@ -5,7 +5,7 @@ public interface IAds
 {
     void InitInfo();
 
-    void ShowVideo(string placement, Action OnRewarded);
+    void ShowVideo(string placement, Action OnRewarded, Action? onClosedWithoutReward = null);
 
     AdStatus ShowRewardedAdsStatus(Action actionReward, string placement);
 }

@@ -1,0 +1,22 @@
+namespace Mergefront.Game;
+
+public static partial class StateSnapshot
+{
+    static partial void FillUi(GameScene game, SnapshotValues v)
+    {
+        var lib = game.Scene.FindObjectOfType<LibSpawnManager>(true);
+        if (lib != null)
+        {
+            Array.Copy(lib.TankReached, v.LibraryTanks, v.LibraryTanks.Length);
+            Array.Copy(lib.HelicopReached, v.LibraryHelicopters, v.LibraryHelicopters.Length);
+        }
+        var strip = game.Scene.FindObjectOfType<LevelProgress>(true);
+        if (strip != null)
+        {
+            // Areas are counted from 1, as the area pictures are.
+            v.LevelProgressLit = strip.Lit;
+            v.LevelProgressArea = strip.Area + 1;
+            v.LevelProgressNextArea = strip.Next + 1;
+        }
+    }
+}

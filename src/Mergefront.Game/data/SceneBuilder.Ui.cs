@@ -1,0 +1,363 @@
+using System.Numerics;
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+/// <summary>The interface shell: the level strip, the top-left buttons and the small panels over the home screen.</summary>
+public sealed partial class SceneBuilder
+{
+    /// <summary>Store pages of this game (rate us) and of the maker's other game (more games).</summary>
+    public const string ThisGameStorePage = "https://store.velmora.example/apps/mergefront";
+    public const string OtherGameStorePage = "https://store.velmora.example/apps/torvik";
+
+    private GameGuiManager uiGui = null!;
+    private GoldLevelTextManager uiTexts = null!;
+    private StorePageOpener uiStore = null!;
+    private LibSpawnManager uiLib = null!;
+    private BackKeyCloser uiBack = null!;
+
+    private static readonly ColorF uiVeilColor = new(0.02f, 0.03f, 0.05f, 0.68f);
+    private static readonly ColorF uiGold = ColorF.FromRgb(0xffd54a);
+
+    partial void BuildUi()
+    {
+        UiFindManagers();
+        uiStore = Add<StorePageOpener>("StorePageOpener", managers.Transform);
+        uiStore.ThisGamePage = ThisGameStorePage;
+        uiStore.OtherGamePage = OtherGameStorePage;
+        uiBack = Add<BackKeyCloser>("BackKeyCloser", managers.Transform);
+
+        UiBuildStrip();
+        var settings = UiBuildSettings();
+        var more = UiBuildMoreGames(settings);
+        var lib = UiBuildLibrary();
+        var gift = UiBuildGift();
+        var rate = UiBuildRateUs(settings);
+        UiBuildTopButtons(settings, lib);
+
+        uiGui.settingManager = settings;
+        uiGui.unitLibManager = lib;
+        uiGui.uIGiftInGame = gift;
+        uiBack.settings = settings;
+        uiBack.moreGames = more;
+        uiBack.library = lib;
+        uiBack.gift = gift;
+        uiBack.rateUs = rate;
+    }
+
+    /// <summary>The hub, the gold ledger and the gold texts come from the home and economy steps; any missing one is made here.</summary>
+    private void UiFindManagers()
+    {
+        uiGui = scene.FindObjectOfType<GameGuiManager>(true) ?? Add<GameGuiManager>("GameGuiManager", managers.Transform);
+        var gm = managers.GetComponentInChildren<GameManager>(true)!;
+        gm.GoldGameManager ??= scene.FindObjectOfType<GoldGameManager>(true) ?? Add<GoldGameManager>("GoldGameManager", managers.Transform);
+        uiTexts = uiGui.GoldLevelTextManager ?? scene.FindObjectOfType<GoldLevelTextManager>(true) ?? Add<GoldLevelTextManager>("GoldLevelTextManager", managers.Transform);
+        uiGui.goldLevelTextManager = uiTexts;
+    }
+
+    // ---- small element factories -------------------------------------------------------------
+
+    private GameObject UiNode(string name, Transform parent, float ax, float ay, float x, float y, float w, float h)
+    {
+        var go = Create(name, parent);
+        go.Layer = UiLayer;
+        go.AddComponent<UIRect>().Place(ax, ay, x, y, w, h);
+        return go;
+    }
+
+    /// <summary>An invisible element that names a group (panels and dialogs), so the state snapshot lists it while shown.</summary>
+    private GameObject UiNewGroup(string name, Transform parent, float ax, float ay, float x, float y, float w, float h)
+    {
+        var img = UiNewImage(name, parent, null, ax, ay, x, y, w, h);
+        img.Color = ColorF.Clear;
+        return img.GameObject;
+    }
+
+    private UIImage UiNewImage(string name, Transform parent, string? sprite, float ax, float ay, float x, float y, float w, float h, bool raycast = false)
+    {
+        var go = Create(name, parent);
+        go.Layer = UiLayer;
+        var img = go.AddComponent<UIImage>();
+        img.Place(ax, ay, x, y, w, h);
+        img.Sprite = sprite;
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
+    private UIText UiNewText(string name, Transform parent, string text, float ax, float ay, float x, float y, float w, float h, float size, ColorF? color = null, TextAlign align = TextAlign.Center)
+    {
+        var go = Create(name, parent);
+        go.Layer = UiLayer;
+        var t = go.AddComponent<UIText>();
+        t.Place(ax, ay, x, y, w, h);
+        t.Text = text;
+        t.FontSize = size;
+        t.Align = align;
+        t.ExtraBold = true;
+        if (color.HasValue) t.Color = color.Value;
+        return t;
+    }
+
+    private UIButton UiNewButton(string name, Transform parent, string sprite, float x, float y, float w, float h, string? label = null, float labelSize = 24f)
+    {
+        var img = UiNewImage(name, parent, sprite, 0.5f, 0.5f, x, y, w, h, raycast: true);
+        var button = img.GameObject.AddComponent<UIButton>();
+        if (label != null) UiNewText("_Label", img.Transform, label, 0.5f, 0.5f, 0f, -2f, w - 16f, h - 8f, labelSize);
+        return button;
+    }
+
+    private UIButton UiNewCloseButton(Transform frame, float x, float y)
+    {
+        var close = UiNewButton("CloseBtn", frame, "ui.button.round", x, y, 52f, 52f);
+        UiNewImage("_Icon", close.Transform, "ui.icon.close", 0.5f, 0.5f, 0f, 0f, 30f, 30f);
+        return close;
+    }
+
+    /// <summary>A modal panel: a full-screen dark veil that takes the pointer, and a framed body on it.</summary>
+    private (GameObject panel, Transform frame) UiNewModal(string name, Transform parent, float w, float h, string? header)
+    {
+        var panel = UiNewGroup(name, parent, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
+        var veil = UiNewImage("_Veil", panel.Transform, null, 0.5f, 0.5f, 0f, 0f, 540f, 960f, raycast: true);
+        veil.Color = uiVeilColor;
+        var frame = UiNewImage("_Frame", panel.Transform, "ui.panel", 0.5f, 0.5f, 0f, 0f, w, h, raycast: true);
+        if (header != null)
+        {
+            var head = UiNewImage("_Header", frame.Transform, "ui.panel.header", 0.5f, 0f, 0f, 6f, w * 0.72f, 64f);
+            UiNewText("_Title", head.Transform, header, 0.5f, 0.5f, 0f, -2f, w * 0.7f, 56f, 30f);
+        }
+        return (panel, frame.Transform);
+    }
+
+    // ---- level strip ---------------------------------------------------------------------------
+
+    private void UiBuildStrip()
+    {
+        var host = canvas.Transform;
+        var strip = UiNewImage("LevelProgressPanel", host, "ui.bar.back", 0.5f, 0f, 0f, 36f, 300f, 46f);
+        var t = strip.Transform;
+        const float step = 20f;
+        for (int i = 0; i < LevelProgress.Slots; i++)
+        {
+            UiNewImage("_SlotOff" + i, t, "ui.strip.slot.off", 0.5f, 0.5f, (i - 4.5f) * step, 0f, 16f, 16f);
+        }
+        var slotsPos = UiNode("_LvCompletePos", t, 0.5f, 0.5f, 0f, 0f, 200f, 20f);
+        var item = UiNewImage("_ItemLvComplete", t, "ui.strip.slot.on", 0.5f, 0.5f, 0f, 0f, 16f, 16f);
+        item.GameObject.SetActive(false);
+        var current = UiNewImage("CurrentArea", t, "area.icon1", 0.5f, 0.5f, -126f, 0f, 40f, 40f);
+        var next = UiNewImage("NextArea", t, "area.icon2", 0.5f, 0.5f, 126f, 0f, 40f, 40f);
+
+        // The level text belongs to the level manager; it sits under the strip.
+        var levelText = scene.Find("LevelText", includeInactive: true);
+        if (levelText == null)
+        {
+            UiNewText("LevelText", host, "Level 1", 0.5f, 0f, 0f, 76f, 220f, 32f, 24f);
+        }
+        else if (levelText.GetComponent<UIRect>() is { } rect)
+        {
+            levelText.Transform.SetParent(host, worldPositionStays: false);
+            rect.Place(0.5f, 0f, 0f, 76f, 220f, 32f);
+        }
+
+        var progress = Add<LevelProgress>("LevelProgress", managers.Transform);
+        progress.LevelProgressPanel = strip.GameObject;
+        progress.ItemLvComplete = item.GameObject;
+        progress.LvCompletePos = slotsPos.Transform;
+        progress.SlotStep = step;
+        progress.CurrentArea = current;
+        progress.NextArea = next;
+        progress.BackGround = background;
+        for (int a = 1; a <= LevelProgress.Areas; a++)
+        {
+            progress.MapContexts.Add("area.icon" + a);
+            progress.BackGroundList.Add("bg.area" + a);
+        }
+    }
+
+    private void UiBuildTopButtons(SettingManager settings, UnitLibManager lib)
+    {
+        // Inside the home container when there is one, so the battle hides them with the rest.
+        var host = scene.Find("AllBtnPos", includeInactive: true)?.Transform ?? canvas.Transform;
+        var set = UiNewImage("SettingBtn", host, "ui.button.round", 0f, 0f, 30f, 36f, 44f, 44f, raycast: true);
+        UiNewImage("_Icon", set.Transform, "ui.icon.settings", 0.5f, 0.5f, 0f, 0f, 28f, 28f);
+        set.GameObject.AddComponent<UIButton>().AddListener(settings.OnSettingPanel);
+        var libBtn = UiNewImage("UnitLibBtn", host, "ui.button.round", 0f, 0f, 80f, 36f, 44f, 44f, raycast: true);
+        UiNewImage("_Icon", libBtn.Transform, "ui.icon.library", 0.5f, 0.5f, 0f, 0f, 28f, 28f);
+        libBtn.GameObject.AddComponent<UIButton>().AddListener(lib.SetActiveUnitLib);
+    }
+
+    // ---- settings and more games ---------------------------------------------------------------
+
+    private SettingManager UiBuildSettings()
+    {
+        var ctl = UiNode("SettingManager", popupCanvas.Transform, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
+        var settings = ctl.AddComponent<SettingManager>();
+        var (panel, frame) = UiNewModal("SettingPanel", ctl.Transform, 420f, 470f, "Settings");
+        panel.AddComponent<UIPanelEffect>();
+        settings.SettingPanel = panel;
+
+        UiNewText("_SoundLabel", frame, "Sound", 0.5f, 0.5f, -70f, -120f, 180f, 40f, 26f, align: TextAlign.Left);
+        var sound = UiNewButton("SoundBtn", frame, "ui.button.round", 110f, -120f, 96f, 52f);
+        sound.GetComponent<UIImage>()!.Color = ColorF.Clear;
+        settings.OnSoundImg = UiNewImage("OnSoundImg", sound.Transform, "ui.toggle.on", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
+        settings.OffSoundImg = UiNewImage("OffSoundImg", sound.Transform, "ui.toggle.off", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
+        settings.OffSoundImg.SetActive(false);
+        sound.AddListener(settings.OnOffSound);
+
+        UiNewText("_VibrationLabel", frame, "Vibration", 0.5f, 0.5f, -70f, -50f, 180f, 40f, 26f, align: TextAlign.Left);
+        var gravity = UiNewButton("GravityBtn", frame, "ui.button.round", 110f, -50f, 96f, 52f);
+        gravity.GetComponent<UIImage>()!.Color = ColorF.Clear;
+        settings.OnGravityImg = UiNewImage("OnGravityImg", gravity.Transform, "ui.toggle.on", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
+        settings.OffGravityImg = UiNewImage("OffGravityImg", gravity.Transform, "ui.toggle.off", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
+        settings.OffGravityImg.SetActive(false);
+        gravity.AddListener(settings.OnOffGravity);
+
+        UiNewCloseButton(frame, 190f, -215f).AddListener(settings.ExitSettingPanel);
+        panel.SetActive(false);
+        return settings;
+    }
+
+    private MoreGameManager UiBuildMoreGames(SettingManager settings)
+    {
+        var ctl = UiNode("MoreGameManager", popupCanvas.Transform, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
+        var more = ctl.AddComponent<MoreGameManager>();
+        more.storePage = uiStore;
+        var (panel, frame) = UiNewModal("MoreGamePanel", ctl.Transform, 420f, 420f, "More games");
+        panel.AddComponent<UIPanelEffect>();
+        more.MoreGamePanel = panel;
+        UiNewText("_Pitch", frame, "Try our other game: Torvik!", 0.5f, 0.5f, 0f, -60f, 360f, 80f, 24f);
+        UiNewButton("TorvikBtn", frame, "ui.button.green", 0f, 60f, 240f, 76f, "Play").AddListener(more.OnClickedTorvik);
+        UiNewCloseButton(frame, 190f, -190f).AddListener(more.ExitPanel);
+        panel.SetActive(false);
+
+        // The settings panel leads here: it closes as the more-games panel opens.
+        var settingsFrame = settings.SettingPanel!.Transform.GetChild(1);
+        var moreBtn = UiNewButton("MoreGameBtn", settingsFrame, "ui.button.blue", 0f, 40f, 260f, 64f, "More games", 24f);
+        moreBtn.AddListener(settings.ExitSettingPanel);
+        moreBtn.AddListener(more.ActivePanel);
+        return more;
+    }
+
+    // ---- unit library --------------------------------------------------------------------------
+
+    private UnitLibManager UiBuildLibrary()
+    {
+        var ctl = UiNode("UnitLibManager", popupCanvas.Transform, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
+        var lib = ctl.AddComponent<UnitLibManager>();
+        uiLib = ctl.AddComponent<LibSpawnManager>();
+        uiLib.TankInforList = data.Library.TankInforList;
+        uiLib.HelicopInforList = data.Library.HelicopInforList;
+        uiLib.dataSkeleton = data.Skeleton;
+
+        var (panel, frame) = UiNewModal("UnitLibPanel", ctl.Transform, 500f, 820f, "Unit library");
+        panel.AddComponent<UIPanelEffect>();
+        lib.UnitLibPanel = panel;
+        lib.TankBtn = UiNewButton("TankBtn", frame, "ui.button.orange", -70f, -340f, 120f, 56f);
+        UiNewImage("_Icon", lib.TankBtn.Transform, "ui.icon.tank", 0.5f, 0.5f, 0f, 0f, 40f, 40f);
+        lib.TankBtn.AddListener(lib.SetActiveTankScroll);
+        lib.HelicopterBtn = UiNewButton("HelicopterBtn", frame, "ui.button.blue", 70f, -340f, 120f, 56f);
+        UiNewImage("_Icon", lib.HelicopterBtn.Transform, "ui.icon.heli", 0.5f, 0.5f, 0f, 0f, 40f, 40f);
+        lib.HelicopterBtn.AddListener(lib.SetActiveHelicopScroll);
+        lib.BigTankImg = UiNewImage("BigTankImg", frame, "lib.10", 0.5f, 0.5f, -190f, -340f, 60f, 60f).GameObject;
+        lib.BigHelicopImg = UiNewImage("BigHelicopImg", frame, "lib.20", 0.5f, 0.5f, -190f, -340f, 60f, 60f).GameObject;
+
+        var scrollTank = UiNewGroup("ScrollTank", frame, 0.5f, 0.5f, 0f, 40f, 480f, 620f);
+        var contentTank = UiNode("ContentTank", scrollTank.Transform, 0.5f, 0.5f, 0f, 0f, 480f, 620f);
+        UiNewLibEntry(contentTank.Transform, tank: true);
+        var scrollHeli = UiNewGroup("ScrollHelicopter", frame, 0.5f, 0.5f, 0f, 40f, 480f, 620f);
+        var contentHeli = UiNode("ContentHelicop", scrollHeli.Transform, 0.5f, 0.5f, 0f, 0f, 480f, 620f);
+        UiNewLibEntry(contentHeli.Transform, tank: false);
+        lib.ScrollTank = scrollTank;
+        lib.ScrollHelicopter = scrollHeli;
+        uiLib.ContentTank = contentTank.Transform;
+        uiLib.ContentHelicop = contentHeli.Transform;
+        uiLib.FirstEntry = new Vector2(-118f, -250f);
+        uiLib.EntryStep = new Vector2(236f, 124f);
+        lib.SetActiveTankScroll();
+
+        UiNewCloseButton(frame, 225f, -385f).AddListener(lib.ExitUnitLib);
+        panel.SetActive(false);
+        return lib;
+    }
+
+    /// <summary>The entry template: picture (with turret), big-unit view (with turret), the two stats, the name.</summary>
+    private void UiNewLibEntry(Transform content, bool tank)
+    {
+        var entry = UiNewImage("_EntryTemplate", content, "ui.lib.entry", 0.5f, 0.5f, 0f, 0f, 226f, 116f);
+        var e = entry.Transform;
+        var pic = UiNewImage("_Picture", e, null, 0.5f, 0.5f, -58f, 0f, 140f, 140f);
+        pic.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        pic.GameObject.AddComponent<FrameAnimator>();
+        var turret = UiNewImage("_Turret", pic.Transform, null, 0.5f, 0.5f, 0f, 0f, 84f, 84f);
+        turret.GameObject.AddComponent<FrameAnimator>();
+        if (!tank) turret.GameObject.SetActive(false);
+        var big = UiNewImage("_BigView", e, null, 0.5f, 0.5f, -58f, 0f, 96f, 96f);
+        big.GameObject.AddComponent<SkeletonAnimation>();
+        var bigTurret = UiNode("_BigTurret", big.Transform, 0.5f, 0.5f, 0f, 0f, 60f, 60f);
+        bigTurret.AddComponent<SkeletonAnimation>();
+        var stats = UiNode("_Stats", e, 0.5f, 0.5f, 48f, 8f, 120f, 60f);
+        var hpRow = UiNode("_HpRow", stats.Transform, 0.5f, 0.5f, 0f, -12f, 120f, 24f);
+        UiNewText("_Hp", hpRow.Transform, LibSpawnManager.Unknown, 0.5f, 0.5f, 14f, 0f, 90f, 24f, 17f, align: TextAlign.Left);
+        UiNewText("_HpTag", hpRow.Transform, "HP", 0.5f, 0.5f, -44f, 0f, 32f, 24f, 14f, uiGold);
+        var dmgRow = UiNode("_DamageRow", stats.Transform, 0.5f, 0.5f, 0f, 14f, 120f, 24f);
+        UiNewText("_Damage", dmgRow.Transform, LibSpawnManager.Unknown, 0.5f, 0.5f, 14f, 0f, 90f, 24f, 17f, align: TextAlign.Left);
+        UiNewText("_DamageTag", dmgRow.Transform, "DMG", 0.5f, 0.5f, -44f, 0f, 36f, 24f, 14f, uiGold);
+        UiNewText("_Name", e, LibSpawnManager.Unknown, 0.5f, 0.5f, 48f, -38f, 130f, 26f, 18f);
+    }
+
+    // ---- gift and rate us ----------------------------------------------------------------------
+
+    private UIGift UiBuildGift()
+    {
+        var (panel, frame) = UiNewModal("GiftPanel", popupCanvas.Transform, 420f, 500f, "Gift!");
+        var gift = panel.AddComponent<UIGift>();
+        gift.UiAnim = panel.AddComponent<FrameAnimator>();
+        frame.GameObject.AddComponent<UIPanelEffect>();
+        var shine = UiNewImage("_Light", frame, "ui.light", 0.5f, 0.5f, 0f, -50f, 300f, 300f);
+        shine.GameObject.AddComponent<UIRotate>();
+        UiNewImage("_GiftBox", frame, "ui.gift", 0.5f, 0.5f, 0f, -50f, 170f, 170f).GameObject.AddComponent<UiEffectResize>();
+        var gold = UiNewText("goldTextReward", frame, "+0", 0.5f, 0.5f, 16f, 80f, 260f, 48f, 38f, uiGold);
+        UiNewImage("_Coin", gold.Transform, "ui.coin", 0.5f, 0.5f, -96f, 0f, 36f, 36f);
+        gift.goldTextReward = gold;
+        gift.claimBtn = UiNewButton("ClaimBtn", frame, "ui.button.green", 0f, 160f, 240f, 76f);
+        UiNewImage("_Play", gift.claimBtn.Transform, "ui.icon.play", 0.5f, 0.5f, -70f, 0f, 36f, 36f);
+        UiNewText("_Label", gift.claimBtn.Transform, "Claim", 0.5f, 0.5f, 20f, -2f, 150f, 60f, 28f);
+        gift.noThanksBtn = UiNewButton("NoThanksBtn", frame, "ui.button.red", 0f, 230f, 180f, 46f, "No thanks", 20f);
+        gift.noThanksBtn.GameObject.SetActive(false);
+        var block = UiNewImage("_Block", panel.Transform, null, 0.5f, 0.5f, 0f, 0f, 540f, 960f, raycast: true);
+        block.Color = ColorF.Clear;
+        block.GameObject.SetActive(false);
+        gift.blockPanel = block.GameObject;
+        panel.SetActive(false);
+        return gift;
+    }
+
+    private UIRateUs UiBuildRateUs(SettingManager settings)
+    {
+        var ctl = UiNode("UIRateUs", popupCanvas.Transform, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
+        var rate = ctl.AddComponent<UIRateUs>();
+        rate.storePage = uiStore;
+        var (panel, frame) = UiNewModal("RateUsPanel", ctl.Transform, 440f, 380f, "Rate us");
+        frame.GameObject.AddComponent<UIPanelEffect>();
+        rate.BlockPanel = panel;
+        UiNewText("_Ask", frame, "Enjoying the game?", 0.5f, 0.5f, 0f, -90f, 380f, 40f, 26f);
+        rate.ButtonArray = new UIButton[5];
+        rate.StartImgArray = new GameObject[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var star = UiNewButton("StarBtn" + i, frame, "ui.star.off", (i - 2) * 72f, -10f, 62f, 62f);
+            star.ClickSound = "click";
+            rate.ButtonArray[i] = star;
+            rate.StartImgArray[i] = UiNewImage("StarOn" + i, star.Transform, "ui.star.on", 0.5f, 0.5f, 0f, 0f, 62f, 62f).GameObject;
+        }
+        rate.YesBtn = UiNewButton("YesBtn", frame, "ui.button.green", 0f, 100f, 220f, 70f, "Rate", 28f);
+        rate.CloseBtn = UiNewCloseButton(frame, 200f, -170f);
+        panel.SetActive(false);
+
+        // Also reachable from the settings panel.
+        var settingsFrame = settings.SettingPanel!.Transform.GetChild(1);
+        var rateBtn = UiNewButton("RateUsBtn", settingsFrame, "ui.button.orange", 0f, 120f, 260f, 64f, "Rate us", 24f);
+        rateBtn.AddListener(settings.ExitSettingPanel);
+        rateBtn.AddListener(rate.ActivePanel);
+        return rate;
+    }
+}

@@ -1,0 +1,273 @@
+using System.Collections;
+using System.Numerics;
+using Mergefront.Engine;
+using Velmora.SDK;
+
+namespace Mergefront.Game;
+
+/// <summary>
+/// The reward wheel: an arrow sweeps eight multiplier sectors while the claim text previews the gold;
+/// claim (through a rewarded video) pays base × sector, decline pays the base once, then the next level comes up.
+/// </summary>
+public class WheelSpinManager : Component
+{
+    public const string Placement = "ClaimReward";
+
+    public Transform? ArrowObj;
+    public TweenHandle RotateArrowTween;
+    public TweenHandle tweenShineBtn;
+    public Graphic? materialClaimBtn;
+    public float DurationSpin = 2f;
+    public UIButton? ClaimBtn;
+    public UIButton? NothanksBtn;
+    public GameObject? ClaimbtnObj;
+    public GameObject? NothanksBtnObj;
+    public GameGuiManager? gameGuiManager;
+    public GoldGameManager? goldGameManager;
+    public EndGameState? endGameState;
+    public CoinUiManager? coinUiManager;
+
+    public float GoldEarn;
+    public bool IsDisplayGold;
+    public bool IsInAdBtn;
+    public bool IsWin;
+    public bool IsTime10;
+    public bool _isEndRotation;
+
+    public float angle1;
+    public float angle2 = 315f;
+    public float angle3 = 270f;
+    public float angle4 = 225f;
+    public float angle5 = 180f;
+    public float angle6 = 135f;
+    public float angle7 = 90f;
+    public float angle8 = 45f;
+
+    private Routine? declineRoutine;
+    private int lastRow = -1;
+    private ulong lastPreview = ulong.MaxValue;
+    private Action? onReward;
+    private Action? onClaimNoReward;
+
+    protected override void Awake()
+    {
+        GoldEarn = 0f;
+        IsDisplayGold = false;
+        IsWin = false;
+        IsTime10 = false;
+        goldGameManager ??= Scene.FindObjectOfType<GoldGameManager>(true);
+        endGameState ??= Scene.FindObjectOfType<EndGameState>(true);
+        coinUiManager ??= Scene.FindObjectOfType<CoinUiManager>(true);
+        NothanksBtnObj?.SetActive(false);
+        onReward = OnReward;
+        onClaimNoReward = OnClaimNoReward;
+    }
+
+    protected override void Start()
+    {
+        ClaimBtn?.AddListener(StopSpinClaimBtn);
+    }
+
+    private GoldGameManager? Gold => goldGameManager ?? GameManager.Instance?.GoldGameManager;
+
+    private GoldLevelTextManager? Texts => (gameGuiManager ?? GameGuiManager.Instance)?.GoldLevelTextManager;
+
+    /// <summary>Whether the wheel has paid (by claim or by decline).</summary>
+    public bool HasPaid => IsInAdBtn || _isEndRotation;
+
+    public void StartRotate()
+    {
+        _isEndRotation = false;
+        IsInAdBtn = false;
+        ClaimbtnObj?.SetActive(true);
+        NothanksBtnObj?.SetActive(false);
+        StopRoutine(declineRoutine);
+        declineRoutine = StartRoutine(ShowDeclineLater());
+        if (ClaimBtn != null) ClaimBtn.Interactable = true;
+        if (NothanksBtn != null) NothanksBtn.Interactable = true;
+        var gui = gameGuiManager ?? GameGuiManager.Instance;
+        if (gui != null) tweenShineBtn = gui.OnShiningTheBtn(tweenShineBtn, materialClaimBtn, Const.StartShine, Const.EndShine);
+
+        int level = GameEvent.Instance?.GetCurrentLevelGame() ?? 0;
+        IsTime10 = IsWin && PaysTenTimes(level);
+        float factor = IsTime10 ? 10f : 1f;
+        GoldEarn = GetGoldEarn() * factor;
+        Texts?.UpdateNormalGoldEarn(ToGold(GoldEarn));
+        IsDisplayGold = true;
+        lastRow = -1;
+        lastPreview = ulong.MaxValue;
+
+        RotateArrowTween.Kill();
+        if (ArrowObj != null)
+        {
+            ArrowObj.LocalRotation = 0f;
+            RotateArrowTween = ArrowObj.DoRotate(-360f, DurationSpin, RotateMode.FullTurn)
+                .From(0f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        }
+    }
+
+    /// <summary>A won battle pays ten times on levels 2, 5 and 7 and from level 10 on.</summary>
+    public static bool PaysTenTimes(int level) => level == 2 || level == 5 || level == 7 || level >= 10;
+
+    private IEnumerator ShowDeclineLater()
+    {
+        yield return new WaitSeconds(4f);
+        if (!IsInAdBtn && !_isEndRotation) NothanksBtnObj?.SetActive(true);
+    }
+
+    public float GetGoldEarn()
+    {
+        float earn = Gold?.goldEarn ?? 0f;
+        var combat = CombatController.Instance;
+        if (IsWin || combat == null) return earn;
+        return earn * combat.GetPercentDamageWhenLose();
+    }
+
+    /// <summary>After the tweens, so the preview matches the arrow as it is drawn this frame.</summary>
+    protected override void LateUpdate()
+    {
+        if (!IsDisplayGold) return;
+        int row = SectorRow(ArrowAngle());
+        if (row != lastRow)
+        {
+            if (lastRow >= 0) Scene.Sound.Play("tick", 0.6f);
+            lastRow = row;
+        }
+        ulong preview = ToGold(GoldEarn * PreviewMultiplier(row));
+        if (preview != lastPreview)
+        {
+            lastPreview = preview;
+            Texts?.UpdateAdGoldEarn(preview);
+        }
+    }
+
+    /// <summary>The arrow's angle about the screen axis, 0 ≤ a &lt; 360.</summary>
+    public float ArrowAngle()
+    {
+        if (ArrowObj == null) return 0f;
+        float a = ArrowObj.LocalRotation % 360f;
+        if (a < 0f) a += 360f;
+        if (a >= 360f) a -= 360f;
+        return a;
+    }
+
+    /// <summary>The sector table's row (1 to 9) for an arrow angle.</summary>
+    public int SectorRow(float a)
+    {
+        if (a > angle2 && a <= 360f) return 1;
+        if (a > angle3 && a <= angle2) return 2;
+        if (a > angle4 && a <= angle3) return 3;
+        if (a > angle5 && a <= angle4) return 4;
+        if (a > angle6 && a <= angle5) return 5;
+        if (a > angle7 && a <= angle6) return 6;
+        if (a > angle8 && a <= angle7) return 7;
+        if (a > angle1 && a <= angle8) return 8;
+        return 9;
+    }
+
+    private static readonly int[] rowMultiplier = { 0, 5, 4, 2, 3, 2, 4, 2, 3 };
+
+    public static int PreviewMultiplier(int row) => row >= 1 && row <= 8 ? rowMultiplier[row] : 0;
+
+    public static int PaymentMultiplier(int row) => row >= 1 && row <= 8 ? rowMultiplier[row] : 1;
+
+    private static ulong ToGold(float amount) => amount > 0f && !float.IsNaN(amount) ? (ulong)amount : 0UL;
+
+    public void StopSpinClaimBtn()
+    {
+        RotateArrowTween.Kill();
+        tweenShineBtn.Kill();
+        if (HasPaid) return;
+        var sdk = SDKVLManager.Instance;
+        var ads = sdk?.AdsManager;
+        if (sdk == null || ads == null)
+        {
+            OnReward();
+            return;
+        }
+        Analytics.LogRewardedVideoShow(GameEvent.Instance?.GetCurrentLevelGame() ?? 0, Placement);
+        ads.ShowVideo(Placement, onReward!, onClaimNoReward);
+    }
+
+    /// <summary>The video ended without its reward: the player may decline at once rather than wait.</summary>
+    private void OnClaimNoReward()
+    {
+        if (HasPaid) return;
+        NothanksBtnObj?.SetActive(true);
+    }
+
+    public void OnReward()
+    {
+        // A second reward report for the same wheel must not pay again.
+        if (HasPaid) return;
+        int mult = PaymentMultiplier(SectorRow(ArrowAngle()));
+        ulong reward = ToGold(GoldEarn * mult);
+        Analytics.LogCoinEarn(reward, Placement);
+        Pay(reward);
+        ClaimbtnObj?.SetActive(false);
+        NothanksBtnObj?.SetActive(false);
+        IsInAdBtn = true;
+        IsDisplayGold = false;
+        StartPaidRoutines();
+    }
+
+    public void StopSpinNoAd()
+    {
+        RotateArrowTween.Kill();
+        tweenShineBtn.Kill();
+        ActionEndNoTHanks();
+    }
+
+    public void ActionEndNoTHanks()
+    {
+        if (_isEndRotation || IsInAdBtn) return;
+        _isEndRotation = true;
+        ulong g = ToGold(GoldEarn);
+        Analytics.LogCoinEarn(g, "NoThanks");
+        Pay(g);
+        ClaimbtnObj?.SetActive(false);
+        NothanksBtnObj?.SetActive(false);
+        IsDisplayGold = false;
+        StartPaidRoutines();
+    }
+
+    private void Pay(ulong amount)
+    {
+        var gold = Gold;
+        if (gold == null) return;
+        gold.TotalGold += amount;
+        gold.TotalGoldEarn += amount;
+    }
+
+    private void StartPaidRoutines()
+    {
+        StopRoutine(declineRoutine);
+        StartRoutine(CoinRoutine());
+        StartRoutine(NextLevelRoutine());
+    }
+
+    private IEnumerator CoinRoutine()
+    {
+        yield return new WaitSeconds(0.1f);
+        Scene.Sound.Play("coin");
+        var at = Vector3.Zero;
+        var rect = ClaimbtnObj?.GetComponent<UIRect>();
+        if (rect != null) at = new Vector3(rect.ScreenCenter, 0f);
+        coinUiManager?.AddCoins(at, 40);
+    }
+
+    private IEnumerator NextLevelRoutine()
+    {
+        yield return new WaitSeconds(1.2f);
+        var gold = Gold;
+        if (gold != null) Texts?.UpdateTotalGold(gold.TotalGold);
+        yield return new WaitSeconds(1.0f);
+        if (gold != null) Texts?.UpdateTotalGold(gold.TotalGold);
+        endGameState?.DisableState();
+        var hub = GameEvent.Instance;
+        if (hub == null) yield break;
+        hub.SetUpGoldNewMap();
+        hub.LoadDataForNewMap();
+        hub.SetUpNewMap();
+    }
+}

@@ -1,0 +1,47 @@
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+/// <summary>The desktop's back key (Esc) closes the panel on top, the way its own close button would.</summary>
+public class BackKeyCloser : Component
+{
+    public UIRateUs? rateUs;
+    public UIGift? gift;
+    public MoreGameManager? moreGames;
+    public SettingManager? settings;
+    public UnitLibManager? library;
+    public NewUnitController? newUnit;
+
+    private Action? back;
+
+    protected override void OnEnable()
+    {
+        back ??= OnBack;
+        Scene.Ui.BackPressed += back;
+    }
+
+    protected override void OnDisable()
+    {
+        if (back != null) Scene.Ui.BackPressed -= back;
+    }
+
+    /// <summary>Closes the topmost open panel; the reward wheel has no way out but its buttons.</summary>
+    public void OnBack()
+    {
+        if (rateUs != null && rateUs.IsOpen) { rateUs.ClosePanel(); return; }
+        if (gift != null && gift.GameObject.ActiveSelf)
+        {
+            // Declining is the panel's own way out, once it is offered.
+            if (gift.noThanksBtn != null && gift.noThanksBtn.GameObject.ActiveSelf) gift.noThanksBtn.Click();
+            return;
+        }
+        if (newUnit != null && newUnit.IsOpen)
+        {
+            if (newUnit.NoThanksBtn != null && newUnit.NoThanksBtn.GameObject.ActiveSelf) newUnit.NoThanksBtn.Click();
+            return;
+        }
+        if (moreGames != null && moreGames.IsOpen) { moreGames.ExitPanel(); return; }
+        if (library != null && library.IsOpen) { library.ExitUnitLib(); return; }
+        if (settings != null && settings.IsOpen) settings.ExitSettingPanel();
+    }
+}

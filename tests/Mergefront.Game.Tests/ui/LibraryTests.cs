@@ -1,0 +1,91 @@
+using Mergefront.Engine;
+
+namespace Mergefront.Game.Tests;
+
+public class LibraryTests
+{
+    private static Transform Entry(UiGame g, bool tank, int i) => (tank ? g.Library.ContentTank : g.Library.ContentHelicop)!.GetChild(i);
+
+    private static string Name(Transform entry) => entry.GetChild(3).GameObject.GetComponent<UIText>()!.Text;
+
+    [Fact]
+    public void A_fresh_game_shows_level_1_of_each_family_and_eighteen_silhouettes()
+    {
+        var g = new UiGame();
+        var v = StateSnapshot.Collect(g.Game);
+        Assert.Equal([true, false, false, false, false, false, false, false, false, false], v.LibraryTanks);
+        Assert.Equal([true, false, false, false, false, false, false, false, false, false], v.LibraryHelicopters);
+        Assert.Equal(10, g.Library.ContentTank!.ChildCount);
+        Assert.Equal(g.Game.Data.Library.TankInforList[0].Name, Name(Entry(g, true, 0)));
+        var locked = Entry(g, true, 6);
+        Assert.Equal("???", Name(locked));
+        Assert.Equal("???", locked.GetChild(2).GetChild(0).GetChild(0).GameObject.GetComponent<UIText>()!.Text);
+        var pic = locked.GetChild(0).GameObject.GetComponent<UIImage>()!;
+        Assert.Equal(new ColorF(0f, 0f, 0f, 1f), pic.Color);
+        Assert.False(locked.GetChild(1).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Reaching_tank_3_updates_its_entry_at_once_and_the_next_start_builds_it_reached()
+    {
+        var log = new GameLog(null, false);
+        var prefs = new KeyValueStore(null, log);
+        var g = new UiGame(prefs: prefs, log: log);
+        Assert.False(g.Library.TankReached[2]);
+        prefs.SetInt("3", 1);
+        g.Library.UpdateNewTank(2);
+        var entry = Entry(g, true, 2);
+        Assert.Equal(g.Game.Data.Library.TankInforList[2].Name, Name(entry));
+        Assert.True(entry.GetChild(0).LocalScale.Y < 0f);
+        Assert.Equal(ColorF.White, entry.GetChild(0).GameObject.GetComponent<UIImage>()!.Color);
+        // A second update keeps it mirrored rather than flipping it back.
+        g.Library.UpdateNewTank(2);
+        Assert.True(entry.GetChild(0).LocalScale.Y < 0f);
+        // Beyond the list: nothing.
+        g.Library.UpdateNewTank(10);
+        g.Library.UpdateNewHelicop(-1);
+
+        var again = new UiGame(prefs: prefs, log: log);
+        Assert.True(again.Library.TankReached[2]);
+        Assert.True(Entry(again, true, 2).GetChild(0).LocalScale.Y < 0f);
+    }
+
+    [Fact]
+    public void Big_helicopters_show_their_skeletal_view_and_only_the_last_its_turret()
+    {
+        var log = new GameLog(null, false);
+        var prefs = new KeyValueStore(null, log);
+        prefs.SetInt("18", 1);
+        prefs.SetInt("20", 1);
+        prefs.SetInt("9", 1);
+        var g = new UiGame(prefs: prefs, log: log);
+        var seven = Entry(g, false, 7);
+        Assert.False(seven.GetChild(0).GameObject.ActiveSelf);
+        Assert.True(seven.GetChild(1).GameObject.ActiveSelf);
+        Assert.False(seven.GetChild(1).GetChild(0).GameObject.ActiveSelf);
+        Assert.Equal(g.Game.Data.Skeleton.InforBigAirCraftList[2].Name, Name(seven));
+        Assert.True(Entry(g, false, 9).GetChild(1).GetChild(0).GameObject.ActiveSelf);
+        var tank9 = Entry(g, true, 8);
+        Assert.True(tank9.GetChild(1).GetChild(0).GameObject.ActiveSelf);
+        Assert.Equal(g.Game.Data.Skeleton.InforBigTankList[3].Hp.ToString(), tank9.GetChild(2).GetChild(0).GetChild(0).GameObject.GetComponent<UIText>()!.Text);
+    }
+
+    [Fact]
+    public void The_library_opens_on_the_tank_tab_switches_tabs_and_closes()
+    {
+        var g = new UiGame();
+        g.Click("UnitLibBtn");
+        Assert.False(g.Shown("UnitLibPanel"));
+        g.Run(0.12f);
+        Assert.True(g.Shown("TankBtn"));
+        Assert.True(g.Shown("BigTankImg"));
+        Assert.False(g.Shown("BigHelicopImg"));
+        g.Click("HelicopterBtn");
+        Assert.True(g.Shown("BigHelicopImg"));
+        Assert.False(g.Shown("BigTankImg"));
+        // Open and closed quickly: each request acts in turn.
+        g.Click("CloseBtn");
+        g.Run(0.12f);
+        Assert.False(g.Scene.FindObjectOfType<UnitLibManager>(true)!.IsOpen);
+    }
+}
