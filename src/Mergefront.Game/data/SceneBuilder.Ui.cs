@@ -165,7 +165,8 @@ public sealed partial class SceneBuilder
         progress.SlotStep = step;
         progress.CurrentArea = current;
         progress.NextArea = next;
-        progress.BackGround = background;
+        // The ground picture hangs on the background's child (see BuildGrid).
+        progress.BackGround = groundPicture;
         for (int a = 1; a <= LevelProgress.Areas; a++)
         {
             progress.MapContexts.Add("area.icon" + a);

@@ -37,6 +37,7 @@ public sealed partial class SceneBuilder
     private Camera2D camera = null!;
     private GridManager gridManager = null!;
     private GameObject background = null!;
+    private GameObject groundPicture = null!;
 
     private readonly DesignerData data;
 
@@ -128,6 +129,7 @@ public sealed partial class SceneBuilder
         // The ground picture is laid out around the enemy field's edge (its darker strip runs between the board
         // and the field), so it hangs on a child placed in the world rather than on the grid-placed background.
         var ground = Create("_Ground", background.Transform);
+        groundPicture = ground;
         ground.Transform.Position = new Vector3(GroundCentre.X, GroundCentre.Y, 1f);
         var bgSprite = ground.AddComponent<SpriteRenderer>();
         bgSprite.Sprite = "bg.area1";

@@ -173,6 +173,8 @@ public class MergeTests
         f.Place(3, 18);
         f.Place(5, 0);
         f.Place(5, 24);
+        // Every unit counts as reached already, so no new-unit popup covers the board between the drags.
+        for (int id = 1; id <= 20; id++) f.Scene.Prefs.SetInt(id.ToString(System.Globalization.CultureInfo.InvariantCulture), id);
         string state = dir.File("state.json");
         var script = new ScriptRunner(new[]
         {

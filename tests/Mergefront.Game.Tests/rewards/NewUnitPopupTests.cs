@@ -98,6 +98,7 @@ public class NewUnitPopupTests
     public void Without_the_service_object_the_claim_closes_without_gold()
     {
         var g = new UiGame();
+        g.RemoveServices();
         g.Hub.PopUpNewJeep(2);
         g.Run(0.6f);
         g.Click("ClaimBtn");

@@ -54,6 +54,7 @@ public class WheelTests
     public void Without_the_service_object_the_claim_pays_at_once()
     {
         var g = WinOnLevel5();
+        g.RemoveServices();
         g.Run(1.1f);
         g.RunUntilRow(1);
         g.Click("ClaimBtn");
@@ -64,6 +65,7 @@ public class WheelTests
     public void Loss_after_destroying_37_5_percent_pays_the_share()
     {
         var g = new UiGame(level: 5);
+        g.RemoveServices();
         g.Gold.goldEarn = 100f;
         g.AddBattle(0.375f);
         g.Hub.PopupEndGame(false);

@@ -51,6 +51,13 @@ internal sealed class UiGame
         Game.Step();
     }
 
+    /// <summary>Takes the service object out of the scene, as a build without it would be.</summary>
+    public void RemoveServices()
+    {
+        Scene.FindObjectOfType<SDKVLManager>(includeInactive: true)?.GameObject.Destroy();
+        Game.Step();
+    }
+
     /// <summary>What the scene's sponsored clip was asked to show.</summary>
     public sealed class AdsProbe
     {
