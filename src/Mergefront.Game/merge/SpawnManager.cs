@@ -10,7 +10,8 @@ public class SpawnManager : Component
     private Action<Draggable>? add;
     private Action<List<Unit>>? toField;
 
-    protected override void Start()
+    // Bound at creation: the save manager restores the army in its own Start, before this one's.
+    protected override void Awake()
     {
         var hub = GameEvent.Instance;
         if (hub == null) return;
