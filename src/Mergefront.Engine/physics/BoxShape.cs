@@ -18,7 +18,7 @@ public sealed class BoxShape : Component
     public bool HasBody { get; set; }
     /// <summary>Whether the pointer can touch this shape.</summary>
     public bool Touchable { get; set; } = true;
-    internal int Id { get; } = Interlocked.Increment(ref nextId);
+    internal int Id { get; private set; } = Interlocked.Increment(ref nextId);
 
     public Vector2 Center
     {
@@ -63,5 +63,7 @@ public sealed class BoxShape : Component
     {
         // A copy starts touching nothing; the list was copied from the template.
         Touching.Clear();
+        // A copy is a shape of its own: sharing the template's id would merge their contacts.
+        Id = Interlocked.Increment(ref nextId);
     }
 }
