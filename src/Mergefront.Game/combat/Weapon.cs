@@ -19,6 +19,8 @@ public class Weapon : Component
     public GameObject? MuzzleFlash;
     public GameObject? MuzzleFlash2;
     public float MuzzleFlashTime = 0.07f;
+    /// <summary>Shots fired in this unit's life (each shot may be two bullets).</summary>
+    public int ShotsFired;
 
     private Vector3 recoilBase;
     private bool recoilBaseTaken;
@@ -93,6 +95,7 @@ public class Weapon : Component
         if (BulletPrefabs == null) return;
         Recoil();
         if (FirePoint == null || WeaponTransform == null) return;
+        ShotsFired++;
         Fire(FirePoint);
         if (FirePoint2 != null) Fire(FirePoint2);
         ShowFlash();
