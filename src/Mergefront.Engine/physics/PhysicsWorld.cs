@@ -62,19 +62,34 @@ public sealed class PhysicsWorld
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
+    private Vector4[] bounds = new Vector4[64];
+
     internal void Step()
     {
         next.Clear();
+        if (bodies.Count == 0 && contacts.Count == 0) return;
+        // Every shape's box once per step (centre, half size), not once per pair.
+        if (bounds.Length < shapes.Count) bounds = new Vector4[Math.Max(shapes.Count, bounds.Length * 2)];
+        for (int j = 0; j < shapes.Count; j++)
+        {
+            var c = shapes[j].Center;
+            var h = shapes[j].WorldSize * 0.5f;
+            bounds[j] = new Vector4(c.X, c.Y, h.X, h.Y);
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             var a = bodies[i];
+            int ai = shapes.IndexOf(a);
+            if (ai < 0) continue;
+            var ba = bounds[ai];
             for (int j = 0; j < shapes.Count; j++)
             {
                 var b = shapes[j];
                 if (b == a || (!a.IsTrigger && !b.IsTrigger)) continue;
                 if (b.HasBody && b.Id < a.Id) continue; // each body pair once
                 if (ignore[a.GameObject.Layer & 31, b.GameObject.Layer & 31]) continue;
-                if (!a.Overlaps(b)) continue;
+                var bb = bounds[j];
+                if (!(MathF.Abs(ba.X - bb.X) < ba.Z + bb.Z && MathF.Abs(ba.Y - bb.Y) < ba.W + bb.W)) continue;
                 long key = Key(a.Id, b.Id);
                 next.Add(key);
             }
