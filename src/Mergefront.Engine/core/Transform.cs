@@ -46,7 +46,14 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         var s = LossyScale;
-        float r = Rotation * MathF.PI / 180f;
+        float deg = Rotation;
+        if (deg == 0f)
+        {
+            // Most parents are unrotated holders: no trigonometry on the battle's hot path.
+            var q = Position;
+            return new Vector3(q.X + local.X * s.X, q.Y + local.Y * s.Y, q.Z + local.Z * s.Z);
+        }
+        float r = deg * MathF.PI / 180f;
         float cos = MathF.Cos(r), sin = MathF.Sin(r);
         float x = local.X * s.X, y = local.Y * s.Y;
         var p = Position;

@@ -64,5 +64,7 @@ public sealed class BoxShape : Component
         // A copy is a shape of its own (contacts are keyed by it) and starts touching nothing.
         Id = Interlocked.Increment(ref nextId);
         Touching.Clear();
+        // A copy is a shape of its own: sharing the template's id would merge their contacts.
+        Id = Interlocked.Increment(ref nextId);
     }
 }

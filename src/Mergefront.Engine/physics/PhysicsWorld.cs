@@ -12,6 +12,7 @@ public sealed class PhysicsWorld
     private readonly List<Contact> ended = new();
     private readonly List<Contact> begun = new();
     private readonly bool[,] ignore = new bool[32, 32];
+    private Vector4[] bounds = new Vector4[64];
 
     private readonly record struct Contact(BoxShape A, BoxShape B);
 
@@ -35,7 +36,7 @@ public sealed class PhysicsWorld
 
     internal void Unregister(BoxShape s) => shapes.Remove(s);
 
-    /// <summary>The touch shape under a world point that is drawn on top (highest sorting order of its object's sprite).</summary>
+    /// <summary>The touch shape under a world point that is drawn on top (sorting of its object's first sprite, its own or a child's).</summary>
     public BoxShape? PickTouch(Vector2 world)
     {
         BoxShape? best = null;
@@ -44,7 +45,8 @@ public sealed class PhysicsWorld
         {
             var s = shapes[i];
             if (!s.Touchable || ((1 << (s.GameObject.Layer & 31)) & TouchIgnoreMask) != 0 || !s.Contains(world)) continue;
-            var sr = s.GameObject.GetComponent<SpriteRenderer>();
+            // A unit's picture may sit on a child (hull and turret under the token).
+            var sr = s.GameObject.GetComponentInChildren<SpriteRenderer>();
             int order = sr == null ? int.MinValue + 1 : sr.SortingLayer * 100000 + sr.SortingOrder;
             if (best == null || order >= bestOrder)
             {
@@ -60,18 +62,28 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         next.Clear();
+        // Every shape's box once per step (centre, half size), not once per pair.
+        if (bounds.Length < shapes.Count) bounds = new Vector4[Math.Max(shapes.Count, bounds.Length * 2)];
+        for (int j = 0; j < shapes.Count; j++)
+        {
+            var c = shapes[j].Center;
+            var h = shapes[j].WorldSize * 0.5f;
+            bounds[j] = new Vector4(c.X, c.Y, h.X, h.Y);
+        }
         // HasBody is read here, not at registration: it is usually set right after the shape was added.
         for (int i = 0; i < shapes.Count; i++)
         {
             var a = shapes[i];
             if (!a.HasBody) continue;
+            var ba = bounds[i];
             for (int j = 0; j < shapes.Count; j++)
             {
                 var b = shapes[j];
                 if (b == a || (!a.IsTrigger && !b.IsTrigger)) continue;
                 if (b.HasBody && b.Id < a.Id) continue; // each body pair once
                 if (ignore[a.GameObject.Layer & 31, b.GameObject.Layer & 31]) continue;
-                if (!a.Overlaps(b)) continue;
+                var bb = bounds[j];
+                if (!(MathF.Abs(ba.X - bb.X) < ba.Z + bb.Z && MathF.Abs(ba.Y - bb.Y) < ba.W + bb.W)) continue;
                 next[Key(a.Id, b.Id)] = new Contact(a, b);
             }
         }

@@ -1,9 +1,188 @@
+using System.Collections;
+using System.Numerics;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
 
-/// <summary>Drags the board camera.</summary>
+/// <summary>Moves the board camera: dragging between two limits with snaps, the battle view and the way back.</summary>
 public class BgDragCam : Component
 {
-    public bool canDrag;
+    public delegate void MoveCam(float limitY);
+
+    private static readonly WaitSeconds WaitReturn = new(0.9f);
+
+    public Transform? _cam;
+    public Camera2D? Cam;
+    public float LimitDistDrag = 1f;
+    public float LimitTimeMaxDrag = 0.2f;
+    public MoveCam? MoveCamToLimit;
+    public TweenHandle moveCamToTopTween;
+    public TweenHandle moveCamToBotTween;
+    public bool isDragged;
+    public bool canDrag = true;
+    public Vector3 mouseDragStartPosi;
+    public Vector3 Difference;
+    public float LimitTopYCam;
+    public float LimitBotYCam = 3f;
+    public float StartTime;
+    public float EndTime;
+    public float startY;
+    public float endY;
+    public float endValueYStartGame;
+    public float endScaleCamStartGame;
+    public float StartSizeCam;
+
+    private MoveCam? toTop;
+    private MoveCam? toBot;
+    private Action? onStartGame;
+    private Action? onInit;
+    private Action? zoomOut;
+    private Action? zoomIn;
+    private Action? enableDrag;
+    private GameEvent? boundHub;
+
+    protected override void Awake()
+    {
+        LimitTopYCam = 11.5f;
+        endValueYStartGame = 7.3f;
+        startY = endY = StartTime = EndTime = 0f;
+        isDragged = false;
+        canDrag = true;
+        toTop = MoveCamToTop;
+        toBot = MoveCamToBot;
+        zoomOut = ZoomOutForBattle;
+        zoomIn = ZoomBackIn;
+        enableDrag = EnableDrag;
+    }
+
+    protected override void Start()
+    {
+        if (Cam != null)
+        {
+            StartSizeCam = Cam.OrthographicSize;
+            endScaleCamStartGame = StartSizeCam + 1f;
+        }
+        boundHub = GameEvent.Instance;
+        if (boundHub == null) return;
+        onStartGame = MoveCamStartGame;
+        onInit = InitCam;
+        boundHub.OnMoveCamStartGame += onStartGame;
+        boundHub.OnInitCam += onInit;
+    }
+
+    protected override void OnDisable()
+    {
+        if (boundHub != null)
+        {
+            boundHub.OnMoveCamStartGame -= onStartGame;
+            boundHub.OnInitCam -= onInit;
+            boundHub = null;
+        }
+        moveCamToTopTween.Kill();
+        moveCamToBotTween.Kill();
+    }
+
+    private Vector3 PointerWorld() => Scene.Pointer.WorldPosition;
+
+    protected override void OnTouchDown()
+    {
+        if (!canDrag || GameEvent.IsOverUI(SceneBuilder.UiLayer) || _cam == null) return;
+        isDragged = true;
+        mouseDragStartPosi = PointerWorld();
+        startY = _cam.Position.Y;
+        StartTime = Scene.Clock.Time;
+        MoveCamToLimit = null;
+    }
+
+    protected override void OnTouchDrag()
+    {
+        if (!canDrag || !isDragged || _cam == null) return;
+        moveCamToTopTween.Kill();
+        moveCamToBotTween.Kill();
+        Difference = mouseDragStartPosi - PointerWorld();
+        var p = _cam.Position;
+        float y = p.Y + Difference.Y;
+        if (y < LimitBotYCam) y = LimitBotYCam;
+        if (y > LimitTopYCam) y = LimitTopYCam;
+        _cam.Position = new Vector3(p.X, y, p.Z);
+    }
+
+    protected override void OnTouchUp()
+    {
+        if (!canDrag || _cam == null) return;
+        if (!isDragged) return;
+        isDragged = false;
+        endY = _cam.Position.Y;
+        EndTime = Scene.Clock.Time;
+        float delta = endY - startY;
+        float a = MathF.Abs(delta);
+        if (EndTime - StartTime < LimitTimeMaxDrag)
+        {
+            if (a < 0.00001f) return;
+            MoveCamToLimit = delta > 0f ? toTop : toBot;
+        }
+        else
+        {
+            if (a < 0.001f) return;
+            if (a > LimitDistDrag) MoveCamToLimit = delta < 0f ? toBot : toTop;
+            else MoveCamToLimit = delta < 0f ? toTop : toBot;
+        }
+        MoveCamToLimit?.Invoke(MoveCamToLimit == toTop ? LimitTopYCam : LimitBotYCam);
+    }
+
+    public void MoveCamToTop(float limitY)
+    {
+        if (_cam == null) return;
+        moveCamToTopTween.Kill();
+        moveCamToTopTween = TweenY(limitY, 0.1f, Ease.Linear);
+    }
+
+    public void MoveCamToBot(float limitY)
+    {
+        if (_cam == null) return;
+        moveCamToBotTween.Kill();
+        moveCamToBotTween = TweenY(limitY, 0.1f, Ease.Linear);
+    }
+
+    private TweenHandle TweenY(float y, float seconds, Ease ease)
+    {
+        var p = _cam!.Position;
+        return _cam.DoMove(new Vector3(p.X, y, p.Z), seconds).SetEase(ease);
+    }
+
+    public void MoveCamStartGame()
+    {
+        if (_cam == null) return;
+        moveCamToTopTween.Kill();
+        moveCamToBotTween.Kill();
+        TweenY(endValueYStartGame, 0.5f, Ease.InOutQuad).OnComplete(zoomOut);
+    }
+
+    private void ZoomOutForBattle() => Cam?.DoOrthoSize(endScaleCamStartGame, 0.7f).SetEase(Ease.InOutQuad);
+
+    public void InitCam()
+    {
+        var grid = GridManager.Instance;
+        if (canDrag) grid?.DisableBg();
+        canDrag = false;
+        MoveCamToTop(LimitTopYCam);
+        StartRoutine(ReturnToBoard());
+    }
+
+    private IEnumerator ReturnToBoard()
+    {
+        GameGuiManager.Instance?.HomeBtnManager?.DisableAllBtnPos();
+        yield return WaitReturn;
+        if (_cam != null) TweenY(LimitBotYCam, 0.45f, Ease.InOutQuad).OnComplete(zoomIn);
+        GameGuiManager.Instance?.HomeBtnManager?.EnableAllBtnPos();
+    }
+
+    private void ZoomBackIn() => Cam?.DoOrthoSize(StartSizeCam, 0.4f).SetEase(Ease.InOutQuad).OnComplete(enableDrag);
+
+    private void EnableDrag()
+    {
+        var grid = GridManager.Instance;
+        if (grid != null && grid.BackGround == this) grid.EnableBg();
+        else canDrag = true;
+    }
 }

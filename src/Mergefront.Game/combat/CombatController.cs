@@ -1,33 +1,231 @@
+using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
 
-/// <summary>The battle driver.</summary>
+/// <summary>
+/// Runs the automatic battle: starts it, ticks every unit each frame, hands out targets, takes the dead out,
+/// decides the result and resets the phase a second after the end.
+/// </summary>
 public class CombatController : Component
 {
+    /// <summary>Shown when the start button is pressed with nothing on the board.</summary>
+    public const string EmptyBoardHint = "Place a unit on the board first!";
+
+    /// <summary>Squared distance beyond which the first opponent in the list is taken.</summary>
+    public const float FarTarget = 1000f;
+
     private static readonly SceneSlot<CombatController> instance = new();
+    private static readonly WaitSeconds WaitReset = new(1f);
 
-    public static CombatController? Instance => instance.Value; // stub
+    public static CombatController? Instance => instance.Value;
 
-    public List<Unit> EnemyList = new(); // stub
+    public List<Unit> UnitList = new();
+    public List<Unit> EnemyList = new();
+    public int canStart;
+    public float TimeStart;
+    public float TimeEnd;
+    public float TimePerBattle;
+    public SpawnAllyAndEnemy? spawnAllyAndEnemy;
+    public float MaxHpEnemyInLevel;
 
-    public int canStart; // stub
+    /// <summary>Analytics of the result (level, seconds); the service layer binds them.</summary>
+    public Action<int, float>? LogLevelWin;
+    public Action<int, float>? LogLevelLose;
+    public Action<string, string>? SetUserProperty;
 
-    public float MaxHpEnemyInLevel; // stub
+    private GameEvent? boundHub;
+    private Action? findTarget;
+    private Action? clear;
+    private Action<Unit>? removeDead;
+    private Action? loadData;
 
-    protected override void Awake() => instance.Value = this; // stub
+    protected override void Awake()
+    {
+        instance.Value = this;
+        canStart = 0;
+        TimeStart = 0f;
+        TimeEnd = 0f;
+    }
+
+    protected override void Start()
+    {
+        boundHub = GameEvent.Instance;
+        if (boundHub == null) return;
+        findTarget = FindTarget;
+        clear = Clear2Team;
+        removeDead = RemoveDeadUnit;
+        loadData = LoadDataUnit;
+        boundHub.OnFindTargetForUnit += findTarget;
+        boundHub.OnClearUnitForNewMap += clear;
+        boundHub.OnRemoveDeadedUnit += removeDead;
+        boundHub.OnLoadDataForNewMap += loadData;
+    }
 
     protected override void OnDisable()
     {
-        if (instance.Value == this) instance.Value = null; // stub
+        if (boundHub != null)
+        {
+            boundHub.OnFindTargetForUnit -= findTarget;
+            boundHub.OnClearUnitForNewMap -= clear;
+            boundHub.OnRemoveDeadedUnit -= removeDead;
+            boundHub.OnLoadDataForNewMap -= loadData;
+            boundHub = null;
+        }
+        if (instance.Value == this) instance.Value = null;
     }
 
-    /// <summary>Share of the enemy army's health destroyed, 0 to 1.</summary>
-    public float GetPercentDamageWhenLose() // stub
+    /// <summary>The start button. Does nothing during a battle, and only hints when the board is empty.</summary>
+    public void StartFight()
     {
-        if (EnemyList.Count == 0 || MaxHpEnemyInLevel == 0f) return 0f;
+        var hub = GameEvent.Instance;
+        if (hub == null || canStart != 0) return;
+        if (!BoardHasUnit() || EnemyList.Count == 0)
+        {
+            GameGuiManager.Instance?.GoldLevelTextManager?.ActiveAndDisableHintText(EmptyBoardHint);
+            return;
+        }
+        GameGuiManager.Instance?.HomeBtnManager?.DisableAllBtnPos();
+        DataPSTManager.instance?.SaveGame();
+        hub.AddUnitToFieldList(UnitList);
+        var grid = GridManager.Instance;
+        if (grid != null)
+        {
+            grid.DisableBg();
+            grid.ParentAllTileMerge?.GameObject.SetActive(false);
+            grid.ParentAllTileEne?.SetActive(false);
+        }
+        hub.MoveCamStartGame();
+        if (EnemyList.Count > 0)
+        {
+            float sum = 0f;
+            for (int i = 0; i < EnemyList.Count; i++) sum += EnemyList[i].MaxHpUnit;
+            MaxHpEnemyInLevel = sum;
+        }
+        canStart = 1;
+        TimeStart = Scene.Clock.Time;
+        FindTarget();
+    }
+
+    /// <summary>Whether a token the player could send into battle stands on the board.</summary>
+    private bool BoardHasUnit()
+    {
+        var tokens = Scene.FindObjectsOfType<Draggable>();
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            var d = tokens[i];
+            if (d.Alive && d.check != 1 && d.GameObject.CompareTag(Const.Unit_Tag) && d.GetComponent<Unit>() != null) return true;
+        }
+        return false;
+    }
+
+    protected override void Update()
+    {
+        if (canStart == 1 && UnitList.Count > 0) UpdateStateUnit();
+    }
+
+    public void UpdateStateUnit()
+    {
+        for (int i = 0; i < UnitList.Count; i++) UnitList[i].UpdateUnit();
+        for (int i = 0; i < EnemyList.Count; i++) EnemyList[i].UpdateUnit();
+    }
+
+    public void FindTarget()
+    {
+        if (canStart > 1 || UnitList.Count == 0) return;
+        if (EnemyList.Count > 0)
+        {
+            for (int i = 0; i < UnitList.Count; i++) UnitList[i].SetTarget(Nearest(UnitList[i], EnemyList));
+        }
+        for (int i = 0; i < EnemyList.Count; i++) EnemyList[i].SetTarget(Nearest(EnemyList[i], UnitList));
+    }
+
+    /// <summary>The nearest opponent; the earlier of equals; the first of the list when none is within the far limit.</summary>
+    public static Transform Nearest(Unit unit, List<Unit> opponents)
+    {
+        float best = FarTarget;
+        int bestIndex = 0;
+        var p = unit.Transform.Position;
+        for (int j = 0; j < opponents.Count; j++)
+        {
+            var q = opponents[j].Transform.Position;
+            float dx = q.X - p.X, dy = q.Y - p.Y, dz = q.Z - p.Z;
+            float d = dx * dx + dy * dy + dz * dz;
+            if (d < best)
+            {
+                best = d;
+                bestIndex = j;
+            }
+        }
+        return opponents[bestIndex].Transform;
+    }
+
+    public void AddEnemyToFight(Unit Enemy) => EnemyList.Add(Enemy);
+
+    public void RemoveDeadUnit(Unit? unit)
+    {
+        if (unit == null) return;
+        if (unit.GameObject.CompareTag(Const.Unit_Tag)) UnitList.Remove(unit);
+        else if (unit.GameObject.CompareTag(Const.Enemy_Tag)) EnemyList.Remove(unit);
+        CheckCountUnit_EndGame();
+    }
+
+    public void CheckCountUnit_EndGame()
+    {
+        if (canStart != 1 || (UnitList.Count > 0 && EnemyList.Count > 0)) return;
+        canStart = 2;
+        TimeEnd = Scene.Clock.Time;
+        TimePerBattle = TimeEnd - TimeStart;
+        bool win = UnitList.Count > 0;
+        var grid = GridManager.Instance;
+        if (grid?.BackGround != null && grid.BackGround.canDrag) grid.DisableBg();
+        var hub = GameEvent.Instance;
+        int level = hub?.GetCurrentLevelGame() ?? 0;
+        hub?.PopupEndGame(win);
+        var data = DataPSTManager.instance?.gameData;
+        if (win)
+        {
+            LogLevelWin?.Invoke(level, TimePerBattle);
+            SetUserProperty?.Invoke("level_reach", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            hub?.UpdateGameWinLevel();
+            hub?.SetupMuntiPlayer();
+            if (data != null) data.IsShowRateUs = true;
+        }
+        else
+        {
+            LogLevelLose?.Invoke(level, TimePerBattle);
+            if (data != null) data.IsCheckLv1 = true;
+        }
+        StartRoutine(ResetAfterBattle());
+    }
+
+    private IEnumerator ResetAfterBattle()
+    {
+        yield return WaitReset;
+        canStart = 0;
+        ObjectPool.SharedInstance?.ResetObjPool();
+    }
+
+    public float GetPercentDamageWhenLose()
+    {
+        if (EnemyList.Count == 0) return 0f;
         float sum = 0f;
         for (int i = 0; i < EnemyList.Count; i++) sum += EnemyList[i].HpUnit;
+        if (MaxHpEnemyInLevel == 0f) return 0f;
         return 1f - sum / MaxHpEnemyInLevel;
+    }
+
+    public void LoadDataUnit()
+    {
+        var data = DataPSTManager.instance?.gameData;
+        if (spawnAllyAndEnemy != null && data != null) spawnAllyAndEnemy.LoadData(data);
+    }
+
+    public void Clear2Team()
+    {
+        for (int i = 0; i < UnitList.Count; i++) if (UnitList[i] != null) UnitList[i].GameObject.Destroy();
+        for (int i = 0; i < EnemyList.Count; i++) if (EnemyList[i] != null) EnemyList[i].GameObject.Destroy();
+        UnitList.Clear();
+        EnemyList.Clear();
     }
 }

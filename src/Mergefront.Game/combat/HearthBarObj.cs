@@ -1,10 +1,192 @@
+using System.Collections;
+using System.Numerics;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
 
-/// <summary>A unit's health bar and wreck.</summary>
+/// <summary>Takes a unit's hits, shows its health bar from the first hit, pays gold for hits on enemies and runs its death.</summary>
 public class HearthBarObj : Component
 {
-    public float HearthBarPosY; // stub
-    public GameObject? Wreck; // stub
+    public const float ExplosionTime = 0.63f;
+    public const float WreckTime = 1.0f;
+    public const float WreckFade = 1.3f;
+
+    private static readonly WaitSeconds WaitExplosion = new(ExplosionTime);
+    private static readonly WaitSeconds WaitWreck = new(WreckTime);
+
+    public GameObject? HearthBarParent;
+    public GameObject? HearthBar;
+    public GameObject? BlackBar;
+    public Unit? Owner;
+    public float HearthBarScaleX = 1f;
+    public float MaxHpOwner;
+    public float HpOwner;
+    public float HearthBarPosY;
+    public GameObject? Wreck;
+    public GameObject? IconUnit;
+    public Renderer? BigIcon;
+    public ShadowObj? ShadowHelicop;
+    public TweenHandle FadeWreck;
+    public GameObject? g;
+    /// <summary>Width of the bar fill at full health, so the fill can shrink toward its left end.</summary>
+    public float BarWidth = 0.8f;
+
+    private float barHeight;
+    private bool barShown;
+    private bool started;
+
+    protected override void Awake()
+    {
+        HearthBarParent?.SetActive(false);
+    }
+
+    protected override void Start() => SetUp();
+
+    private void SetUp()
+    {
+        if (started) return;
+        started = true;
+        if (HearthBarParent != null)
+        {
+            var t = HearthBarParent.Transform;
+            if (t.ChildCount > 0) HearthBar = t.GetChild(0).GameObject;
+            if (t.ChildCount > 1) BlackBar = t.GetChild(1).GameObject;
+        }
+        Owner = GetComponent<Unit>();
+        ShadowHelicop = GetComponent<ShadowObj>();
+        if (Owner != null)
+        {
+            MaxHpOwner = Owner.MaxHpUnit;
+            HpOwner = Owner.HpUnit;
+        }
+        HearthBarScaleX = 1f;
+        BigIcon ??= GetComponent<Renderer>();
+        if (Wreck != null)
+        {
+            Wreck.SetActive(false);
+            if (BigIcon != null) BigIcon.Enabled = true;
+        }
+    }
+
+    public void SetupPosY()
+    {
+        if (HearthBarParent == null) return;
+        if (HearthBarPosY != 0f && !GameObject.CompareTag(Const.Enemy_Tag))
+        {
+            HearthBarParent.Transform.LocalPosition = new Vector3(0f, HearthBarPosY, 0f);
+        }
+        // The bar hangs upright at this height above the unit, whichever way the unit turns.
+        barHeight = HearthBarParent.Transform.LocalPosition.Y * Transform.LocalScale.Y;
+    }
+
+    public void TakeDamage(float damage, int levelUnit)
+    {
+        if (Owner == null) Owner = GetComponent<Unit>();
+        if (Owner == null) return;
+        if (!started) SetUp();
+        if (HpOwner < 1f) return;
+        if (HearthBarParent != null)
+        {
+            HearthBarParent.SetActive(true);
+            barShown = true;
+            SetupPosY();
+        }
+        Owner.HpUnit -= damage;
+        if (GameObject.CompareTag(Const.Enemy_Tag))
+        {
+            int gold = levelUnit > 10 ? levelUnit - 10 : levelUnit;
+            GameEvent.Instance?.PlusGoldFromOther(gold, Transform.Position);
+        }
+        HpOwner = Owner.HpUnit;
+        if (HearthBar != null)
+        {
+            float k = MaxHpOwner > 0f ? MathF.Max(0f, HpOwner / MaxHpOwner) : 0f;
+            var bt = HearthBar.Transform;
+            var s = bt.LocalScale;
+            bt.LocalScale = new Vector3(HearthBarScaleX * HpOwner / (MaxHpOwner > 0f ? MaxHpOwner : 1f), s.Y, s.Z);
+            if (bt.LocalScale.X < 0f) bt.LocalScale = new Vector3(0f, s.Y, s.Z);
+            // Shrinks toward its left end rather than toward the middle.
+            bt.LocalPosition = new Vector3(-(1f - k) * BarWidth * 0.5f, bt.LocalPosition.Y, bt.LocalPosition.Z);
+        }
+        PlaceBar();
+        if (HpOwner < 1f)
+        {
+            HpOwner = 0f;
+            DeadState();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (barShown) PlaceBar();
+    }
+
+    private void PlaceBar()
+    {
+        if (HearthBarParent == null) return;
+        var p = Transform.Position;
+        var t = HearthBarParent.Transform;
+        t.Rotation = 0f;
+        // The parent is mirrored on the player side; the bar's own scale undoes it so the fill reads left to right.
+        t.Position = new Vector3(p.X, p.Y + barHeight, 0f);
+    }
+
+    public void DeadState()
+    {
+        HearthBar?.SetActive(false);
+        BlackBar?.SetActive(false);
+        barShown = false;
+        ShadowHelicop?.Shadow?.SetActive(false);
+        var box = GetComponent<BoxShape>();
+        if (box != null) box.Enabled = false;
+        var hub = GameEvent.Instance;
+        if (Owner != null) hub?.RemoveDeadedUnit(Owner);
+        hub?.FindTargetForUnit();
+
+        int id = Owner?.ID ?? 0;
+        var pos = BodyPosition(id);
+        g = ObjectPool.SharedInstance?.GetObjEffectBomt();
+        if (g != null)
+        {
+            float s = UnitIds.IsBig(id) ? 2.6f : 1.4f;
+            g.Transform.LocalScale = new Vector3(s, s, 0f);
+            g.Transform.Position = new Vector3(pos.X, pos.Y, 0f);
+            g.SetActive(true);
+        }
+        Scene.Sound.Play("explosion", UnitIds.IsBig(id) ? 0.8f : 0.55f, Scene.CosmeticRandom.Range(-0.15f, 0.1f));
+        SetupWreck(pos);
+        StartRoutine(DeadTiming());
+    }
+
+    private Vector3 BodyPosition(int id)
+    {
+        if (id >= 11 && id <= 15 && Transform.ChildCount > 0) return Transform.GetChild(0).Position;
+        return Transform.Position;
+    }
+
+    private void SetupWreck(Vector3 pos)
+    {
+        if (Wreck != null)
+        {
+            Wreck.SetActive(true);
+            Wreck.Transform.Position = pos;
+        }
+        IconUnit?.SetActive(false);
+        if (BigIcon != null) BigIcon.Enabled = false;
+    }
+
+    private IEnumerator DeadTiming()
+    {
+        yield return WaitExplosion;
+        g?.SetActive(false);
+        if (Wreck != null)
+        {
+            FadeWreck.Kill();
+            var sr = Wreck.GetComponent<SpriteRenderer>();
+            if (sr != null) FadeWreck = sr.DoFade(0f, WreckFade);
+        }
+        yield return WaitWreck;
+        FadeWreck.Kill();
+        GameObject.Destroy();
+    }
 }

@@ -1,10 +1,30 @@
+using System.Numerics;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
 
-/// <summary>The shadow of an air unit.</summary>
+/// <summary>An air unit's ground shadow and its height below the body in battle.</summary>
 public class ShadowObj : Component
 {
-    public float AdjustShadow; // stub
-    public GameObject? Shadow; // stub
+    public float AdjustShadow;
+    public GameObject? Shadow;
+
+    protected override void Start()
+    {
+        if (Shadow != null || Transform.ChildCount == 0) return;
+        Shadow = Transform.GetChild(Transform.ChildCount - 1).GameObject;
+        Shadow.Transform.LocalPosition = Vector3.Zero;
+        StartAdjustShadow();
+    }
+
+    public void StartAdjustShadow()
+    {
+        if (GameObject.CompareTag(Const.Enemy_Tag) || Shadow == null) return;
+        Shadow.Transform.LocalPosition = new Vector3(0f, AdjustShadow, 0f);
+    }
+
+    public void ReturnStartPos()
+    {
+        if (Shadow != null) Shadow.Transform.LocalPosition = Vector3.Zero;
+    }
 }

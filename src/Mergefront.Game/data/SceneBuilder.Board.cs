@@ -45,6 +45,7 @@ public sealed partial class SceneBuilder
         var templates = Create("_UnitTemplates", world.Transform);
         templates.SetActive(false);
 
+        mergeController.BulletTemplates = spawnAllyAndEnemy.BulletTemplates;
         var tank = BuildToken(1, templates.Transform);
         mergeController.SetNewTankUnit(tank, 1);
         var helicop = BuildToken(11, templates.Transform);

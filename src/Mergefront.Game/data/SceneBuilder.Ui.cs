@@ -174,16 +174,11 @@ public sealed partial class SceneBuilder
         }
     }
 
+    /// <summary>The home screen's two round buttons open the settings and the library.</summary>
     private void UiBuildTopButtons(SettingManager settings, UnitLibManager lib)
     {
-        // Inside the home container when there is one, so the battle hides them with the rest.
-        var host = scene.Find("AllBtnPos", includeInactive: true)?.Transform ?? canvas.Transform;
-        var set = UiNewImage("SettingBtn", host, "ui.button.round", 0f, 0f, 30f, 36f, 44f, 44f, raycast: true);
-        UiNewImage("_Icon", set.Transform, "ui.icon.settings", 0.5f, 0.5f, 0f, 0f, 28f, 28f);
-        set.GameObject.AddComponent<UIButton>().AddListener(settings.OnSettingPanel);
-        var libBtn = UiNewImage("UnitLibBtn", host, "ui.button.round", 0f, 0f, 80f, 36f, 44f, 44f, raycast: true);
-        UiNewImage("_Icon", libBtn.Transform, "ui.icon.library", 0.5f, 0.5f, 0f, 0f, 28f, 28f);
-        libBtn.GameObject.AddComponent<UIButton>().AddListener(lib.SetActiveUnitLib);
+        homeButtons.SettingBtn?.GetComponent<UIButton>()?.AddListener(settings.OnSettingPanel);
+        homeButtons.UnitLibBtn?.GetComponent<UIButton>()?.AddListener(lib.SetActiveUnitLib);
     }
 
     // ---- settings and more games ---------------------------------------------------------------

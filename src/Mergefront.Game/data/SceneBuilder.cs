@@ -70,6 +70,7 @@ public sealed partial class SceneBuilder
         b.BuildUi();
         b.BuildRewards();
         b.BuildServices();
+        b.BuildWiring();
         b.scene.EndLoad();
         return b.game;
     }

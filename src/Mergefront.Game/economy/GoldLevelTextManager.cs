@@ -55,8 +55,26 @@ public sealed class GoldLevelTextManager : Component
         return (n / 1000000).ToString(CultureInfo.InvariantCulture) + "M";
     }
 
+    /// <summary>Shows another wording in the hint for a moment (the battle's empty-board hint).</summary>
+    public void ActiveAndDisableHintText(string text)
+    {
+        if (HintTextObj == null) return;
+        defaultHint ??= HintTextObj.Text;
+        HintTextObj.Text = text;
+        FlashHint();
+    }
+
     /// <summary>Shows the hint for a moment, then fades it out and hides it.</summary>
     public void ActiveAndDisableHintText()
+    {
+        if (HintTextObj == null) return;
+        if (defaultHint != null) HintTextObj.Text = defaultHint;
+        FlashHint();
+    }
+
+    private string? defaultHint;
+
+    private void FlashHint()
     {
         if (HintTextObj == null) return;
         if (hintRoutine != null) StopRoutine(hintRoutine);

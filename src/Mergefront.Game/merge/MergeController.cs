@@ -270,12 +270,12 @@ public sealed class MergeController : Component
         if (token == null) return null;
         if (newId >= 16 && copy.CompareTag(Const.Unit_Tag) && dataUnit != null && dataUnit.TryGetMiniHelicop(newId, out var row))
         {
-            var body = copy.Transform.ChildCount > 0 ? copy.Transform.GetChild(0) : null;
-            if (body != null && body.ChildCount > 0) body.GetChild(0).LocalPosition = new Vector3(0f, row.ShadowPosYstart, 0f);
+            // The shadow starts at its resting height and drops to its battle height when the unit fights;
+            // the body's first child is the rotor, which stays where it is.
             var shadow = copy.GetComponent<ShadowObj>();
             if (shadow != null)
             {
-                if (shadow.Shadow != null) shadow.Shadow.Transform.LocalPosition = new Vector3(0f, row.ShadowPosYFight, 0f);
+                if (shadow.Shadow != null) shadow.Shadow.Transform.LocalPosition = new Vector3(0f, row.ShadowPosYstart, 0f);
                 shadow.AdjustShadow = row.ShadowPosYFight;
             }
         }
@@ -283,67 +283,23 @@ public sealed class MergeController : Component
         return token;
     }
 
+    /// <summary>The bullet templates by unit id (entry id − 1), shared with the board population.</summary>
+    public List<Bullet> BulletTemplates = new();
+
+    private Bullet? BulletFor(int id) => id >= 1 && id <= BulletTemplates.Count ? BulletTemplates[id - 1] : null;
+
     /// <summary>Dresses a small tank from its catalog row; big ids keep their finished template.</summary>
     public void SetNewTankUnit(Draggable token, int newid)
     {
         if (dataUnit == null || newid < 1 || newid > 5 || !dataUnit.TryGetMiniTank(newid, out var e)) return;
-        var body = token.GetComponent<SpriteRenderer>();
-        if (body != null) body.Sprite = SpriteKeys.ForSide(e.ImgTank, false);
-        var top = FindChildSprite(token, UnitBodyParts.Top);
-        if (top != null)
-        {
-            top.Sprite = SpriteKeys.ForSide(e.ImgWeapon, false);
-            top.Transform.LocalPosition = new Vector3(0f, e.WeaponPosY, 0f);
-        }
-        var unit = token.GetComponent<Unit>();
-        if (unit != null)
-        {
-            unit.MaxHpUnit = unit.HpUnit = e.Hp;
-            unit.Damage = e.Damage;
-        }
-        var weapon = token.GetComponentInChildren<Weapon>(true);
-        if (weapon != null) weapon.BulletPrefabs = e.bullet;
-        var bar = token.GetComponentInChildren<HearthBarObj>(true);
-        SetWreck(token, e.WreckTank);
+        UnitDresser.DressTank(token.GameObject, e, enemy: false, BulletFor(newid));
     }
 
     /// <summary>Dresses a small helicopter from its catalog row; big ids keep their finished template.</summary>
     public void SetNewHelicopUnit(Draggable token, int newid)
     {
         if (dataUnit == null || newid < 11 || newid > 15 || !dataUnit.TryGetMiniHelicop(newid, out var e)) return;
-        var body = token.GetComponent<SpriteRenderer>();
-        if (body != null) body.Sprite = SpriteKeys.ForSide(e.ImgHelicop, false);
-        var top = FindChildSprite(token, UnitBodyParts.Top);
-        if (top != null && e.ImgRotor.Length > 0) top.Sprite = SpriteKeys.ForSide(e.ImgRotor, false);
-        var shadowSprite = FindChildSprite(token, UnitBodyParts.Shadow);
-        if (shadowSprite != null) shadowSprite.Sprite = SpriteKeys.ForSide(e.ImgShadow, false);
-        var unit = token.GetComponent<Unit>();
-        if (unit != null)
-        {
-            unit.MaxHpUnit = unit.HpUnit = e.Hp;
-            unit.Damage = e.Damage;
-        }
-        var weapon = token.GetComponentInChildren<Weapon>(true);
-        if (weapon != null) weapon.BulletPrefabs = e.bullet;
-        if (newid == 15 && top != null) top.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
-        var shadow = token.GetComponent<ShadowObj>();
-        if (shadow != null)
-        {
-            if (shadow.Shadow != null) shadow.Shadow.Transform.LocalPosition = new Vector3(0f, e.ShadowPosYstart, 0f);
-            shadow.AdjustShadow = e.ShadowPosYFight;
-        }
-        var bar = token.GetComponentInChildren<HearthBarObj>(true);
-        if (bar != null)
-        {
-            bar.HearthBarPosY = e.HearthBarPosY;
-            SetWreck(token, e.WreckAir);
-        }
-    }
-
-    private static void SetWreck(Draggable token, string key)
-    {
-        var wreck = token.GetComponentInChildren<HearthBarObj>(true)?.Wreck?.GetComponent<SpriteRenderer>();
-        if (wreck != null) wreck.Sprite = SpriteKeys.ForSide(key, false);
+        UnitDresser.DressHelicop(token.GameObject, e, newid, enemy: false, BulletFor(newid));
     }
 
     private static SpriteRenderer? FindChildSprite(Draggable token, string name) =>

@@ -63,6 +63,14 @@ public sealed class HomeBtnManager : Component
         HandTut3?.SetActive(true);
     }
 
+    /// <summary>On level 1, the first tank was dropped on a free tile: the drag lesson is over.</summary>
+    public void AfterDropLevel1()
+    {
+        HandTut2?.SetActive(false);
+        StopHand(HandTut2);
+        StartBtn?.SetActive(true);
+    }
+
     public void AfterMerge()
     {
         HandTut1?.SetActive(true);
