@@ -31,6 +31,9 @@ internal static class WindowedRun
         int rc = DesktopHost.Run(host, sound =>
         {
             game = SceneBuilder.Build(Program.SceneOptionsFor(options, dataDir, log, sound));
+            // Only the windowed game opens store pages; headless runs and tests never start a process.
+            var store = game.Scene.FindObjectOfType<StorePageOpener>(includeInactive: true);
+            if (store != null) store.Launcher = StorePageOpener.StartProcess;
             if (options.Autoplay > 0) bot = new AutoplayBot(game, options.Autoplay, options.Clips, Console.Out);
             return game.Scene;
         }, (scene, services) =>

@@ -84,7 +84,8 @@ public static class BenchScenario
             game.Scene.Frame(GameScene.HeadlessRate);
             times[i] = sw.Elapsed.TotalMilliseconds;
             measured++;
-            if (StateSnapshot.Phase(game) != 1 && i > 0) break;
+            // Read the phase directly: the snapshot builds lists, which would count as the frame's garbage.
+            if (CombatController.Instance?.canStart != 1 && i > 0) break;
         }
         wall.Stop();
         long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
