@@ -35,11 +35,11 @@ public sealed partial class SceneBuilder
         var counter = counterGo.AddComponent<UIImage>();
         counter.Sprite = "ui.gold.counter";
         counter.RaycastTarget = false;
-        counter.Place(1f, 0f, -86f, 40f, 150f, 46f);
+        counter.Place(1f, 0f, -74f, 36f, 130f, 42f);
         goldCounter = counter;
-        Image("_GoldCoin", counterGo.Transform, "ui.coin").Place(0f, 0.5f, 16f, 0f, 40f, 40f);
-        var total = Text("TotalGold", counterGo.Transform, "0", 26f);
-        total.Place(0.5f, 0.5f, 14f, 0f, 100f, 40f);
+        Image("_GoldCoin", counterGo.Transform, "ui.coin").Place(0f, 0.5f, 14f, 0f, 36f, 36f);
+        var total = Text("TotalGold", counterGo.Transform, "0", 24f);
+        total.Place(0.5f, 0.5f, 8f, 0f, 84f, 40f);
         goldTexts.TotalGold = total;
 
         var allGo = Create("AllBtnPos", root);

@@ -133,33 +133,35 @@ public sealed partial class SceneBuilder
     private void UiBuildStrip()
     {
         var host = canvas.Transform;
-        var strip = UiNewImage("LevelProgressPanel", host, "ui.bar.back", 0.5f, 0f, 0f, 36f, 300f, 46f);
+        // Between the round buttons on the left and the gold counter on the right.
+        var strip = UiNewImage("LevelProgressPanel", host, "ui.bar.back", 0.5f, 0f, -22f, 36f, 256f, 42f);
         var t = strip.Transform;
-        const float step = 20f;
+        const float step = 17f;
         for (int i = 0; i < LevelProgress.Slots; i++)
         {
-            UiNewImage("_SlotOff" + i, t, "ui.strip.slot.off", 0.5f, 0.5f, (i - 4.5f) * step, 0f, 16f, 16f);
+            UiNewImage("_SlotOff" + i, t, "ui.strip.slot.off", 0.5f, 0.5f, (i - 4.5f) * step, 0f, 14f, 14f);
         }
-        var slotsPos = UiNode("_LvCompletePos", t, 0.5f, 0.5f, 0f, 0f, 200f, 20f);
-        var item = UiNewImage("_ItemLvComplete", t, "ui.strip.slot.on", 0.5f, 0.5f, 0f, 0f, 16f, 16f);
+        var slotsPos = UiNode("_LvCompletePos", t, 0.5f, 0.5f, 0f, 0f, 170f, 20f);
+        var item = UiNewImage("_ItemLvComplete", t, "ui.strip.slot.on", 0.5f, 0.5f, 0f, 0f, 14f, 14f);
         item.GameObject.SetActive(false);
-        var current = UiNewImage("CurrentArea", t, "area.icon1", 0.5f, 0.5f, -126f, 0f, 40f, 40f);
-        var next = UiNewImage("NextArea", t, "area.icon2", 0.5f, 0.5f, 126f, 0f, 40f, 40f);
+        var current = UiNewImage("CurrentArea", t, "area.icon1", 0.5f, 0.5f, -110f, 0f, 36f, 36f);
+        var next = UiNewImage("NextArea", t, "area.icon2", 0.5f, 0.5f, 110f, 0f, 36f, 36f);
 
         // The level text belongs to the level manager; it sits under the strip.
         var levelText = scene.Find("LevelText", includeInactive: true);
         if (levelText == null)
         {
-            UiNewText("LevelText", host, "Level 1", 0.5f, 0f, 0f, 76f, 220f, 32f, 24f);
+            UiNewText("LevelText", host, "Level 1", 0.5f, 0f, -22f, 76f, 220f, 32f, 24f);
         }
         else if (levelText.GetComponent<UIRect>() is { } rect)
         {
             levelText.Transform.SetParent(host, worldPositionStays: false);
-            rect.Place(0.5f, 0f, 0f, 76f, 220f, 32f);
+            rect.Place(0.5f, 0f, -22f, 76f, 220f, 32f);
         }
 
         var progress = Add<LevelProgress>("LevelProgress", managers.Transform);
         progress.LevelProgressPanel = strip.GameObject;
+        progress.SlotStep = step;
         progress.ItemLvComplete = item.GameObject;
         progress.LvCompletePos = slotsPos.Transform;
         progress.SlotStep = step;
