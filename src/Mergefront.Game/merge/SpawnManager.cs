@@ -27,8 +27,13 @@ public sealed class SpawnManager : Component
 
     protected override void Awake() => OnTileUnit = new List<Draggable>();
 
-    protected override void Start()
+    /// <summary>
+    /// Binds as soon as the registry is awake: the save manager restores the army in its Start, which runs before
+    /// this component's Start, and every restored token must be registered.
+    /// </summary>
+    protected override void OnEnable()
     {
+        if (boundHub != null) return;
         boundHub = GameEvent.Instance;
         if (boundHub == null) return;
         spawnUnit = SpawnUnit;

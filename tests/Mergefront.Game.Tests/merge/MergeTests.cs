@@ -132,7 +132,7 @@ public class MergeTests
     {
         using var dir = new TempFolder();
         var f = new BoardFixture(dir.Path);
-        f.Save.level = 2;
+        f.Hub.UpdateGameWinLevel(); // level 1 won: the army is kept from level 2 on
         f.Place(3, 20);
         f.Place(4, 24);
         f.Place(6, 0, 4);
@@ -145,20 +145,8 @@ public class MergeTests
         Assert.Equal(f.Drag.FindPosBigTile(0, 4), expected.Single(e => e.id == 7).Position);
         DataPSTManager.instance!.SaveGame();
 
+        // The restarted scene restores the saved army and the occupied tiles by itself.
         var g = new BoardFixture(dir.Path);
-        var save = g.Save;
-        for (int i = 0; i < save.UnitIdList.Count; i++)
-        {
-            // What the board population does with the saved army.
-            var t = g.Merger.InstantiateNewUnit(save.UnitIdList[i])!;
-            t.id = save.UnitIdList[i];
-            t.Transform.LocalPosition = new Vector3(save.UnitPosList[i].X, save.UnitPosList[i].Y, 0f);
-            t.spriteDragStartPosi = t.Transform.LocalPosition;
-            g.Merger.SetUpNewUnit(t);
-            t.Tag = Const.Unit_Tag;
-            g.Hub.AddSpawnUnitToFieldTile(t);
-        }
-        g.Game.Step();
         Assert.Equal(expected, g.Live().Select(t => (t.id, t.Transform.Position)).OrderBy(e => e.id).ToList());
         g.AssertConsistent();
     }
