@@ -140,6 +140,13 @@ public sealed class AutoplayBot
             refused.Clear();
         }
 
+        // The level-1 drag lesson: the start button comes back once the tank is dropped on a free tile.
+        if (Shown("HandTut2"))
+        {
+            var lesson = DragToFreeTile(v, 1);
+            if (lesson != null) return lesson;
+        }
+
         var merge = BestMerge(v);
         if (merge.HasValue) return Drag(merge.Value.from, merge.Value.to, merge.Value.key);
 
@@ -154,6 +161,23 @@ public sealed class AutoplayBot
             if (clips && Clickable("SpawnTankBtnAd")) return Click("SpawnTankBtnAd");
         }
         if (Clickable("StartBtn")) return Click("StartBtn");
+        return null;
+    }
+
+    private IEnumerable<bool>? DragToFreeTile(SnapshotValues v, int id)
+    {
+        var tiles = game.Grid.MergeTileList;
+        var used = new bool[tiles.Count];
+        foreach (var t in v.Tokens) foreach (var i in t.tiles) if (i >= 0 && i < used.Length) used[i] = true;
+        foreach (var t in v.Tokens)
+        {
+            if (t.id != id) continue;
+            for (int i = tiles.Count - 1; i >= 0; i--)
+            {
+                if (used[i]) continue;
+                return Drag(new Vector3(t.x, t.y, 0f), tiles[i].Transform.Position, -1 - i);
+            }
+        }
         return null;
     }
 
