@@ -5,7 +5,9 @@ using Velmora.SDK;
 namespace Mergefront.Game.Tests;
 
 /// <summary>
-/// The real scene, recording where the buy buttons place their units.
+/// The real scene, recording where the buy buttons place their units. The level it is set up for is
+/// <see cref="Level"/>, or the saved one when none is given. Level 1 is the tutorial: it puts its own units on the
+/// board and hides the buy buttons; level 3 is the first plain one, with an empty board for a new player.
 /// </summary>
 internal sealed class EconomyScene
 {
@@ -15,12 +17,16 @@ internal sealed class EconomyScene
     public readonly List<(int id, Vector3 pos)> Spawned = new();
     public int Level = 1;
 
-    public EconomyScene(string? dataDir = null)
+    public EconomyScene(string? dataDir = null, int? level = 1)
     {
         Game = SceneBuilder.Build(new SceneOptions { DataDir = dataDir, Seed = 1 });
         var scene = Game.Scene;
         var hub = GameEvent.Instance!;
-        hub.OnGetCurrentLevel = () => Level;
+        if (level.HasValue)
+        {
+            Level = level.Value;
+            hub.OnGetCurrentLevel = () => Level;
+        }
         Registry = scene.FindObjectOfType<SpawnManager>()!;
         Buyer = scene.FindObjectOfType<SpawnToTile>()!;
         hub.OnSpawnUnitToTile += (template, pos) => Spawned.Add((template.id, pos));

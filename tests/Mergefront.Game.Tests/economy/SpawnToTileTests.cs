@@ -66,7 +66,7 @@ public class SpawnToTileTests
     [Fact]
     public void WatchingTheClipPlacesTwoFreeUnits()
     {
-        var e = new EconomyScene();
+        var e = new EconomyScene(level: 3);
         e.Click("SpawnTankBtnAd");
         Assert.True(e.Shown("SponsoredClip"));
         e.Game.Run(2f);
@@ -81,7 +81,7 @@ public class SpawnToTileTests
     [Fact]
     public void ClosingTheClipEarlyPlacesNothing()
     {
-        var e = new EconomyScene();
+        var e = new EconomyScene(level: 3);
         e.Click("SpawnHelicopterBtnAd");
         e.Game.Run(1f);
         e.Click("CloseClipBtn");
@@ -96,7 +96,7 @@ public class SpawnToTileTests
     [Fact]
     public void LevelTwoLessonPlacesAFreeTankOnTileSixteenThenOnlyShowsTheHand()
     {
-        var e = new EconomyScene();
+        var e = new EconomyScene(level: 3);
         e.Buyer.SpawnHelicopter();
         e.Buyer.SpawnTank();
         var first = e.Registry.OnTileUnit[1];
@@ -124,7 +124,7 @@ public class SpawnToTileTests
     [Fact]
     public void EqualTokensPulseWhileOneIsHeld()
     {
-        var e = new EconomyScene();
+        var e = new EconomyScene(level: 3);
         e.Buyer.SpawnTank();
         e.Buyer.SpawnHelicopter();
         var hub = GameEvent.Instance!;

@@ -78,14 +78,13 @@ public class AnalyticsTests
     public void ReadyServiceReportsInOrderWithTheRestoredLevel()
     {
         using var dir = new TempFolder();
-        var first = new EconomyScene(dir.Path);
-        DataPSTManager.instance!.gameData!.level = 7;
+        var first = new EconomyScene(dir.Path, level: null);
+        for (int won = 1; won < 7; won++) GameEvent.Instance!.UpdateGameWinLevel();
         first.Ledger.TotalGoldSpent = 28;
-        DataPSTManager.instance.SaveGame();
+        DataPSTManager.instance!.SaveGame();
         first.Game.Scene.Unload();
 
-        var e = new EconomyScene(dir.Path);
-        GameEvent.Instance!.OnGetCurrentLevel = () => DataPSTManager.instance!.gameData!.level;
+        var e = new EconomyScene(dir.Path, level: null);
         e.Settle();
         var names = e.Reports.Lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
         Assert.Equal(new[] { "last_login", "days_playing", "level_start", "total_earn", "total_spent" }, names.Take(5));
@@ -96,11 +95,11 @@ public class AnalyticsTests
     [Fact]
     public void RewardedRequestIsMirroredToAttribution()
     {
-        var e = new EconomyScene();
+        var e = new EconomyScene(level: 3);
         e.Settle();
         e.Click("SpawnTankBtnAd");
         var tail = e.Reports.Lines.Skip(5).ToList();
-        Assert.Equal("{\"type\":\"event\",\"name\":\"rewarded_video_show\",\"params\":{\"level\":1,\"placement\":\"Spawn2Tank\"}}", tail[0]);
+        Assert.Equal("{\"type\":\"event\",\"name\":\"rewarded_video_show\",\"params\":{\"level\":3,\"placement\":\"Spawn2Tank\"}}", tail[0]);
         Assert.Equal("{\"type\":\"attribution\",\"name\":\"rewarded_video_show\",\"params\":{\"af_quantity\":\"1\",\"a_quilbe\":\"1\"}}", tail[1]);
         Assert.Contains("\"ad_impression_quilbe\"", tail[2]);
         Assert.Contains("\"value\":0.0", tail[2]);
