@@ -109,9 +109,17 @@ public class GoldDisplayTests
         var e = new EconomyScene();
         var coins = e.Game.Scene.FindObjectOfType<CoinUiManager>()!;
         coins.AddCoins(new Vector3(270f, 600f, 0f), 1);
-        e.Game.Run(1.3f);
-        var coin = coins.Transform.Children.First(c => c.GameObject.ActiveSelf).GameObject.GetComponent<UIImage>()!;
+        var coin = coins.Transform.Children.First(c => c.GameObject.ActiveSelf).GameObject;
         var counter = e.Game.Scene.Find("_GoldCounter")!.GetComponent<UIRect>()!;
-        Assert.True(Vector2.Distance(coin.ScreenCenter, counter.ScreenCenter) < 1f);
+        // Where the coin was last seen before it went back to the pool: the burst's length varies, so the flight
+        // is followed to its end rather than read at a fixed moment.
+        var last = coin.GetComponent<UIImage>()!.ScreenCenter;
+        for (int i = 0; i < 500 && coin.ActiveSelf; i++)
+        {
+            last = coin.GetComponent<UIImage>()!.ScreenCenter;
+            e.Game.Step();
+        }
+        Assert.False(coin.ActiveSelf);
+        Assert.True(Vector2.Distance(last, counter.ScreenCenter) < 1f);
     }
 }
