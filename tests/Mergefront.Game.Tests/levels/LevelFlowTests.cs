@@ -121,7 +121,8 @@ public class LevelFlowTests
     [Fact]
     public void Level_2_hides_start_and_the_helicopter_buttons_and_shows_the_buy_hand_later()
     {
-        var game = AtLevel(2);
+        // Level 1's win pays enough for a tank, so the gold button (not its clip variant) is the one offered.
+        var game = AtLevel(2, s => s.TotalGold = 40);
         var home = Home(game);
         home.HandTut4!.SetActive(false);
         GameEvent.Instance!.SetUpNewMap();
