@@ -28,7 +28,9 @@ public class Draggable : Component
     public BoxShape? collisionGet;
     public int CheckMergeBig = -1;
     public int check = -1;
+    /// <summary>The hull's sprite (the body's first child).</summary>
     public SpriteRenderer? Layer5;
+    /// <summary>The turret or rotor sprite on the hull, drawn just above it.</summary>
     public Renderer? Layer10;
 
     public Action<Draggable>? onDownNowFalse;
@@ -71,8 +73,9 @@ public class Draggable : Component
         dragSystem = Scene.FindObjectOfType<DragSystem>();
         check = -1;
         CheckMergeBig = -1;
-        Layer5 = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>() : null;
-        Layer10 = GetComponent<Renderer>();
+        var body = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        Layer5 = body?.GameObject.GetComponent<SpriteRenderer>();
+        Layer10 = body != null && body.ChildCount > 0 ? body.GetChild(0).GameObject.GetComponent<Renderer>() : null;
         AdjustSortingOrder();
     }
 
@@ -81,12 +84,15 @@ public class Draggable : Component
         if (slideHome.IsActive) slideHome.Kill();
     }
 
-    /// <summary>A token lower on the screen is drawn over one higher up.</summary>
+    /// <summary>
+    /// A token lower on the screen is drawn over one higher up; its turret or rotor goes with it, one step above
+    /// its own hull, so it never shows over a token standing lower.
+    /// </summary>
     public void AdjustSortingOrder()
     {
         int order = (int)(Transform.Position.Y * -10f);
         if (Layer5 != null) Layer5.SortingOrder = order;
-        if (Layer10 != null) Layer10.SortingOrder = order;
+        if (Layer10 != null) Layer10.SortingOrder = order + 1;
     }
 
     private bool IgnoresTouch => check == 1 || GameObject.CompareTag(Const.Enemy_Tag);

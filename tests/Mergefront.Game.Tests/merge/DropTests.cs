@@ -195,9 +195,16 @@ public class DropTests
         t.Transform.Position = new Vector3(0f, 1.05f, 0f);
         t.AdjustSortingOrder();
         Assert.Equal(-10, t.Layer5!.SortingOrder);
+        Assert.Equal(-9, t.Layer10!.SortingOrder);
         t.Transform.Position = new Vector3(0f, -0.35f, 0f);
         t.AdjustSortingOrder();
-        Assert.Equal(3, t.Layer10!.SortingOrder);
+        Assert.Equal(3, t.Layer5.SortingOrder);
+        Assert.Equal(4, t.Layer10.SortingOrder);
+        // The turret of the token higher up stays under the hull of the one lower down.
+        var lower = f.Place(1, 5);
+        Assert.True(lower.Transform.Position.Y < f.TilePos(6).Y);
+        var upper = f.Place(1, 6);
+        Assert.True(upper.Layer10!.SortingOrder < lower.Layer5!.SortingOrder);
 
         var g = new BoardFixture();
         var a = g.Place(1, 6);
