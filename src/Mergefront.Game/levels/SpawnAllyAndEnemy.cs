@@ -59,6 +59,8 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
         if (token == null) return null;
         if (id <= 10) SetNewTankUnit(token.GameObject, id);
         else SetNewHelicopUnit(token.GameObject, id);
+        // The small templates wear the level-1 badge; a restored token shows its own level, as a merged one does.
+        MergeController.SetBadge(token, id);
         token.id = id;
         SetUpNewUnit(token);
         token.Transform.Position = new Vector3(SpawnPos.X, SpawnPos.Y, 0f);

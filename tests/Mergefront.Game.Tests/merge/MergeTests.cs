@@ -149,6 +149,10 @@ public class MergeTests
         var g = new BoardFixture(dir.Path);
         Assert.Equal(expected, g.Live().Select(t => (t.id, t.Transform.Position)).OrderBy(e => e.id).ToList());
         g.AssertConsistent();
+        foreach (var t in g.Live())
+        {
+            Assert.Equal(UnitBodyParts.BadgeKey(t.id), t.GameObject.FindInChildren(UnitBodyParts.Badge)!.GetComponent<SpriteRenderer>()!.Sprite);
+        }
     }
 
     [Fact]
