@@ -28,7 +28,9 @@ public sealed partial class AutoplayInvariants
     public void CheckBoard()
     {
         var v = StateSnapshot.Collect(game);
-        if (v.Phase != 0) return;
+        // Between a battle's end and the next level's set-up the army is away from the board while its tiles
+        // stay reserved: the board is only checked while the home screen shows it.
+        if (v.Phase != 0 || game.Scene.Find("AllBtnPos") == null) return;
         var tiles = game.Grid.MergeTileList;
         var covered = new int[tiles.Count];
         foreach (var t in v.Tokens)
