@@ -8,7 +8,7 @@ public sealed partial class SceneBuilder
     private void BuildWiring()
     {
         WireLevelsToBoard();
-        setupNewMap.rateUs = scene.FindObjectOfType<UIRateUs>(includeInactive: true);
+        levelManager.LevelText = levelText;
 
         homeButtons.StartBtn?.GetComponent<Mergefront.Engine.UIButton>()?.AddListener(combat.StartFight);
 
