@@ -44,13 +44,12 @@ internal static class WheelArt
             Ink.FillV(c, hi, new SKColor(255, 255, 255, 70), new SKColor(255, 255, 255, 0));
             c.Restore();
         }
+        // The labels stand upright: turned with their sectors, the diagonal ones would read as "+".
         for (int i = 0; i < 8; i++)
         {
-            c.Save();
-            c.Translate(m, m);
-            c.RotateDegrees(i * 45);
-            ArtFonts.Outlined(c, Labels[i], 0, -rInner * 0.66f, rInner * 0.3f, SKColors.White, Outline, 6);
-            c.Restore();
+            float a = (-90 + i * 45) * MathF.PI / 180f;
+            float r = rInner * 0.66f;
+            ArtFonts.Outlined(c, Labels[i], m + MathF.Cos(a) * r, m + MathF.Sin(a) * r, rInner * 0.3f, SKColors.White, Outline, 6);
         }
         // Studs on the rim, one at each sector edge and between.
         for (int i = 0; i < 16; i++)

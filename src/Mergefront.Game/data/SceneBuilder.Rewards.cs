@@ -48,13 +48,13 @@ public sealed partial class SceneBuilder
         var lose = UiNewGroup("LoseDialog", panel.Transform, 0.5f, 0.5f, 0f, -300f, 500f, 200f);
         UiNewImage("_Ribbon", lose.Transform, "ui.ribbon.lose", 0.5f, 0.5f, 0f, 0f, 460f, 130f).GameObject.AddComponent<UIPanelEffect>();
         UiNewText("_Title", lose.Transform, "Defeat", 0.5f, 0.5f, 0f, -8f, 400f, 70f, 46f);
-        UiNewImage("_BarBack", lose.Transform, "ui.bar.back", 0.5f, 0.5f, 0f, 84f, 312f, 30f);
+        UiNewImage("_BarBack", lose.Transform, "ui.bar.back", 0.5f, 0.5f, 0f, 78f, 312f, 30f);
         // The bar grows from its left end: the fill hangs right of a pivot at the bar's start.
-        var pivot = UiNode("DamageOnEnemy", lose.Transform, 0.5f, 0.5f, -150f, 84f, 1f, 22f);
+        var pivot = UiNode("DamageOnEnemy", lose.Transform, 0.5f, 0.5f, -150f, 78f, 1f, 22f);
         pivot.Transform.LocalScale = new Vector3(0f, 1f, 1f);
         UiNewImage("_Fill", pivot.Transform, "ui.bar.fill", 0.5f, 0.5f, RwBarWidth * 0.5f, 0f, RwBarWidth, 22f);
-        var percent = UiNewText("PercentText", lose.Transform, "0%", 0.5f, 0.5f, 0f, 84f, 120f, 30f, 22f);
-        UiNewText("_Destroyed", lose.Transform, "Enemy army destroyed", 0.5f, 0.5f, 0f, 118f, 360f, 28f, 18f);
+        var percent = UiNewText("PercentText", lose.Transform, "0%", 0.5f, 0.5f, 0f, 78f, 120f, 30f, 22f);
+        UiNewText("_Destroyed", lose.Transform, "Enemy army destroyed", 0.5f, 0.5f, 0f, 104f, 360f, 24f, 16f);
         rwEndGame.LoseDialog = lose;
         rwEndGame.DamageOnEnemy = pivot;
         rwEndGame.PercentText = percent;
@@ -67,7 +67,7 @@ public sealed partial class SceneBuilder
 
     private void RwBuildWheel(Transform panel)
     {
-        var wheelPanel = UiNewGroup("WheelPanel", panel, 0.5f, 0.5f, 0f, 60f, 500f, 600f);
+        var wheelPanel = UiNewGroup("WheelPanel", panel, 0.5f, 0.5f, 0f, 84f, 500f, 600f);
         var w = wheelPanel.Transform;
         UiNewImage("_Wheel", w, "ui.wheel", 0.5f, 0.5f, 0f, -90f, 340f, 340f);
         // The arrow turns about the wheel's centre: it hangs off a pivot there.
