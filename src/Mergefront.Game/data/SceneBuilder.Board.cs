@@ -81,9 +81,13 @@ public sealed partial class SceneBuilder
         box.HasBody = true;
         box.Touchable = true;
 
+        // Allies stand mirrored (scale y −1, unit 10 the other way): the badge keeps to the top right and upright.
+        float mirror = go.Transform.LocalScale.Y < 0f ? -1f : 1f;
         var badge = Create(UnitBodyParts.Badge, go.Transform);
-        badge.Transform.LocalPosition = UnitIds.IsBig(id) ? new Vector3(0.62f, -0.62f, 0f) : new Vector3(0.3f, -0.3f, 0f);
+        float corner = UnitIds.IsBig(id) ? 0.62f : 0.3f;
+        badge.Transform.LocalPosition = new Vector3(corner, corner * mirror, 0f);
         var badgeSprite = badge.AddComponent<SpriteRenderer>();
+        badgeSprite.FlipY = mirror < 0f;
         badgeSprite.Sprite = UnitBodyParts.BadgeKey(id);
         badgeSprite.Size = new Vector2(0.3f, 0.3f);
         badgeSprite.SortingLayer = Layers.Effects;

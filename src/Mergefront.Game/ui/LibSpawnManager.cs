@@ -87,6 +87,16 @@ public class LibSpawnManager : Component
         return index >= 0 && index < list.Count ? list[index] : null;
     }
 
+    /// <summary>The largest side a picture may take in its library entry, in reference pixels.</summary>
+    public float PictureBox = 92f;
+
+    /// <summary>Shrinks a record's picture (never enlarges it) so that it fits the entry's picture box.</summary>
+    private float Fit(InforJeep rec)
+    {
+        float side = MathF.Max(rec.Width, rec.Height);
+        return side > PictureBox && side > 0f ? PictureBox / side : 1f;
+    }
+
     private void SilhouetteLook(GameObject entry, int index, bool tank)
     {
         var t = entry.Transform;
@@ -98,7 +108,7 @@ public class LibSpawnManager : Component
         {
             if (rec != null) img.Sprite = rec.ImgUnit;
             img.Color = new ColorF(0f, 0f, 0f, 1f);
-            if (rec != null && rec.Width > 0) img.Size = new Vector2(rec.Width, rec.Height);
+            if (rec != null && rec.Width > 0) img.Size = new Vector2(rec.Width, rec.Height) * Fit(rec);
         }
         var anim = pic.GameObject.GetComponent<FrameAnimator>();
         if (anim != null) anim.Enabled = false;
@@ -123,7 +133,7 @@ public class LibSpawnManager : Component
             if (rec != null && img != null)
             {
                 img.Sprite = rec.ImgUnit;
-                if (rec.Width > 0) img.Size = new Vector2(rec.Width, rec.Height);
+                if (rec.Width > 0) img.Size = new Vector2(rec.Width, rec.Height) * Fit(rec);
             }
             if (img != null) img.Color = ColorF.White;
             if (anim != null)
@@ -149,8 +159,9 @@ public class LibSpawnManager : Component
                         timg.Sprite = rec.ImgWeapon;
                         timg.Anchor = new Vector2(0.5f, 0.5f);
                         // The record measures up the picture; the interface measures down.
-                        turret.LocalPosition = new Vector3(0f, -rec.PosYWeapon, 0f);
-                        if (rec.WidthWeapon > 0) timg.Size = new Vector2(rec.WidthWeapon, rec.HeightWeapon);
+                        float k = Fit(rec);
+                        turret.LocalPosition = new Vector3(0f, -rec.PosYWeapon * k, 0f);
+                        if (rec.WidthWeapon > 0) timg.Size = new Vector2(rec.WidthWeapon, rec.HeightWeapon) * k;
                     }
                     var tanim = turret.GameObject.GetComponent<FrameAnimator>();
                     if (tanim != null && rec != null) tanim.Controller = rec.runtimeAnimatorWeapon;
