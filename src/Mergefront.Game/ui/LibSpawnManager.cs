@@ -88,7 +88,7 @@ public class LibSpawnManager : Component
     }
 
     /// <summary>The largest side a picture may take in its library entry, in reference pixels.</summary>
-    public float PictureBox = 92f;
+    public float PictureBox = 116f;
 
     /// <summary>Shrinks a record's picture (never enlarges it) so that it fits the entry's picture box.</summary>
     private float Fit(InforJeep rec)
