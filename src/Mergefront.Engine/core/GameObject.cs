@@ -28,16 +28,23 @@ public sealed class GameObject
     {
         get
         {
-            if (!activeSelf || IsDestroyed) return false;
-            var p = Transform.Parent;
-            while (p != null)
+            // Walking up the parents on every call is what every per-frame check would cost; the answer is kept
+            // until anything in the scene's hierarchy changes.
+            int version = Scene.HierarchyVersion;
+            if (cachedVersion == version) return cachedActive;
+            bool active = activeSelf && !IsDestroyed;
+            for (var p = Transform.Parent; active && p != null; p = p.Parent)
             {
-                if (!p.GameObject.activeSelf) return false;
-                p = p.Parent;
+                if (!p.GameObject.activeSelf) active = false;
             }
-            return true;
+            cachedActive = active;
+            cachedVersion = version;
+            return active;
         }
     }
+
+    private int cachedVersion = -1;
+    private bool cachedActive;
 
     /// <summary>True while the object lives and has not been queued for destruction.</summary>
     public bool Alive => !IsDestroyed && !DestroyQueued;
@@ -49,6 +56,7 @@ public sealed class GameObject
         if (activeSelf == value || IsDestroyed) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        Scene.HierarchyChanged();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive)
         {
@@ -202,12 +210,17 @@ public sealed class GameObject
             if (!c.IsDestroyed) c.RunDestroy();
         }
         IsDestroyed = true;
+        Scene.HierarchyChanged();
         if (Transform.Parent != null) Transform.Parent.RemoveChild(Transform);
         else Scene.RemoveRoot(this);
         Scene.UnregisterUpdates();
     }
 
-    internal void SetActiveSelfRaw(bool value) => activeSelf = value;
+    internal void SetActiveSelfRaw(bool value)
+    {
+        activeSelf = value;
+        Scene.HierarchyChanged();
+    }
 
     public override string ToString() => Name;
 }

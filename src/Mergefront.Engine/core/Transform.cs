@@ -85,6 +85,7 @@ public sealed class Transform
         if (Parent != null) Parent.children.Remove(this);
         else GameObject.Scene.RemoveRoot(GameObject);
         Parent = parent;
+        GameObject.Scene.HierarchyChanged();
         if (parent != null) parent.children.Add(this);
         else GameObject.Scene.AddRoot(GameObject);
         if (worldPositionStays)
@@ -100,11 +101,13 @@ public sealed class Transform
     {
         children.Remove(child);
         child.Parent = null;
+        GameObject.Scene.HierarchyChanged();
     }
 
     internal void AddChildRaw(Transform child)
     {
         child.Parent = this;
+        GameObject.Scene.HierarchyChanged();
         children.Add(child);
     }
 
