@@ -153,6 +153,8 @@ public sealed class SpawnManager : Component
             var t = OnTileUnit[i];
             if (t == null || !t.Alive) continue;
             t.check = 1;
+            // The level badge belongs to the board; in battle the health bar tells the unit's state.
+            t.Transform.Find(UnitBodyParts.Badge)?.GameObject.SetActive(false);
             var unit = t.GetComponent<Unit>();
             if (unit != null) UnitList.Add(unit);
         }
