@@ -48,6 +48,7 @@ public sealed class AutoplayBot
         var v = StateSnapshot.Collect(game);
         if (lastLevel == 0) lastLevel = v.Level;
         TrackBattle(v);
+        invariants.Tick();
         if (v.Level > targetLevel && v.Phase == 0 && !inBattle)
         {
             Finish(v);

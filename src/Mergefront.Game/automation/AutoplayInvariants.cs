@@ -50,14 +50,17 @@ public sealed partial class AutoplayInvariants
         if (v.Gold > long.MaxValue) Violation("gold-wrapped", v.Gold.ToString(CultureInfo.InvariantCulture));
         lastGold = v.Gold;
         CheckSavedArmy(v);
+        CheckLeftovers();
     }
 
-    public void CheckAfterBattle()
-    {
-        CheckPools();
-    }
+    /// <summary>Called as a battle is decided: the pool checks follow once its effects should be idle.</summary>
+    public void CheckAfterBattle() => SchedulePoolCheck();
 
     partial void CheckSavedArmy(SnapshotValues v);
 
+    partial void SchedulePoolCheck();
+
     partial void CheckPools();
+
+    partial void CheckLeftovers();
 }

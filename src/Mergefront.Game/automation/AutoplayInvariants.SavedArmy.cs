@@ -1,0 +1,58 @@
+using System.Globalization;
+
+namespace Mergefront.Game;
+
+public sealed partial class AutoplayInvariants
+{
+    private const float SamePlace = 1e-3f;
+
+    /// <summary>
+    /// The army the save holds is the army the board shows: the same ids at the same places, each token once.
+    /// A mismatch means a restart would give the player a different army from the one on screen.
+    /// </summary>
+    partial void CheckSavedArmy(SnapshotValues v)
+    {
+        var data = DataPSTManager.instance?.gameData;
+        // Level 1 always starts from its fixed units and never reads the saved army back.
+        if (data == null || v.Level <= 1) return;
+        if (data.UnitIdList.Count != data.UnitPosList.Count)
+        {
+            Violation("saved-army-lists", $"{data.UnitIdList.Count} ids for {data.UnitPosList.Count} places");
+            return;
+        }
+        if (data.UnitIdList.Count != v.Tokens.Count)
+        {
+            Violation("saved-army-size", $"save holds {data.UnitIdList.Count} units, board {v.Tokens.Count}: save {Describe(data)}");
+            return;
+        }
+        var matched = new bool[data.UnitIdList.Count];
+        foreach (var t in v.Tokens)
+        {
+            int found = -1;
+            for (int i = 0; i < matched.Length && found < 0; i++)
+            {
+                if (matched[i] || data.UnitIdList[i] != t.id) continue;
+                var p = data.UnitPosList[i];
+                if (MathF.Abs(p.X - t.x) < SamePlace && MathF.Abs(p.Y - t.y) < SamePlace) found = i;
+            }
+            if (found < 0)
+            {
+                Violation("saved-army-mismatch", $"board id {t.id} at {Num(t.x)},{Num(t.y)} not in save {Describe(data)}");
+                return;
+            }
+            matched[found] = true;
+        }
+    }
+
+    private static string Describe(GameData data)
+    {
+        var parts = new List<string>(data.UnitIdList.Count);
+        for (int i = 0; i < data.UnitIdList.Count && i < data.UnitPosList.Count; i++)
+        {
+            parts.Add(data.UnitIdList[i].ToString(CultureInfo.InvariantCulture) + "@" + Num(data.UnitPosList[i].X) + "," + Num(data.UnitPosList[i].Y));
+        }
+        return string.Join(" ", parts);
+    }
+
+    private static string Num(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,31 @@
+using System.Text.Json;
+using Mergefront.Engine;
+
+namespace Mergefront.Game.Tests;
+
+public class AutoplayTests
+{
+    [Fact]
+    public void CasualBotPlaysTheFirstFiveLevelsThroughTheScreenWithoutBreakingAnyRule()
+    {
+        using var folder = new TempFolder();
+        var writer = new StringWriter();
+        var game = SceneBuilder.Build(new SceneOptions { DataDir = folder.Path, Seed = 7 });
+        var bot = new AutoplayBot(game, 5, false, writer);
+
+        bool done = HeadlessRunner.RunAutoplay(game, bot);
+
+        var lines = writer.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(done, writer.ToString());
+        Assert.DoesNotContain(lines, l => l.Contains("\"violation\"", StringComparison.Ordinal));
+        using var summary = JsonDocument.Parse(lines[^1]);
+        Assert.Equal(6, summary.RootElement.GetProperty("reachedLevel").GetInt32());
+        Assert.Equal(0, summary.RootElement.GetProperty("invariantViolations").GetInt32());
+
+        // The first battle is the lesson that is meant to be lost; its retry with the second unit is won.
+        var battles = lines.Where(l => l.StartsWith("{\"level\":", StringComparison.Ordinal)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.False(battles[0].GetProperty("won").GetBoolean());
+        Assert.True(battles[1].GetProperty("won").GetBoolean());
+        Assert.Equal(1, battles[1].GetProperty("level").GetInt32());
+    }
+}
