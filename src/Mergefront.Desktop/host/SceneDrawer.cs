@@ -390,10 +390,12 @@ internal sealed class SceneDrawer
     {
         string text = t.Text;
         if (string.IsNullOrEmpty(text) || t.Color.A * alpha <= 0f) return;
-        var font = fonts.Get(t.ExtraBold, t.FontSize * box.Scale, out float scale);
+        var r = t.ScreenRect;
+        // Labels grow with the scale of the elements above them (the buy buttons are shown at twice their size).
+        float uiScale = t.Size.Y > 0f ? r.Height / t.Size.Y : 1f;
+        var font = fonts.Get(t.ExtraBold, t.FontSize * uiScale * box.Scale, out float scale);
         if (font == null) return;
         var measure = font.MeasureString(text);
-        var r = t.ScreenRect;
         float halfW = r.Width * box.Scale * 0.5f / scale;
         float ox = t.Align switch
         {
@@ -405,7 +407,7 @@ internal sealed class SceneDrawer
         float oy = font.LineHeight * 0.5f;
         var at = box.ReferenceToWindow(centerRef);
         Use(Mode.Alpha);
-        DrawOutlinedText(font, text, new XVec2(at.X, at.Y), new XVec2(ox, oy), turn, scale, t.OutlineWidth * box.Scale,
+        DrawOutlinedText(font, text, new XVec2(at.X, at.Y), new XVec2(ox, oy), turn, scale, t.OutlineWidth * uiScale * box.Scale,
             Premultiply(t.Color, alpha), Premultiply(t.OutlineColor, alpha * t.Color.A));
     }
 
