@@ -150,6 +150,8 @@ public sealed class AutoplayBot
 
         var merge = BestMerge(v);
         if (merge.HasValue) return Drag(merge.Value.from, merge.Value.to, merge.Value.key);
+        var room = MakeRoomForBigUnit(v);
+        if (room != null) return room;
 
         bool free = v.Tokens.Count == 0 || FreeTiles(v) > 0;
         if (free)
@@ -180,6 +182,67 @@ public sealed class AutoplayBot
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Two level-5 units whose merge was refused for want of a free 2 × 2 block: move the small units out of the
+    /// block that is easiest to clear, one drag at a time, as a player would to make room for the big unit.
+    /// </summary>
+    private IEnumerable<bool>? MakeRoomForBigUnit(SnapshotValues v)
+    {
+        if (!HasRefusedTopSmallPair(v)) return null;
+        var tiles = game.Grid.MergeTileList;
+        const int rows = 5;
+        if (tiles.Count != rows * rows) return null;
+        var owner = new int[tiles.Count];
+        Array.Fill(owner, -1);
+        for (int k = 0; k < v.Tokens.Count; k++) foreach (var i in v.Tokens[k].tiles) if (i >= 0 && i < owner.Length) owner[i] = k;
+        int bestBlock = -1, bestMoves = int.MaxValue;
+        for (int c = 0; c < rows - 1; c++)
+        {
+            for (int r = 0; r < rows - 1; r++)
+            {
+                int b = c * rows + r;
+                int moves = 0;
+                bool ok = true;
+                foreach (int i in new[] { b, b + 1, b + rows, b + rows + 1 })
+                {
+                    if (owner[i] < 0) continue;
+                    if (UnitIds.IsBig(v.Tokens[owner[i]].id)) { ok = false; break; }
+                    moves++;
+                }
+                int freeOutside = FreeTiles(v) - (4 - moves);
+                if (ok && moves > 0 && moves <= freeOutside && moves < bestMoves)
+                {
+                    bestMoves = moves;
+                    bestBlock = b;
+                }
+            }
+        }
+        if (bestBlock < 0) return null;
+        var block = new[] { bestBlock, bestBlock + 1, bestBlock + rows, bestBlock + rows + 1 };
+        int from = -1;
+        foreach (int i in block) if (owner[i] >= 0) { from = owner[i]; break; }
+        for (int i = tiles.Count - 1; i >= 0; i--)
+        {
+            if (owner[i] >= 0 || Array.IndexOf(block, i) >= 0) continue;
+            var t = v.Tokens[from];
+            return Drag(new Vector3(t.x, t.y, 0f), tiles[i].Transform.Position, -100 - i);
+        }
+        return null;
+    }
+
+    private bool HasRefusedTopSmallPair(SnapshotValues v)
+    {
+        for (int i = 0; i < v.Tokens.Count; i++)
+        {
+            if (v.Tokens[i].id != 5 && v.Tokens[i].id != 15) continue;
+            for (int j = 0; j < v.Tokens.Count; j++)
+            {
+                if (i != j && v.Tokens[j].id == v.Tokens[i].id && refused.Contains(((long)i << 32) | (uint)j)) return true;
+            }
+        }
+        return false;
     }
 
     private static int FreeTiles(SnapshotValues v)
