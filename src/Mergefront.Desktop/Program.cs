@@ -84,15 +84,6 @@ public static class Program
         using var log = new GameLog(Path.Combine(dataDir, "mergefront.log"));
         try
         {
-            _ = SceneBuilder.ShippedData;
-        }
-        catch (DesignerDataException e)
-        {
-            Console.Error.WriteLine($"Mergefront cannot start: {e.Message}");
-            return 1;
-        }
-        try
-        {
             if (options.BenchChild != null) return Bench.BenchRunner.RunChild(options.BenchChild, dataDir, log);
             if (options.Bench) return Bench.BenchRunner.Run(dataDir);
             if (options.Autoplay > 0 && options.Headless)
@@ -113,6 +104,12 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             return 2;
+        }
+        catch (DesignerDataException e)
+        {
+            // A broken data file stops the start with one message naming the file and the field.
+            Console.Error.WriteLine($"Mergefront cannot start: {e.Message}");
+            return 1;
         }
     }
 

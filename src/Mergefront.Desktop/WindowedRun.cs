@@ -28,9 +28,15 @@ internal static class WindowedRun
             Paint = ArtBridge.Paint,
             PrewarmKeys = ArtBridge.PrewarmKeys,
         };
+        // The scene and the first pictures are made on worker threads while the window opens.
+        var deferred = new DeferredSoundPlayer();
+        var building = Task.Run(() => SceneBuilder.Build(Program.SceneOptionsFor(options, dataDir, log, deferred)));
+        ArtBridge.PaintAhead();
         int rc = DesktopHost.Run(host, sound =>
         {
-            game = SceneBuilder.Build(Program.SceneOptionsFor(options, dataDir, log, sound));
+            deferred.Target = sound;
+            game = building.GetAwaiter().GetResult();
+            game.Scene.MakeCurrent();
             // Only the windowed game opens store pages; headless runs and tests never start a process.
             var store = game.Scene.FindObjectOfType<StorePageOpener>(includeInactive: true);
             if (store != null) store.Launcher = StorePageOpener.StartProcess;

@@ -97,9 +97,15 @@ internal static class BenchRunner
             GameScene? game = null;
             int frame = 0;
             var host = new HostOptions { VSync = false, Log = log.Info, Paint = ArtBridge.Paint, PrewarmKeys = ArtBridge.PrewarmKeys };
+            // Started as the game starts: the scene and the first pictures are made while the window opens.
+            var deferred = new DeferredSoundPlayer();
+            var building = Task.Run(() => SceneBuilder.Build(new SceneOptions { DataDir = dataDir, Seed = 7, Log = log, Sound = deferred }));
+            ArtBridge.PaintAhead();
             DesktopHost.Run(host, sound =>
             {
-                game = SceneBuilder.Build(new SceneOptions { DataDir = dataDir, Seed = 7, Log = log, Sound = sound });
+                deferred.Target = sound;
+                game = building.GetAwaiter().GetResult();
+                game.Scene.MakeCurrent();
                 game.Scene.TargetFrameRate = 0;
                 return game.Scene;
             }, (scene, _) =>
