@@ -1,0 +1,105 @@
+using System.Numerics;
+using Mergefront.Engine;
+
+namespace Mergefront.Game.Tests;
+
+public class TileTests
+{
+    [Theory]
+    [InlineData(0.47f, 0)]
+    [InlineData(0.475f, 1)]
+    [InlineData(-0.9f, 0)]
+    [InlineData(5.0f, 5)]
+    [InlineData(0f, 0)]
+    [InlineData(0.95f, 1)]
+    [InlineData(3.8f, 4)]
+    [InlineData(1.424f, 1)]
+    [InlineData(1.426f, 2)]
+    public void An_axis_maps_to_the_nearest_tile_centre(float d, int expected)
+    {
+        Assert.Equal(expected, TileIndex.AxisIndex(d, 0.95f));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0)]
+    [InlineData(0f, 0.95f, 1)]
+    [InlineData(0.95f, 0f, 5)]
+    [InlineData(3.8f, 3.8f, 24)]
+    [InlineData(2.375f, 2.375f, 18)] // a big token's exact centre: the upper-right tile of its block
+    public void A_position_maps_to_row_plus_rows_times_column(float x, float y, int expected)
+    {
+        Assert.Equal(expected, TileIndex.FindIndexTile(new Vector3(x, y, 0f), 0f, 0f, 0.95f, 5));
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.95f)]
+    [InlineData(1.5f)]
+    [InlineData(1.99f)]
+    public void A_tile_centre_gives_its_tile_for_any_size_below_two(float t)
+    {
+        for (int i = 0; i <= 5; i++) Assert.Equal(i, TileIndex.AxisIndex(i * t, t));
+    }
+
+    [Fact]
+    public void The_grid_is_five_by_five_named_by_column_and_row_with_index_row_plus_five_columns()
+    {
+        var game = SceneBuilder.Build();
+        var tiles = game.Grid.MergeTileList;
+        Assert.Equal(25, tiles.Count);
+        for (int i = 0; i < 25; i++)
+        {
+            Assert.Equal($"{i / 5}, {i % 5}", tiles[i].GameObject.Name);
+            Assert.Equal(new Vector3(0.95f * (i / 5), 0.95f * (i % 5), 0f), tiles[i].Transform.Position);
+        }
+        game.Step();
+        Assert.Equal(0f, game.Grid.GetMinMergeTileX());
+        Assert.Equal(3.8f, game.Grid.GetMaxMergeTileY(), 4);
+    }
+
+    [Fact]
+    public void The_pulse_fades_in_waits_fades_out_and_finishes_its_cycle_after_being_switched_off()
+    {
+        var game = SceneBuilder.Build();
+        game.Step();
+        var tile = game.Grid.MergeTileList[7];
+        var yellow = tile._highLightYellow!;
+        var sprite = yellow.GetComponent<SpriteRenderer>()!;
+        tile.canMerge = true;
+        tile.HighLightCanMerge();
+        Assert.True(yellow.ActiveSelf);
+        game.Run(0.39f);
+        Assert.Equal(1f, sprite.Color.A, 2);
+        game.Run(0.2f); // 0.59 s: fading out
+        tile.canMerge = false;
+        Assert.True(sprite.Color.A is > 0f and < 1f);
+        game.Run(0.2f); // 0.79 s: the fade-out ended and hid the highlight
+        Assert.False(yellow.ActiveSelf);
+        game.Run(1f);
+        Assert.False(yellow.ActiveSelf);
+    }
+
+    [Fact]
+    public void Tiles_save_only_above_level_one_and_load_only_from_level_two()
+    {
+        var game = SceneBuilder.Build();
+        game.Step();
+        var tile = game.Grid.MergeTileList[3];
+        var data = new GameData();
+        tile.Checker = true;
+        GameEvent.Instance!.OnGetCurrentLevel = () => 1;
+        tile.SaveData(ref data);
+        Assert.Empty(data.TileChecker);
+        GameEvent.Instance.OnGetCurrentLevel = () => 2;
+        tile.SaveData(ref data);
+        Assert.True(data.TileChecker["0, 3"]);
+
+        tile.Checker = false;
+        tile.LoadData(new GameData { level = 1, TileChecker = { ["0, 3"] = true } });
+        Assert.False(tile.Checker);
+        tile.LoadData(new GameData { level = 2, TileChecker = { ["0, 3"] = true } });
+        Assert.True(tile.Checker);
+        tile.LoadData(new GameData { level = 2 });
+        Assert.True(tile.Checker);
+    }
+}
