@@ -14,6 +14,19 @@ internal static class WindowedRun
         public void Screenshot(string pngPath) => Services?.Screenshot(pngPath);
     }
 
+    /// <summary>
+    /// Builds the scene and runs its first frame (loading the save, setting up the level) on the calling worker
+    /// thread, then paints the level's ground: the window's first frame finds them ready.
+    /// </summary>
+    internal static GameScene StartScene(SceneOptions sceneOptions)
+    {
+        var game = SceneBuilder.Build(sceneOptions);
+        game.Step();
+        var ground = game.Scene.Find("_Ground", includeInactive: true)?.GetComponent<SpriteRenderer>()?.Sprite;
+        if (ground != null) ArtBridge.PaintAheadNow(ground);
+        return game;
+    }
+
     public static int Run(LaunchOptions options, string dataDir, GameLog log, ScriptRunner? script)
     {
         GameScene? game = null;
@@ -30,8 +43,8 @@ internal static class WindowedRun
         };
         // The scene and the first pictures are made on worker threads while the window opens.
         var deferred = new DeferredSoundPlayer();
-        var building = Task.Run(() => SceneBuilder.Build(Program.SceneOptionsFor(options, dataDir, log, deferred)));
         ArtBridge.PaintAhead();
+        var building = Task.Run(() => StartScene(Program.SceneOptionsFor(options, dataDir, log, deferred)));
         int rc = DesktopHost.Run(host, sound =>
         {
             deferred.Target = sound;

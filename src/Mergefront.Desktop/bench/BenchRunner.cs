@@ -99,8 +99,8 @@ internal static class BenchRunner
             var host = new HostOptions { VSync = false, Log = log.Info, Paint = ArtBridge.Paint, PrewarmKeys = ArtBridge.PrewarmKeys };
             // Started as the game starts: the scene and the first pictures are made while the window opens.
             var deferred = new DeferredSoundPlayer();
-            var building = Task.Run(() => SceneBuilder.Build(new SceneOptions { DataDir = dataDir, Seed = 7, Log = log, Sound = deferred }));
             ArtBridge.PaintAhead();
+            var building = Task.Run(() => WindowedRun.StartScene(new SceneOptions { DataDir = dataDir, Seed = 7, Log = log, Sound = deferred }));
             DesktopHost.Run(host, sound =>
             {
                 deferred.Target = sound;
