@@ -29,10 +29,10 @@ public static class Analytics
     public static void LogLevelStart(int level) => Log("level_start", [AnalyticsParam.Of("level", (long)level)]);
 
     public static void LogLevelWin(int level, float time) =>
-        Log("level_win", [AnalyticsParam.Of("level", (long)level), AnalyticsParam.Of("time", (double)time)]);
+        Log("level_win", [AnalyticsParam.Of("level", (long)level), AnalyticsParam.Of("time", time)]);
 
     public static void LogLevelLose(int level, float time) =>
-        Log("level_lose", [AnalyticsParam.Of("level", (long)level), AnalyticsParam.Of("time", (double)time)]);
+        Log("level_lose", [AnalyticsParam.Of("level", (long)level), AnalyticsParam.Of("time", time)]);
 
     public static void LogCoinEarn(ulong value, string position) =>
         Log("coin_earn", [AnalyticsParam.Of("value", (double)value), AnalyticsParam.Of("position", position)]);

@@ -29,5 +29,9 @@ public readonly struct AnalyticsParam
 
     public static AnalyticsParam Of(string name, double value) => new(name, AnalyticsParamKind.Floating, 0L, value, null);
 
+    /// <summary>A single-precision value keeps its own shortest form (5.268, not 5.267999649047852).</summary>
+    public static AnalyticsParam Of(string name, float value) =>
+        new(name, AnalyticsParamKind.Floating, 0L, float.IsFinite(value) ? double.Parse(value.ToString("R", System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture) : 0d, null);
+
     public static AnalyticsParam Of(string name, string value) => new(name, AnalyticsParamKind.Text, 0L, 0d, value);
 }
