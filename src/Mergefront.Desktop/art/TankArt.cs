@@ -11,22 +11,22 @@ internal static class TankArt
 {
     private const float W = 3f;
 
-    private readonly record struct Spec(float S, int Tier, bool Big, float HullW, float HullH, float TrackW, float TurretR, float Reach, float BarrelW, int Barrels);
+    private readonly record struct HullShape(float S, int Tier, bool Big, float HullW, float HullH, float TrackW, float TurretR, float Reach, float BarrelW, int Barrels);
 
-    private static Spec SpecOf(int level)
+    private static HullShape ShapeOf(int level)
     {
         bool big = level > 5;
         int t = (level - 1) % 5 + 1;
         float s = big ? 200f : 100f;
         float u = t - 1;
         return big
-            ? new Spec(s, t, true, s * (0.47f + 0.03f * u), s * (0.66f + 0.05f * u), s * (0.125f + 0.008f * u), s * (0.16f + 0.012f * u), s * (0.40f + 0.02f * u), s * (0.055f + 0.003f * u), t switch { 1 => 2, 2 => 2, _ => 3 })
-            : new Spec(s, t, false, s * (0.42f + 0.035f * u), s * (0.58f + 0.055f * u), s * (0.13f + 0.012f * u), s * (0.145f + 0.014f * u), s * (0.36f + 0.032f * u), s * (0.062f + 0.005f * u), t >= 4 ? 2 : 1);
+            ? new HullShape(s, t, true, s * (0.47f + 0.03f * u), s * (0.66f + 0.05f * u), s * (0.125f + 0.008f * u), s * (0.16f + 0.012f * u), s * (0.40f + 0.02f * u), s * (0.055f + 0.003f * u), t switch { 1 => 2, 2 => 2, _ => 3 })
+            : new HullShape(s, t, false, s * (0.42f + 0.035f * u), s * (0.58f + 0.055f * u), s * (0.13f + 0.012f * u), s * (0.145f + 0.014f * u), s * (0.36f + 0.032f * u), s * (0.062f + 0.005f * u), t >= 4 ? 2 : 1);
     }
 
     public static void Body(SKCanvas c, int level, UnitPalette pal, bool angular)
     {
-        var sp = SpecOf(level);
+        var sp = ShapeOf(level);
         float k = sp.S / 100f;
         float hw = sp.HullW / 2, hh = sp.HullH / 2;
         int power = sp.Big ? sp.Tier + 5 : sp.Tier;
@@ -163,7 +163,7 @@ internal static class TankArt
 
     public static void Top(SKCanvas c, int level, UnitPalette pal, bool angular)
     {
-        var sp = SpecOf(level);
+        var sp = ShapeOf(level);
         float k = sp.S / 100f;
         float r = sp.TurretR;
         int power = sp.Big ? sp.Tier + 5 : sp.Tier;
