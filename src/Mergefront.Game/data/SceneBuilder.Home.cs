@@ -85,11 +85,19 @@ public sealed partial class SceneBuilder
         goldTexts.HintTextObj = hint;
 
         homeButtons.HandTut1 = Hand("HandTut1", allT, 0.5f, 1f, 46f, -70f);
+        // The drag lesson: from the first tank (tile 20, bottom right) up to the free tile 22, with the camera at rest.
         var hand2 = Hand("HandTut2", allT, 0.5f, 0.5f, 0f, 120f);
-        hand2.AddComponent<HandMove>();
+        var drag = hand2.AddComponent<HandMove>();
+        drag.StartPosX = 150f;
+        drag.StartPosY = 236f;
+        drag.EndPosX = 150f;
+        drag.EndPosY = 104f;
         homeButtons.HandTut2 = hand2;
+        // The buying lesson presses the tank button where it stands.
         var hand4 = Hand("HandTut4", allT, 0f, 1f, 128f, -70f);
-        hand4.AddComponent<HandMove>();
+        var press = hand4.AddComponent<HandMove>();
+        press.StartPosX = press.EndPosX = 128f;
+        press.StartPosY = press.EndPosY = -70f;
         homeButtons.HandTut4 = hand4;
 
         // The merge hand moves over the board between two units, so it lives in the world.
