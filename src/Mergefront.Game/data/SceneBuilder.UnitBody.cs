@@ -173,16 +173,19 @@ public sealed partial class SceneBuilder
         var anim = root.AddComponent<SkeletonAnimation>();
         anim.SkeletonData = special != null ? special.Skeleton : "anim." + id + ".body";
         var behaviour = root.AddComponent<Tank>();
-        behaviour.AttackSpeed = special != null ? special.AttackSpeed : mini.AttackSpeed;
+        // The enemy's big units look like the player's but fight with their own row.
+        UnitTemplate? stats = special;
+        if (special != null && enemy && u.TryGetEnemySpecial(id, out var enemyStats)) stats = enemyStats;
+        behaviour.AttackSpeed = stats != null ? stats.AttackSpeed : mini.AttackSpeed;
         behaviour.moveSpeed = special != null ? special.moveSpeed : mini.moveSpeed;
         behaviour.TankAnim = anim;
         behaviour.LayerTop = topSprite;
         behaviour.ID = id;
-        if (special != null)
+        if (stats != null)
         {
-            behaviour.MaxHpUnit = special.Hp;
-            behaviour.HpUnit = special.Hp;
-            behaviour.Damage = special.Damage;
+            behaviour.MaxHpUnit = stats.Hp;
+            behaviour.HpUnit = stats.Hp;
+            behaviour.Damage = stats.Damage;
         }
 
         var spine = root.AddComponent<SetStateSpine>();

@@ -13,6 +13,16 @@ public sealed class DataUnit
 
     public IReadOnlyList<UnitTemplate> HelicopSpecial { get; init; } = [];
 
+    /// <summary>
+    /// The enemy's big tanks (ids 6 to 10). The formations bring big units long before a player who never watches a
+    /// clip can afford them, so the enemy's own copies fight with their own numbers; a row holds only
+    /// <c>Id</c>, <c>Hp</c>, <c>Damage</c> and <c>AttackSpeed</c>, and every look comes from <see cref="TankUnitSpecial"/>.
+    /// </summary>
+    public IReadOnlyList<UnitTemplate> EnemyTankSpecial { get; init; } = [];
+
+    /// <summary>The enemy's big aircraft (ids 16 to 20), as <see cref="EnemyTankSpecial"/>.</summary>
+    public IReadOnlyList<UnitTemplate> EnemyHelicopSpecial { get; init; } = [];
+
     /// <summary>The shared small tank template (<c>MergeTankDefault</c>, <c>TankEnemyDefault</c>).</summary>
     public MiniUnitTemplate MiniTankTemplate { get; init; } = new();
 
@@ -49,5 +59,21 @@ public sealed class DataUnit
         }
 
         return template != null;
+    }
+
+    /// <summary>The enemy's fighting numbers for big unit <paramref name="id"/> (6 to 10 or 16 to 20).</summary>
+    public bool TryGetEnemySpecial(int id, [NotNullWhen(true)] out UnitTemplate? stats)
+    {
+        stats = null;
+        if (id >= 6 && id <= 10 && id - 6 < EnemyTankSpecial.Count)
+        {
+            stats = EnemyTankSpecial[id - 6];
+        }
+        else if (id >= 16 && id <= 20 && id - 16 < EnemyHelicopSpecial.Count)
+        {
+            stats = EnemyHelicopSpecial[id - 16];
+        }
+
+        return stats != null;
     }
 }

@@ -78,6 +78,8 @@ internal static class DesignerDataChecks
 
         Special(v.AtLeast(unit.TankUnitSpecial, DesignerData.SpecialCount, nameof(unit.TankUnitSpecial)), nameof(unit.TankUnitSpecial), 6, air: false, v);
         Special(v.AtLeast(unit.HelicopSpecial, DesignerData.SpecialCount, nameof(unit.HelicopSpecial)), nameof(unit.HelicopSpecial), 16, air: true, v);
+        EnemySpecial(v.Exactly(unit.EnemyTankSpecial, DesignerData.SpecialCount, nameof(unit.EnemyTankSpecial)), nameof(unit.EnemyTankSpecial), 6, v);
+        EnemySpecial(v.Exactly(unit.EnemyHelicopSpecial, DesignerData.SpecialCount, nameof(unit.EnemyHelicopSpecial)), nameof(unit.EnemyHelicopSpecial), 16, v);
         Mini(v.Present(unit.MiniTankTemplate, nameof(unit.MiniTankTemplate)), nameof(unit.MiniTankTemplate), v);
         Mini(v.Present(unit.MiniHelicopTemplate, nameof(unit.MiniHelicopTemplate)), nameof(unit.MiniHelicopTemplate), v);
     }
@@ -202,6 +204,20 @@ internal static class DesignerDataChecks
             v.NotEmpty(t.AnimMove, f + nameof(t.AnimMove));
             v.NotEmpty(t.AnimAttack, f + nameof(t.AnimAttack));
             v.NotEmpty(t.StartState, f + nameof(t.StartState));
+        }
+    }
+
+    // An enemy row only carries the numbers it fights with; its looks are the shared template's.
+    private static void EnemySpecial(IReadOnlyList<UnitTemplate> list, string name, int firstId, DataValidator v)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            UnitTemplate t = list[i];
+            string f = $"{name}[{i}].";
+            v.Equal(t.Id, firstId + i, f + nameof(t.Id));
+            v.Positive(t.Hp, f + nameof(t.Hp));
+            v.Positive(t.Damage, f + nameof(t.Damage));
+            v.Positive(t.AttackSpeed, f + nameof(t.AttackSpeed));
         }
     }
 

@@ -14,6 +14,10 @@ public class DesignerDataTests
         { "DataUnit.json", "misspelt", "data/DataUnit.json: TankUnitSpecial[1].Hpp could not be read" },
         { "DataUnit.json", "text-hp", "data/DataUnit.json: MiniTankList[0].Hp could not be read" },
         { "DataUnit.json", "no-bullet-speed", "data/DataUnit.json: HelicopSpecial[4].bullet.speed must be > 0 (is 0)" },
+        { "DataUnit.json", "enemy-hp0", "data/DataUnit.json: EnemyHelicopSpecial[2].Hp must be > 0 (is 0)" },
+        { "DataUnit.json", "enemy-slow", "data/DataUnit.json: EnemyTankSpecial[4].AttackSpeed must be > 0 (is 0)" },
+        { "DataUnit.json", "enemy-id", "data/DataUnit.json: EnemyTankSpecial[0].Id must be 6 (is 7)" },
+        { "DataUnit.json", "no-enemy-tanks", "data/DataUnit.json: EnemyTankSpecial must have at least 5 entries (has 0)" },
         { "DataSkeleton.json", "drift", "data/DataSkeleton.json: InforBigTankList[2].Hp must match DataUnit TankUnitSpecial[2].Hp" },
         { "DataLibrary.json", "drift", "data/DataLibrary.json: HelicopInforList[3].Damage must match DataUnit MiniHelicopList[3].Damage" },
         { "DataTile.json", "short", "data/DataTile.json: EnemyTilePosList must have at least 36 entries (has 35)" },
@@ -115,6 +119,26 @@ public class DesignerDataTests
         Assert.Equal(expectedId, template?.Id ?? 0);
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(10)]
+    [InlineData(18)]
+    public void Enemy_big_units_fight_with_the_enemy_rows_and_keep_the_shared_looks(int id)
+    {
+        var game = BattleScene.New(new GameData { level = 16 });
+        var spawn = game.Scene.FindObjectOfType<SpawnAllyAndEnemy>()!;
+
+        Unit enemy = spawn.SpawnEnemy(id, new Vector2(2f, 9f))!;
+
+        Assert.True(Shipped.Unit.TryGetEnemySpecial(id, out UnitTemplate? row));
+        Assert.True(Shipped.Unit.TryGetSpecial(id, out UnitTemplate? shared));
+        Assert.NotEqual(shared.Hp, row.Hp);
+        Assert.Equal(row.Hp, enemy.MaxHpUnit, 3);
+        Assert.Equal(row.Damage, enemy.Damage, 3);
+        Assert.Equal(row.AttackSpeed, enemy.GetComponent<Tank>()!.AttackSpeed, 3);
+        Assert.Equal(shared.bullet.speed, enemy.GetComponent<Weapon>()!.BulletPrefabs!.speed, 3);
+    }
+
     [Fact]
     public void Big_aircraft_borrow_their_shadow_heights_from_the_helicopter_rows_five_to_nine()
     {
@@ -191,6 +215,18 @@ public class DesignerDataTests
                     break;
                 case "misspelt":
                     root["TankUnitSpecial"]![1]!["Hpp"] = 5;
+                    break;
+                case "enemy-hp0":
+                    root["EnemyHelicopSpecial"]![2]!["Hp"] = 0;
+                    break;
+                case "enemy-slow":
+                    root["EnemyTankSpecial"]![4]!.AsObject().Remove("AttackSpeed");
+                    break;
+                case "enemy-id":
+                    root["EnemyTankSpecial"]![0]!["Id"] = 7;
+                    break;
+                case "no-enemy-tanks":
+                    root.AsObject().Remove("EnemyTankSpecial");
                     break;
                 case "no-bullet-speed":
                     root["HelicopSpecial"]![4]!["bullet"]!.AsObject().Remove("speed");
