@@ -55,12 +55,22 @@ internal sealed class SceneDrawer
     public void Draw(Scene scene, Letterbox letterbox, StringBuilder? overlay)
     {
         box = letterbox;
-        device.Clear(XColor.Black);
-        Use(Mode.Alpha);
         var cam = scene.MainCamera;
         var bg = cam != null && cam.IsActiveAndEnabled ? cam.Background : ColorF.FromRgb(0x101418);
-        batch.Draw(atlas.White.Texture, new XRect((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY),
-            (int)MathF.Round(box.ViewWidth), (int)MathF.Round(box.ViewHeight)), atlas.White.Source, Premultiply(bg.WithAlpha(1f), 1f));
+        var pp = device.PresentationParameters;
+        var view = new XRect((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY), (int)MathF.Round(box.ViewWidth), (int)MathF.Round(box.ViewHeight));
+        if (view.X <= 0 && view.Y <= 0 && view.Right >= pp.BackBufferWidth && view.Bottom >= pp.BackBufferHeight)
+        {
+            // No bars: clearing to the camera's colour is far cheaper than covering the window with a quad.
+            device.Clear(Premultiply(bg.WithAlpha(1f), 1f));
+            Use(Mode.Alpha);
+        }
+        else
+        {
+            device.Clear(XColor.Black);
+            Use(Mode.Alpha);
+            batch.Draw(atlas.White.Texture, view, atlas.White.Source, Premultiply(bg.WithAlpha(1f), 1f));
+        }
         if (cam != null && cam.IsActiveAndEnabled) DrawWorld(scene, cam);
         DrawInterface(scene);
         if (overlay != null) DrawOverlay(overlay);
