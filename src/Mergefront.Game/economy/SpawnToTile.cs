@@ -120,9 +120,15 @@ public sealed class SpawnToTile : Component
         var registry = spawnManager?.OnTileUnit;
         if (LiveCount(registry) != 3 && LessonTile < MergeTileList.Count)
         {
+            // A retry of level 2 may find the lesson's tile taken by the army it kept; two tokens must never
+            // share a tile, so the lesson's tank then takes the first free tile instead.
             var tile = MergeTileList[LessonTile];
-            hub.SpawnUnitToTile(token, tile.Transform.Position);
-            tile.Checker = true;
+            if (tile.Checker) tile = FirstFree();
+            if (tile != null)
+            {
+                hub.SpawnUnitToTile(token, tile.Transform.Position);
+                tile.Checker = true;
+            }
         }
         Draggable? start = null, end = null;
         if (registry != null)

@@ -122,6 +122,26 @@ public class SpawnToTileTests
     }
 
     [Fact]
+    public void LevelTwoLessonNeverPutsItsTankOnATakenTile()
+    {
+        var e = new EconomyScene(level: 3);
+        e.Buyer.SpawnTank();
+        // The army kept from a lost level 2 stands on the lesson's tile.
+        var kept = e.Registry.OnTileUnit[0];
+        kept.Transform.Position = e.Tiles[16].Transform.Position;
+        kept.spriteDragStartPosi = kept.Transform.LocalPosition;
+        for (int i = 0; i < e.Tiles.Count; i++) e.Tiles[i].Checker = false;
+        e.Tiles[16].Checker = true;
+        e.Level = 2;
+
+        e.Buyer.SpawnTank();
+        Assert.Equal(2, e.Registry.OnTileUnit.Count);
+        int placed = e.TileOf(e.Registry.OnTileUnit[1].Transform.Position);
+        Assert.NotEqual(16, placed);
+        Assert.True(e.Tiles[placed].Checker);
+    }
+
+    [Fact]
     public void EqualTokensPulseWhileOneIsHeld()
     {
         var e = new EconomyScene(level: 3);
