@@ -20,9 +20,20 @@ public sealed partial class SceneBuilder
         public const int Effects = 4;
     }
 
-    /// <summary>Where the ground picture is centred and how large it is drawn: big enough for every camera height.</summary>
-    private static readonly Vector2 GroundCentre = new(1.9f, 5.5f);
-    private static readonly Vector2 GroundSize = new(7.8f * 1.6f, 16f * 1.6f);
+    /// <summary>
+    /// The ground picture (7.8 × 16, its darker strip 0.49 below its centre) is drawn 1.4 times larger, so that the
+    /// battle view never shows its edge, and centred so that the strip runs between the board's top (4.275) and
+    /// the enemy field's front (5.525).
+    /// </summary>
+    private const float GroundScale = 1.4f;
+    private static readonly Vector2 GroundCentre = new(1.9f, 4.9f + 0.49f * GroundScale);
+    private static readonly Vector2 GroundSize = new(7.8f * GroundScale, 16f * GroundScale);
+
+    /// <summary>The merge board: 5 × 5 tiles 0.95 apart; the camera rests AdjustYCam above three tile heights.</summary>
+    private const int Columns = 5;
+    private const int Rows = 5;
+    private const float CellSize = 0.95f;
+    private const float AdjustYCam = 0.15f;
 
     /// <summary>The interface layer of the camera drag's IsOverUI check.</summary>
     public const int UiLayer = 5;
@@ -131,14 +142,17 @@ public sealed partial class SceneBuilder
         // and the field), so it hangs on a child placed in the world rather than on the grid-placed background.
         var ground = Create("_Ground", background.Transform);
         groundPicture = ground;
-        ground.Transform.Position = new Vector3(GroundCentre.X, GroundCentre.Y, 1f);
+        // The grid builder moves the background to (board centre x, AdjustYCam + half the board − 1.2) when it
+        // lays out the tiles; the ground is placed relative to that spot so it lands on GroundCentre.
+        var backgroundAt = new Vector2(CellSize * Columns * 0.5f - CellSize * 0.5f, AdjustYCam + CellSize * Rows * 0.5f - 1.2f);
+        ground.Transform.LocalPosition = new Vector3(GroundCentre.X - backgroundAt.X, GroundCentre.Y - backgroundAt.Y, 0f);
         var bgSprite = ground.AddComponent<SpriteRenderer>();
         bgSprite.Sprite = "bg.area1";
         bgSprite.Size = GroundSize;
         bgSprite.SortingLayer = Layers.Ground;
         var bgBox = background.AddComponent<BoxShape>();
         bgBox.Size = GroundSize;
-        bgBox.Offset = new Vector2(0f, GroundCentre.Y - 1.325f);
+        bgBox.Offset = new Vector2(GroundCentre.X - backgroundAt.X, GroundCentre.Y - backgroundAt.Y);
         bgBox.IsTrigger = true;
 
         var tileParent = Create("ParentAllTile", world.Transform);
@@ -171,11 +185,11 @@ public sealed partial class SceneBuilder
         gridManager.ParentAllTileEne = enemyTiles;
 
         var gen = Add<GenerateGrid>("GenerateGrid", managers.Transform);
-        gen.width = 5;
-        gen.height = 5;
-        gen.cellSize = 0.95f;
+        gen.width = Columns;
+        gen.height = Rows;
+        gen.cellSize = CellSize;
         gen.PrbsSize = 1f;
-        gen.AdjustYCam = 0.15f;
+        gen.AdjustYCam = AdjustYCam;
         gen.ParentAllTile = tileParent.Transform;
         gen.BackGround = background;
         gen._cam = camera.Transform;
