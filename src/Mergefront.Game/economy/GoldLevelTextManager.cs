@@ -40,19 +40,20 @@ public sealed class GoldLevelTextManager : Component
     /// <summary>Whole thousands, millions or billions, cut, never rounded: 12999 is 12K, 9999999 is 9999K.</summary>
     public static string ShortForm(ulong n)
     {
-        if (n <= 9999UL) return n.ToString(CultureInfo.InvariantCulture);
-        if (n <= 9999999UL) return (n / 1000UL).ToString(CultureInfo.InvariantCulture) + "K";
-        if (n <= 9999999999UL) return (n / 1000000UL).ToString(CultureInfo.InvariantCulture) + "M";
-        return (n / 1000000000UL).ToString(CultureInfo.InvariantCulture) + "B";
+        if (n <= 9999UL) return ShortFormCache.Plain(n);
+        if (n <= 9999999UL) return ShortFormCache.WithSuffix(n / 1000UL, 'K');
+        if (n <= 9999999999UL) return ShortFormCache.WithSuffix(n / 1000000UL, 'M');
+        return ShortFormCache.WithSuffix(n / 1000000000UL, 'B');
     }
 
     /// <summary>The gift texts' form: no billions, except the largest 32-bit value, which reads 2B.</summary>
     public static string ShortForm32(int n)
     {
-        if (n <= 9999) return n.ToString(CultureInfo.InvariantCulture);
-        if (n <= 9999999) return (n / 1000).ToString(CultureInfo.InvariantCulture) + "K";
+        if (n < 0) return n.ToString(CultureInfo.InvariantCulture);
+        if (n <= 9999) return ShortFormCache.Plain((ulong)n);
+        if (n <= 9999999) return ShortFormCache.WithSuffix((ulong)(n / 1000), 'K');
         if (n == int.MaxValue) return "2B";
-        return (n / 1000000).ToString(CultureInfo.InvariantCulture) + "M";
+        return ShortFormCache.WithSuffix((ulong)(n / 1000000), 'M');
     }
 
     /// <summary>Shows another wording in the hint for a moment (the battle's empty-board hint).</summary>

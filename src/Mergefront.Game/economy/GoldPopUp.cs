@@ -88,7 +88,7 @@ public sealed class GoldPopUp : Component
     {
         if (textMesh != null)
         {
-            textMesh.Text = "$" + ShortForm(Damage);
+            textMesh.Text = ShortFormCache.Dollar(ShortForm(Damage));
             textMesh.Color = TextColor;
         }
         disappearTime = DISAPPEAR_TIMER;
@@ -97,10 +97,11 @@ public sealed class GoldPopUp : Component
     /// <summary>The popup's own thresholds: millions run up to a billion, and billions start above 999999999.</summary>
     public static string ShortForm(int n)
     {
-        if (n <= 9999) return n.ToString(CultureInfo.InvariantCulture);
-        if (n <= 9999999) return (n / 1000).ToString(CultureInfo.InvariantCulture) + "K";
-        if (n > 999999999) return (n / 1000000000).ToString(CultureInfo.InvariantCulture) + "B";
-        return (n / 1000000).ToString(CultureInfo.InvariantCulture) + "M";
+        if (n < 0) return n.ToString(CultureInfo.InvariantCulture);
+        if (n <= 9999) return ShortFormCache.Plain((ulong)n);
+        if (n <= 9999999) return ShortFormCache.WithSuffix((ulong)(n / 1000), 'K');
+        if (n > 999999999) return ShortFormCache.WithSuffix((ulong)(n / 1000000000), 'B');
+        return ShortFormCache.WithSuffix((ulong)(n / 1000000), 'M');
     }
 
     protected override void Update()
