@@ -105,7 +105,9 @@ internal static class ObjectCloner
             {
                 // Judged by what the field holds, so a list behind an interface-typed field is not shared with the template.
                 var elem = lt.GetGenericArguments()[0];
-                var nl = (IList)Activator.CreateInstance(lt)!;
+                // The copy keeps the template's room, so lists sized up front do not grow in play.
+                int capacity = lt.GetProperty("Capacity")?.GetValue(value) is int c ? c : 0;
+                var nl = (IList)Activator.CreateInstance(lt, capacity)!;
                 if (!typeof(Delegate).IsAssignableFrom(elem))
                 {
                     foreach (var e in list)

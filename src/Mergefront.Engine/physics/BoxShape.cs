@@ -57,7 +57,8 @@ public sealed class BoxShape : Component
 
     protected internal override void OnDisable() => Scene.Physics.Unregister(this);
 
-    internal readonly List<BoxShape> Touching = new();
+    // Room for a unit's usual contacts up front, so hits in battle never grow the list.
+    internal readonly List<BoxShape> Touching = new(8);
 
     protected internal override void OnCloned(Component original)
     {

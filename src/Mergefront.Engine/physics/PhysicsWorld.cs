@@ -7,8 +7,9 @@ public sealed class PhysicsWorld
 {
     private readonly Scene scene;
     private readonly List<BoxShape> shapes = new();
-    private Dictionary<long, Contact> contacts = new();
-    private Dictionary<long, Contact> next = new();
+    // Sized for a full battle (bullets, units and tokens touching), so contacts never grow the tables mid-battle.
+    private Dictionary<long, Contact> contacts = new(512);
+    private Dictionary<long, Contact> next = new(512);
     private readonly List<Contact> ended = new();
     private readonly List<Contact> begun = new();
     private readonly bool[,] ignore = new bool[32, 32];

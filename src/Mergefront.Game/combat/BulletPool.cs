@@ -51,6 +51,25 @@ public class BulletPool : Component
         return b;
     }
 
+    /// <summary>Makes sure at least <paramref name="count"/> bullets of a template rest in the pool, so the battle's first volleys copy nothing.</summary>
+    public void Prewarm(Bullet template, int count)
+    {
+        if (!free.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<Bullet>();
+            free[template] = stack;
+        }
+        while (stack.Count < count)
+        {
+            var go = Scene.Instantiate(template.GameObject, Transform);
+            go.SetActive(false);
+            var b = go.GetComponent<Bullet>()!;
+            b.Template = template;
+            Created++;
+            stack.Push(b);
+        }
+    }
+
     public void Return(Bullet b)
     {
         if (b.Template == null || !b.Alive) return;

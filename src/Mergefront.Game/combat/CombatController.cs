@@ -102,9 +102,36 @@ public class CombatController : Component
             for (int i = 0; i < EnemyList.Count; i++) sum += EnemyList[i].MaxHpUnit;
             MaxHpEnemyInLevel = sum;
         }
+        PrewarmBullets();
         canStart = 1;
         TimeStart = Scene.Clock.Time;
         FindTarget();
+    }
+
+    /// <summary>Bullets in flight per shooter at most: a shot lives about a second and units fire every 0.7 s or slower, from one or two muzzles.</summary>
+    private const int BulletsPerShooter = 4;
+
+    private readonly Dictionary<Bullet, int> bulletNeeds = new();
+
+    /// <summary>Fills the bullet pool before the first volley, so the battle itself copies no template.</summary>
+    private void PrewarmBullets()
+    {
+        var pool = BulletPool.Instance;
+        if (pool == null) return;
+        bulletNeeds.Clear();
+        CountBullets(UnitList);
+        CountBullets(EnemyList);
+        foreach (var (template, n) in bulletNeeds) pool.Prewarm(template, n);
+        bulletNeeds.Clear();
+    }
+
+    private void CountBullets(List<Unit> units)
+    {
+        for (int i = 0; i < units.Count; i++)
+        {
+            var template = units[i].GetComponent<Weapon>()?.BulletPrefabs;
+            if (template != null) bulletNeeds[template] = bulletNeeds.GetValueOrDefault(template) + BulletsPerShooter;
+        }
     }
 
     /// <summary>Whether a token the player could send into battle stands on the board.</summary>

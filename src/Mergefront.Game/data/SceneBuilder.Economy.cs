@@ -37,6 +37,6 @@ public sealed partial class SceneBuilder
         popup.Transform.LocalScale = Vector3.One;
         popup.SetActive(false);
         GoldPopUp.Template = gold;
-        GoldPopUp.Prewarm(16);
+        GoldPopUp.Prewarm(32);
     }
 }
