@@ -108,13 +108,14 @@ internal static class BenchRunner
                 game.Scene.MakeCurrent();
                 game.Scene.TargetFrameRate = 0;
                 return game.Scene;
-            }, (scene, _) =>
+            }, (scene, services) =>
             {
                 frame++;
                 scene.TargetFrameRate = 0;
                 if (!startOnly && frame == 30) PressStart(game!, down: true);
                 if (!startOnly && frame == 31) PressStart(game!, down: false);
-                if ((startOnly || frame > 60) && probe.Tick()) scene.RequestQuit();
+                // Steady frames only: the battle runs and every picture painted ahead has been uploaded.
+                if ((startOnly || (frame > 60 && services.ArtReady)) && probe.Tick()) scene.RequestQuit();
             });
         }
         Console.WriteLine("{\"bench\":\"" + mode + "\",\"medianMs\":" + Num(probe.MedianMs) + ",\"allocBytesPerFrame\":" + Num(probe.AllocBytesPerFrame) + ",\"startupMs\":" + Num(probe.StartupMs) + "}");

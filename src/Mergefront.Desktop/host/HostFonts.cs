@@ -18,6 +18,8 @@ internal sealed class HostFonts : IDisposable
     public bool Available => bold != null;
 
     /// <summary>A font near <paramref name="pixelSize"/>; <paramref name="scale"/> makes up the rest.</summary>
+    private static readonly int[] Buckets = [8, 10, 12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192, 256];
+
     public SpriteFontBase? Get(bool extra, float pixelSize, out float scale)
     {
         var system = extra ? extraBold : bold;
@@ -26,7 +28,13 @@ internal sealed class HostFonts : IDisposable
             scale = 1f;
             return null;
         }
-        int size = Math.Clamp((int)MathF.Round(pixelSize), 4, MaxSize);
+        // A few rasterised sizes, drawn scaled down to the size asked: labels that grow or shrink in an
+        // animation would otherwise rasterise (and allocate) their glyphs again at every pixel size.
+        int size = MaxSize;
+        for (int i = 0; i < Buckets.Length; i++)
+        {
+            if (Buckets[i] >= pixelSize) { size = Math.Min(Buckets[i], MaxSize); break; }
+        }
         scale = pixelSize / size;
         return system.GetFont(size);
     }

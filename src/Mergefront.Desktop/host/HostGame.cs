@@ -70,6 +70,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     public void Screenshot(string pngPath) => pendingShot = pngPath;
 
+    public bool ArtReady => atlas?.PrewarmDone ?? false;
+
     protected override void Initialize()
     {
         sound.Start();

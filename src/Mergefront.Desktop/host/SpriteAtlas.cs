@@ -140,6 +140,7 @@ public sealed class SpriteAtlas : IDisposable
         if (painter == null || keys.Count == 0) return;
         float density = Density;
         var list = keys.ToArray();
+        Interlocked.Add(ref prewarmQueued, list.Length);
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
             Parallel.ForEach(list, key =>
@@ -152,6 +153,11 @@ public sealed class SpriteAtlas : IDisposable
         }, null);
     }
 
+    private int prewarmQueued;
+
+    /// <summary>Every picture asked for ahead of time has been painted and uploaded.</summary>
+    public bool PrewarmDone => Volatile.Read(ref prewarmQueued) <= 0;
+
     /// <summary>Uploads up to <paramref name="max"/> pictures painted ahead of time.</summary>
     public int UploadPrewarmed(int max)
     {
@@ -159,6 +165,7 @@ public sealed class SpriteAtlas : IDisposable
         while (n < max && prewarmed.TryDequeue(out var item))
         {
             n++;
+            Interlocked.Decrement(ref prewarmQueued);
             if (item.bitmap == null) continue;
             if (MathF.Abs(item.density - Density) > 0.01f || (entries.TryGetValue(item.key, out var have) && have.Texture != null))
             {
