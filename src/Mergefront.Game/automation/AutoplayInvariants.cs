@@ -7,7 +7,6 @@ public sealed partial class AutoplayInvariants
 {
     private readonly GameScene game;
     private readonly TextWriter output;
-    private ulong lastGold;
 
     public AutoplayInvariants(GameScene game, TextWriter output)
     {
@@ -48,7 +47,6 @@ public sealed partial class AutoplayInvariants
             if (tiles[i].Checker && covered[i] == 0) Violation("occupied-without-token", $"tile {i}");
         }
         if (v.Gold > long.MaxValue) Violation("gold-wrapped", v.Gold.ToString(CultureInfo.InvariantCulture));
-        lastGold = v.Gold;
         CheckSavedArmy(v);
         CheckLeftovers();
     }

@@ -11,12 +11,11 @@ namespace Mergefront.Game;
 /// </summary>
 public static class BenchScenario
 {
-    /// <summary>Six big units (24 tiles) and one small one fill the board.</summary>
+    /// <summary>Four big units (16 tiles) and nine small ones (column 4 and row 4) fill the board.</summary>
     public static GameData FullBoard(int level)
     {
         var data = new GameData { level = level, TotalGold = 1_000_000, MuntiPlayer = 10 };
         // Big units stand on the shared corner of their 2 × 2 block.
-        // Columns 0-1, 2-3 for rows 0-1, 2-3: four blocks; column 4 and row 4 hold small units.
         var placed = new List<(Vector2 pos, int id, int[] tiles)>
         {
             (Corner(0, 0), 10, Block(0, 0)),

@@ -8,7 +8,6 @@ public sealed class LaunchOptions
     public string? DataDir { get; private set; }
     public bool Headless { get; private set; }
     public ulong Seed { get; private set; } = 1;
-    public bool SeedGiven { get; private set; }
     public string? Script { get; private set; }
     public int Autoplay { get; private set; }
     public bool Clips { get; private set; }
@@ -54,7 +53,6 @@ public sealed class LaunchOptions
                 case "--headless": o.Headless = true; break;
                 case "--seed":
                     o.Seed = ulong.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed takes a whole number");
-                    o.SeedGiven = true;
                     break;
                 case "--script": o.Script = Next(); break;
                 case "--autoplay":

@@ -169,7 +169,7 @@ public sealed class ScriptRunner
             {
                 int phase = (int)F(1);
                 float until = scene.Clock.Time + ParseFloat(line, w[2]);
-                while (StateSnapshot.Phase(game) != phase)
+                while (StateSnapshot.Phase() != phase)
                 {
                     if (scene.Clock.Time > until) throw new ScriptException(line, $"phase {phase} was not reached within {w[2]} s");
                     yield return true;

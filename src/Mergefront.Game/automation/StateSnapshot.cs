@@ -26,7 +26,7 @@ public static partial class StateSnapshot
     }
 
     /// <summary>The battle phase: 0 preparing, 1 running, 2 decided.</summary>
-    public static int Phase(GameScene game) => Collect(game).Phase;
+    public static int Phase() => CombatController.Instance?.canStart ?? 0;
 
     public static void WriteFile(GameScene game, string path)
     {
