@@ -75,7 +75,6 @@ public static class BenchScenario
         var times = new double[frames];
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         var sw = new Stopwatch();
-        var wall = Stopwatch.StartNew();
         int measured = 0;
         for (int i = 0; i < frames; i++)
         {
@@ -86,11 +85,10 @@ public static class BenchScenario
             // Read the phase directly: the snapshot builds lists, which would count as the frame's garbage.
             if (CombatController.Instance?.canStart != 1 && i > 0) break;
         }
-        wall.Stop();
         long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         Array.Sort(times, 0, measured);
         double p99 = times[Math.Clamp((int)(measured * 0.99), 0, measured - 1)];
-        double speed = measured * GameScene.HeadlessRate / Math.Max(1e-9, wall.Elapsed.TotalSeconds);
+        double speed = MeasureFastForward(Path.Combine(dataDir, "fast"));
 
         var saves = new double[50];
         // Saving works on the scene that is current: the full-board one made here.
@@ -103,6 +101,31 @@ public static class BenchScenario
         }
         Array.Sort(saves);
         return (p99, (double)alloc / Math.Max(1, measured), speed, saves[saves.Length / 2], measured);
+    }
+
+    /// <summary>
+    /// Game seconds per wall second of the same battle played as autoplay plays it, at the fast-forward frame,
+    /// from the press of start to its end.
+    /// </summary>
+    private static double MeasureFastForward(string dir)
+    {
+        // The median of five: one run is a few milliseconds, short enough for a scheduler hiccup to halve it.
+        var speeds = new double[5];
+        for (int run = 0; run < speeds.Length; run++)
+        {
+            var game = StartHeavyBattle(Path.Combine(dir, run.ToString(CultureInfo.InvariantCulture)));
+            int frames = 0;
+            var wall = Stopwatch.StartNew();
+            while (CombatController.Instance?.canStart == 1 && frames < 10_000)
+            {
+                game.Scene.Frame(GameScene.FastForwardRate);
+                frames++;
+            }
+            wall.Stop();
+            speeds[run] = frames * GameScene.FastForwardRate / Math.Max(1e-9, wall.Elapsed.TotalSeconds);
+        }
+        Array.Sort(speeds);
+        return speeds[speeds.Length / 2];
     }
 
     private static void SaveBoardScene(string dir)

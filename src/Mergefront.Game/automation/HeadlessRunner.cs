@@ -27,7 +27,7 @@ public static class HeadlessRunner
         var scene = game.Scene;
         while (!bot.Done && !scene.QuitRequested && scene.Clock.Time < maxGameSeconds)
         {
-            scene.Frame(GameScene.HeadlessRate);
+            scene.Frame(GameScene.FastForwardRate);
             bot.Tick();
         }
         Quit(game);

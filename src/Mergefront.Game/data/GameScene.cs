@@ -20,6 +20,12 @@ public sealed class GameScene
 
     public const float HeadlessRate = 1f / 250f;
 
+    /// <summary>
+    /// The frame of a long unattended game (autoplay): the longest frame the clock accepts, so the physics
+    /// still runs every 0.02 s step and nothing tunnels, while the per-frame work is paid ten times a second.
+    /// </summary>
+    public const float FastForwardRate = GameClock.MaxFrameDelta;
+
     /// <summary>Steps whole frames for the given game time.</summary>
     public void Run(float seconds)
     {
