@@ -23,6 +23,16 @@ public sealed class DataUnit
     /// <summary>The enemy's big aircraft (ids 16 to 20), as <see cref="EnemyTankSpecial"/>.</summary>
     public IReadOnlyList<UnitTemplate> EnemyHelicopSpecial { get; init; } = [];
 
+    /// <summary>
+    /// The enemy's small tanks (ids 1 to 5), as <see cref="EnemyTankSpecial"/>: a row holds only <c>Id</c>,
+    /// <c>Hp</c>, <c>Damage</c> and <c>AttackSpeed</c>, looks and bullets come from <see cref="MiniTankList"/>. Without
+    /// these rows the enemy's small tanks fight with the player's numbers.
+    /// </summary>
+    public IReadOnlyList<UnitTemplate> EnemyTank { get; init; } = [];
+
+    /// <summary>The enemy's small helicopters (ids 11 to 15), as <see cref="EnemyTank"/>.</summary>
+    public IReadOnlyList<UnitTemplate> EnemyHelicop { get; init; } = [];
+
     /// <summary>The shared small tank template (<c>MergeTankDefault</c>, <c>TankEnemyDefault</c>).</summary>
     public MiniUnitTemplate MiniTankTemplate { get; init; } = new();
 
@@ -72,6 +82,22 @@ public sealed class DataUnit
         else if (id >= 16 && id <= 20 && id - 16 < EnemyHelicopSpecial.Count)
         {
             stats = EnemyHelicopSpecial[id - 16];
+        }
+
+        return stats != null;
+    }
+
+    /// <summary>The enemy's own fighting numbers for small unit <paramref name="id"/> (1 to 5 or 11 to 15), if it has any.</summary>
+    public bool TryGetEnemyMini(int id, [NotNullWhen(true)] out UnitTemplate? stats)
+    {
+        stats = null;
+        if (id >= 1 && id <= 5 && id - 1 < EnemyTank.Count)
+        {
+            stats = EnemyTank[id - 1];
+        }
+        else if (id >= 11 && id <= 15 && id - 11 < EnemyHelicop.Count)
+        {
+            stats = EnemyHelicop[id - 11];
         }
 
         return stats != null;

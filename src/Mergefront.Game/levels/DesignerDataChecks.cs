@@ -80,6 +80,8 @@ internal static class DesignerDataChecks
         Special(v.AtLeast(unit.HelicopSpecial, DesignerData.SpecialCount, nameof(unit.HelicopSpecial)), nameof(unit.HelicopSpecial), 16, air: true, v);
         EnemySpecial(v.Exactly(unit.EnemyTankSpecial, DesignerData.SpecialCount, nameof(unit.EnemyTankSpecial)), nameof(unit.EnemyTankSpecial), 6, v);
         EnemySpecial(v.Exactly(unit.EnemyHelicopSpecial, DesignerData.SpecialCount, nameof(unit.EnemyHelicopSpecial)), nameof(unit.EnemyHelicopSpecial), 16, v);
+        EnemyMini(unit.EnemyTank, nameof(unit.EnemyTank), 1, v);
+        EnemyMini(unit.EnemyHelicop, nameof(unit.EnemyHelicop), 11, v);
         Mini(v.Present(unit.MiniTankTemplate, nameof(unit.MiniTankTemplate)), nameof(unit.MiniTankTemplate), v);
         Mini(v.Present(unit.MiniHelicopTemplate, nameof(unit.MiniHelicopTemplate)), nameof(unit.MiniHelicopTemplate), v);
     }
@@ -219,6 +221,17 @@ internal static class DesignerDataChecks
             v.Positive(t.Damage, f + nameof(t.Damage));
             v.Positive(t.AttackSpeed, f + nameof(t.AttackSpeed));
         }
+    }
+
+    // Small enemy rows are optional as a kind: none at all means the player's rows, some means all five.
+    private static void EnemyMini(IReadOnlyList<UnitTemplate>? list, string name, int firstId, DataValidator v)
+    {
+        if (list == null || list.Count == 0)
+        {
+            return;
+        }
+
+        EnemySpecial(v.Exactly(list, DesignerData.MiniTankRows, name), name, firstId, v);
     }
 
     private static void Mini(MiniUnitTemplate t, string name, DataValidator v)

@@ -78,6 +78,7 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
         if (unit == null) return null;
         if (id <= 10) SetNewTankUnit(unit.GameObject, id);
         else SetNewHelicopUnit(unit.GameObject, id);
+        FightWithEnemyRow(unit, id);
         int level = GameEvent.Instance?.GetCurrentLevelGame() ?? 0;
         ApplyLevelFactor(unit, level);
         unit.Transform.Position = new Vector3(SpawnPos.X, SpawnPos.Y, 0f);
@@ -85,6 +86,18 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
         unit.CheckID(id);
         CombatController.Instance?.EnemyList.Add(unit);
         return unit;
+    }
+
+    // The enemy's small units wear the player's looks but may fight with numbers of their own, so a formation can
+    // be tuned without touching the army the player builds.
+    private void FightWithEnemyRow(Unit unit, int id)
+    {
+        if (dataUnit == null || !dataUnit.TryGetEnemyMini(id, out var row)) return;
+        unit.MaxHpUnit = row.Hp;
+        unit.HpUnit = row.Hp;
+        unit.Damage = row.Damage;
+        if (unit is Tank tank) tank.AttackSpeed = row.AttackSpeed;
+        else if (unit is Helicopter helicopter) helicopter.AttackSpeed = row.AttackSpeed;
     }
 
     /// <summary>Level 20 is a harder wall; level 15 a breather.</summary>
