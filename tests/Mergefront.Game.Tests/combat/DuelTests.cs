@@ -33,8 +33,8 @@ public class DuelTests
         game.Step();
         var spawner = game.Scene.FindObjectOfType<SpawnAllyAndEnemy>()!;
         var places = SceneBuilder.ShippedData.Tile.EnemyTilePosList;
-        spawner.SpawnEnemy(part, places[2 + 6 * 2]);
-        spawner.SpawnEnemy(part, places[2 + 6 * 3]);
+        AsPlayersUnit(spawner.SpawnEnemy(part, places[2 + 6 * 2])!, part);
+        AsPlayersUnit(spawner.SpawnEnemy(part, places[2 + 6 * 3])!, part);
         game.Step();
 
         Assert.Equal(2, BattleScene.Combat.EnemyList.Count);
@@ -44,5 +44,18 @@ public class DuelTests
         Assert.True(BattleScene.RunToEnd(game), "the battle never ended");
         Assert.Empty(BattleScene.Combat.EnemyList);
         Assert.NotEmpty(BattleScene.Combat.UnitList);
+    }
+
+    // The enemy's small units fight with rows of their own; the duel is between the player's merge and the
+    // player's own two parts, so the parts take the player's numbers.
+    private static void AsPlayersUnit(Unit unit, int id)
+    {
+        DataUnit u = SceneBuilder.ShippedData.Unit;
+        bool tank = UnitIds.IsTank(id);
+        int hp = tank ? u.MiniTankList[id - 1].Hp : u.MiniHelicopList[id - 11].Hp;
+        int damage = tank ? u.MiniTankList[id - 1].Damage : u.MiniHelicopList[id - 11].Damage;
+        unit.MaxHpUnit = unit.HpUnit = hp;
+        unit.Damage = damage;
+        ((Tank)unit).AttackSpeed = tank ? u.MiniTankTemplate.AttackSpeed : u.MiniHelicopTemplate.AttackSpeed;
     }
 }

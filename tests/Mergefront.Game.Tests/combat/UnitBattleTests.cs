@@ -114,11 +114,12 @@ public class UnitBattleTests
         b.OwnerTrans = a.Transform;
         b.Target = aimed.Transform;
         b.Launch();
-        for (int i = 0; i < 500 && near.HpUnit == 100f; i++) game.Step();
-        Assert.Equal(90f, near.HpUnit);
+        float full = near.MaxHpUnit;
+        for (int i = 0; i < 500 && near.HpUnit == full; i++) game.Step();
+        Assert.Equal(full - 10f, near.HpUnit);
         Assert.Contains(ObjectPool.SharedInstance!.pooledObjects, h => h.ActiveSelf && Vector3.Distance(h.Transform.Position, aimed.Transform.Position) < 1e-4f);
         game.Run(1.5f);
-        Assert.Equal(100f, aimed.HpUnit);
+        Assert.Equal(aimed.MaxHpUnit, aimed.HpUnit);
         Assert.False(b.GameObject.ActiveSelf);
     }
 
@@ -135,8 +136,8 @@ public class UnitBattleTests
         b.Target = aimed.Transform;
         b.Launch();
         game.Run(1.5f);
-        Assert.Equal(100f, friend.HpUnit);
-        Assert.Equal(90f, aimed.HpUnit);
+        Assert.Equal(friend.MaxHpUnit, friend.HpUnit);
+        Assert.Equal(aimed.MaxHpUnit - 10f, aimed.HpUnit);
     }
 
     [Fact]
@@ -199,7 +200,7 @@ public class UnitBattleTests
         ally.GetComponent<HearthBarObj>()!.TakeDamage(1, 1);
         Assert.Equal([7, 7, 1], paid);
         Assert.True(bar.HearthBarParent!.ActiveSelf);
-        bar.TakeDamage(47, 1);
+        bar.TakeDamage((e.MaxHpUnit / 2f) - 3f, 1);
         Assert.Equal(0.5f, bar.HearthBar!.Transform.LocalScale.X, 4);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Mergefront.Engine;
 
 namespace Mergefront.Game.Tests;
 
@@ -18,6 +19,9 @@ public class DesignerDataTests
         { "DataUnit.json", "enemy-slow", "data/DataUnit.json: EnemyTankSpecial[4].AttackSpeed must be > 0 (is 0)" },
         { "DataUnit.json", "enemy-id", "data/DataUnit.json: EnemyTankSpecial[0].Id must be 6 (is 7)" },
         { "DataUnit.json", "no-enemy-tanks", "data/DataUnit.json: EnemyTankSpecial must have at least 5 entries (has 0)" },
+        { "DataUnit.json", "enemy-small-id", "data/DataUnit.json: EnemyHelicop[0].Id must be 11 (is 12)" },
+        { "DataUnit.json", "enemy-small-short", "data/DataUnit.json: EnemyTank must have at least 5 entries (has 4)" },
+        { "DataUnit.json", "enemy-small-hp0", "data/DataUnit.json: EnemyTank[2].Hp must be > 0 (is 0)" },
         { "DataSkeleton.json", "drift", "data/DataSkeleton.json: InforBigTankList[2].Hp must match DataUnit TankUnitSpecial[2].Hp" },
         { "DataLibrary.json", "drift", "data/DataLibrary.json: HelicopInforList[3].Damage must match DataUnit MiniHelicopList[3].Damage" },
         { "DataTile.json", "short", "data/DataTile.json: EnemyTilePosList must have at least 36 entries (has 35)" },
@@ -91,6 +95,65 @@ public class DesignerDataTests
                 Assert.True(column[i] > 2 * column[i - 1], $"level {i + 1} ({column[i]}) must beat two of level {i} ({column[i - 1]})");
             }
         }
+    }
+
+    [Fact]
+    public void Every_enemy_level_clearly_outfights_the_enemy_level_below()
+    {
+        DataUnit u = Shipped.Unit;
+        foreach (UnitTemplate[] family in new[] { u.EnemyTank.Concat(u.EnemyTankSpecial).ToArray(), u.EnemyHelicop.Concat(u.EnemyHelicopSpecial).ToArray() })
+        {
+            Assert.Equal(10, family.Length);
+            for (int i = 1; i < family.Length; i++)
+            {
+                UnitTemplate low = family[i - 1], high = family[i];
+                float hp = (float)high.Hp / low.Hp;
+                float dps = high.Damage / high.AttackSpeed / (low.Damage / low.AttackSpeed);
+                Assert.True(hp >= 1.5f && dps >= 1.5f, $"enemy {high.Id} ({high.Hp} / {high.Damage}) must clearly beat enemy {low.Id} ({low.Hp} / {low.Damage})");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(5, true)]
+    [InlineData(13, true)]
+    [InlineData(1, false)]
+    [InlineData(13, false)]
+    public void Enemy_small_units_fight_with_the_enemy_rows_or_without_them_with_the_players(int id, bool enemyRows)
+    {
+        DesignerData data = Shipped;
+        if (!enemyRows)
+        {
+            using var fixture = new DataFixture();
+            fixture.Edit("DataUnit.json", root =>
+            {
+                root.AsObject().Remove("EnemyTank");
+                root.AsObject().Remove("EnemyHelicop");
+            });
+            data = DesignerData.Load(fixture.Dir);
+        }
+
+        var game = SceneBuilder.Build(new SceneOptions { DataDir = null, Seed = 1 }, data);
+        game.Step();
+        Unit enemy = game.Scene.FindObjectOfType<SpawnAllyAndEnemy>()!.SpawnEnemy(id, new Vector2(2f, 9f))!;
+
+        bool tank = UnitIds.IsTank(id);
+        int playerHp = tank ? data.Unit.MiniTankList[id - 1].Hp : data.Unit.MiniHelicopList[id - 11].Hp;
+        int playerDamage = tank ? data.Unit.MiniTankList[id - 1].Damage : data.Unit.MiniHelicopList[id - 11].Damage;
+        float playerRate = tank ? data.Unit.MiniTankTemplate.AttackSpeed : data.Unit.MiniHelicopTemplate.AttackSpeed;
+        float bullet = tank ? data.Unit.MiniTankList[id - 1].bullet.speed : data.Unit.MiniHelicopList[id - 11].bullet.speed;
+        Assert.Equal(enemyRows, data.Unit.TryGetEnemyMini(id, out UnitTemplate? row));
+        if (row != null)
+        {
+            Assert.NotEqual(playerHp, row.Hp);
+        }
+
+        Assert.Equal(row?.Hp ?? playerHp, enemy.MaxHpUnit, 3);
+        Assert.Equal(row?.Hp ?? playerHp, enemy.HpUnit, 3);
+        Assert.Equal(row?.Damage ?? playerDamage, enemy.Damage, 3);
+        Assert.Equal(row?.AttackSpeed ?? playerRate, enemy.GetComponent<Tank>()!.AttackSpeed, 3);
+        Assert.Equal(bullet, enemy.GetComponent<Weapon>()!.BulletPrefabs!.speed, 3);
     }
 
     [Theory]
@@ -195,9 +258,6 @@ public class DesignerDataTests
             case (_, "gone"):
                 File.Delete(path);
                 return;
-            case ("DataUnit.json", "text-hp"):
-                File.WriteAllText(path, File.ReadAllText(path).Replace("\"Hp\": 100,", "\"Hp\": \"lots\",", StringComparison.Ordinal));
-                return;
             case ("LevelLayouts.json", "garbled"):
                 File.WriteAllText(path, File.ReadAllText(path).Replace("1:21, 2:14", "1:21, 2;14", StringComparison.Ordinal));
                 return;
@@ -207,6 +267,9 @@ public class DesignerDataTests
         {
             switch (breakage)
             {
+                case "text-hp":
+                    root["MiniTankList"]![0]!["Hp"] = "lots";
+                    break;
                 case "hp0":
                     root["MiniTankList"]![3]!["Hp"] = 0;
                     break;
@@ -224,6 +287,15 @@ public class DesignerDataTests
                     break;
                 case "enemy-id":
                     root["EnemyTankSpecial"]![0]!["Id"] = 7;
+                    break;
+                case "enemy-small-id":
+                    root["EnemyHelicop"]![0]!["Id"] = 12;
+                    break;
+                case "enemy-small-short":
+                    root["EnemyTank"]!.AsArray().RemoveAt(4);
+                    break;
+                case "enemy-small-hp0":
+                    root["EnemyTank"]![2]!["Hp"] = 0;
                     break;
                 case "no-enemy-tanks":
                     root.AsObject().Remove("EnemyTankSpecial");

@@ -59,19 +59,22 @@ public class LevelFlowTests
         Assert.NotNull(small.dragEndedCallBack);
         Assert.Null(small.dragEndedBigTile);
         Assert.Equal(new Vector3(places[0], 0f), small.spriteDragStartPosi);
-        Assert.Equal(520f, small.GetComponent<Unit>()!.MaxHpUnit);
+        Assert.Equal(SceneBuilder.ShippedData.Unit.MiniTankList[2].Hp, small.GetComponent<Unit>()!.MaxHpUnit);
         Assert.Equal(-1f, small.Transform.LocalScale.Y);
     }
 
     [Theory]
-    [InlineData(20, 85f * 1.15f, 12f * 1.1f)]
-    [InlineData(15, 85f * 0.85f, 12f)]
-    [InlineData(16, 85f, 12f)]
-    public void Enemies_are_stronger_on_level_20_and_weaker_on_level_15(int level, float hp, float damage)
+    [InlineData(20, 1.15f, 1.1f)]
+    [InlineData(15, 0.85f, 1f)]
+    [InlineData(16, 1f, 1f)]
+    public void Enemies_are_stronger_on_level_20_and_weaker_on_level_15(int level, float hpFactor, float damageFactor)
     {
         var game = AtLevel(level);
         var spawn = game.Scene.FindObjectOfType<SpawnAllyAndEnemy>()!;
         var e = spawn.SpawnEnemy(11, new Vector2(1, 9))!;
+        Assert.True(SceneBuilder.ShippedData.Unit.TryGetEnemyMini(11, out UnitTemplate? row));
+        float hp = row.Hp * hpFactor;
+        float damage = row.Damage * damageFactor;
         Assert.Equal(hp, e.MaxHpUnit, 3);
         Assert.Equal(hp, e.HpUnit, 3);
         Assert.Equal(damage, e.Damage, 3);
