@@ -4,7 +4,8 @@ namespace Mergefront.Game;
 
 /// <summary>
 /// A finished big-unit template (ids 6 to 10 and 16 to 20): in battle the unit fights with
-/// exactly these values. Sprite keys may hold "{side}", see <see cref="SpriteKeys"/>.
+/// exactly these values. Sprite keys may hold "{side}", see <see cref="SpriteKeys"/>. The enemy's own rows
+/// (<see cref="DataUnit.EnemyTank"/> and the like) use the same shape but fill only Id, Hp, Damage and AttackSpeed.
 /// </summary>
 public sealed class UnitTemplate
 {
