@@ -1,41 +1,84 @@
 using System.Collections.Concurrent;
 using Mergefront.Desktop.Art;
+using Mergefront.Engine;
 using SkiaSharp;
 
 namespace Mergefront.Desktop;
 
-/// <summary>Connects the host's texture cache to the game's painted art, and paints ahead while the window opens.</summary>
+/// <summary>
+/// Connects the host's texture cache to the game's painted art, and paints ahead what the first frame shows
+/// while the window opens: the host's painter then hands those pictures over instead of painting them.
+/// </summary>
 internal static class ArtBridge
 {
     /// <summary>Reference pixels per world unit the host's density is based on (see SpriteAtlas).</summary>
     private const float ReferencePixelsPerUnit = 70f;
 
-    /// <summary>What the first frames draw, painted first (the ground of the level comes from <see cref="PaintAheadNow"/>).</summary>
+    /// <summary>Pictures larger than this (in pixels) are painted in strips on several threads at once.</summary>
+    private const int BandedPixels = 512 * 512;
+
+    /// <summary>What every home screen shows, painted at launch before the scene says what else it shows.</summary>
     private static readonly string[] FirstKeys =
     [
         "tile", "tile.highlight", "tile.candidate",
         "ui.button.green", "ui.button.orange", "ui.button.round", "ui.gold.counter", "ui.coin", "ui.bar.back",
         "ui.strip.slot.on", "ui.strip.slot.off", "ui.icon.tank", "ui.icon.heli", "ui.icon.play", "ui.icon.settings",
-        "ui.icon.library", "ui.hand", "area.icon1", "area.icon2", "area.icon3", "area.icon4", "area.icon5",
+        "ui.icon.library", "ui.hand",
     ];
 
+    private static readonly string[] ButtonLooks = [".disabled", ".pressed", ".hover"];
+
     private static readonly ConcurrentDictionary<string, SKBitmap> early = new();
+    private static readonly ConcurrentDictionary<string, byte> claimed = new();
     private static float earlyDensity = -1f;
 
     /// <summary>Starts painting, on worker threads, what a window of the default size shows first.</summary>
     public static void PaintAhead(float windowPixelsPerReferencePixel = 1f)
     {
         earlyDensity = ReferencePixelsPerUnit * windowPixelsPerReferencePixel;
-        float density = earlyDensity;
-        Task.Run(() =>
+        Task.Run(() => PaintAheadNow(FirstKeys));
+    }
+
+    /// <summary>
+    /// Paints, on the calling thread and the pool, every picture the scene would draw now that is not painted
+    /// yet: its visible sprites and the images of its open interface, with the other looks of its buttons.
+    /// </summary>
+    public static void PaintAheadFor(Scene scene)
+    {
+        var keys = new List<string>();
+        foreach (var r in scene.Renderers)
         {
-            var keys = new List<string>(FirstKeys);
-            foreach (var k in ArtCatalog.AllKeys)
+            if (r is SpriteRenderer { Sprite: { } s } sr && sr.Color.A > 0f) keys.Add(s);
+            else if (r is TrailRenderer { Sprite: { } t }) keys.Add(t);
+        }
+        foreach (var c in scene.Ui.Canvases)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            for (int k = 0; k < c.Transform.ChildCount; k++) CollectInterface(c.Transform.GetChild(k), keys);
+        }
+        // The biggest first: a large picture painted in strips keeps every thread busy while the rest follow.
+        keys.Sort((a, b) => PixelsOf(b).CompareTo(PixelsOf(a)));
+        PaintAheadNow(keys);
+    }
+
+    private static void CollectInterface(Transform t, List<string> keys)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        if (go.GetComponent<UIImage>() is { Sprite: { } s } img && img.IsActiveAndEnabled)
+        {
+            keys.Add(s);
+            if (go.GetComponent<UIButton>() != null)
             {
-                if (Array.IndexOf(FirstKeys, k) < 0 && (k.StartsWith("unit.ally.", StringComparison.Ordinal) || k.StartsWith("badge.", StringComparison.Ordinal))) keys.Add(k);
+                foreach (var look in ButtonLooks) keys.Add(s + look);
             }
-            Parallel.ForEach(keys, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, key => PaintAheadNow(key));
-        });
+        }
+        for (int k = 0; k < t.ChildCount; k++) CollectInterface(t.GetChild(k), keys);
+    }
+
+    private static void PaintAheadNow(IReadOnlyList<string> keys)
+    {
+        Parallel.ForEach(keys, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, PaintAheadNow);
     }
 
     /// <summary>Paints one picture ahead on the calling thread, unless it is ready or already being painted.</summary>
@@ -45,8 +88,6 @@ internal static class ArtBridge
         var bmp = PaintNow(key, earlyDensity);
         if (bmp != null && !early.TryAdd(key, bmp)) bmp.Dispose();
     }
-
-    private static readonly ConcurrentDictionary<string, byte> claimed = new();
 
     /// <summary>The host asks in window pixels per world unit; interface pieces are painted per reference pixel.</summary>
     public static SKBitmap? Paint(string key, float pixelsPerUnit)
@@ -59,9 +100,21 @@ internal static class ArtBridge
 
     private static SKBitmap? PaintNow(string key, float pixelsPerUnit)
     {
-        float scale = ArtCatalog.SpaceOf(key) == ArtSpace.Ui ? pixelsPerUnit / ReferencePixelsPerUnit : pixelsPerUnit;
-        return ArtPainter.Paint(key, scale);
+        float scale = ScaleOf(key, pixelsPerUnit);
+        var size = ArtCatalog.SizeOf(key) * scale;
+        int bands = size.X * size.Y > BandedPixels ? Math.Clamp(Environment.ProcessorCount / 2, 1, 8) : 1;
+        return ArtPainter.Paint(key, scale, bands);
     }
 
-    public static IReadOnlyList<string>? PrewarmKeys => ArtCatalog.AllKeys;
+    private static float ScaleOf(string key, float pixelsPerUnit) =>
+        ArtCatalog.SpaceOf(key) == ArtSpace.Ui ? pixelsPerUnit / ReferencePixelsPerUnit : pixelsPerUnit;
+
+    private static float PixelsOf(string key)
+    {
+        if (!ArtCatalog.Contains(key)) return 0f;
+        var size = ArtCatalog.SizeOf(key) * ScaleOf(key, ReferencePixelsPerUnit);
+        return size.X * size.Y;
+    }
+
+    public static IReadOnlyList<string> PrewarmKeys() => ArtCatalog.AllKeys;
 }

@@ -15,15 +15,31 @@ internal static class WindowedRun
     }
 
     /// <summary>
+    /// Called as soon as the command line says the game's window will open: the designer data are read and the
+    /// home screen's pictures painted on worker threads while the rest of the start runs.
+    /// </summary>
+    internal static void Prepare()
+    {
+        ArtBridge.PaintAhead();
+        Task.Run(() => SceneBuilder.ShippedData);
+    }
+
+    /// <summary>
     /// Builds the scene and runs its first frame (loading the save, setting up the level) on the calling worker
-    /// thread, then paints the level's ground: the window's first frame finds them ready.
+    /// thread, then paints whatever that frame shows that is not painted yet: the window's first frame finds
+    /// it all ready.
     /// </summary>
     internal static GameScene StartScene(SceneOptions sceneOptions)
     {
+        Bench.StartupTrace.Mark("scene: start");
+        _ = SceneBuilder.ShippedData;
+        Bench.StartupTrace.Mark("scene: designer data loaded");
         var game = SceneBuilder.Build(sceneOptions);
+        Bench.StartupTrace.Mark("scene: built");
         game.Step();
-        var ground = game.Scene.Find("_Ground", includeInactive: true)?.GetComponent<SpriteRenderer>()?.Sprite;
-        if (ground != null) ArtBridge.PaintAheadNow(ground);
+        Bench.StartupTrace.Mark("scene: first step");
+        ArtBridge.PaintAheadFor(game.Scene);
+        Bench.StartupTrace.Mark("scene: first frame painted");
         return game;
     }
 
@@ -43,7 +59,6 @@ internal static class WindowedRun
         };
         // The scene and the first pictures are made on worker threads while the window opens.
         var deferred = new DeferredSoundPlayer();
-        ArtBridge.PaintAhead();
         var building = Task.Run(() => StartScene(Program.SceneOptionsFor(options, dataDir, log, deferred)));
         int rc = DesktopHost.Run(host, sound =>
         {

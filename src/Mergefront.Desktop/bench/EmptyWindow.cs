@@ -11,6 +11,7 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
     public EmptyWindow(FrameProbe probe)
     {
         this.probe = probe;
+        StartupTrace.Mark("empty: ctor");
         var graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -29,7 +30,14 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (probe.Seen < 2) StartupTrace.Mark("empty: draw");
         GraphicsDevice.Clear(Color.Black);
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        probe.Presented();
     }
 }

@@ -17,16 +17,27 @@ internal sealed class FrameProbe
         frames = new double[measured];
     }
 
-    /// <summary>Milliseconds from process start to the first frame after the first present.</summary>
+    /// <summary>Milliseconds from process start to the end of the first present.</summary>
     public double StartupMs { get; private set; } = -1;
     public double AllocBytesPerFrame { get; private set; }
     public int Seen { get; private set; }
+
+    /// <summary>True once a frame has been presented.</summary>
+    public bool HasPresented => StartupMs >= 0;
+
+    /// <summary>Call right after each present: the first one ends the start-up.</summary>
+    public void Presented()
+    {
+        if (StartupMs >= 0) return;
+        // The framework updates once before its first draw, so counting updates would stop the clock a frame early.
+        StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        StartupTrace.Mark("first present done");
+    }
 
     /// <summary>Call once per frame; true when enough frames were seen.</summary>
     public bool Tick()
     {
         Seen++;
-        if (Seen == 2) StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (Seen == warmup) allocStart = GC.GetAllocatedBytesForCurrentThread();
         if (Seen > warmup && count < frames.Length)
         {

@@ -48,6 +48,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         this.build = build;
         this.onFrame = onFrame;
         this.log = log;
+        Bench.StartupTrace.Mark("host: ctor");
         sound = new SoundService(log);
         (windowedWidth, windowedHeight) = FitToDisplay(options.Width, options.Height);
         graphics = new GraphicsDeviceManager(this)
@@ -59,6 +60,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             HardwareModeSwitch = false,
             IsFullScreen = false,
         };
+        Bench.StartupTrace.Mark("host: device manager made");
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -70,26 +72,49 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     public void Screenshot(string pngPath) => pendingShot = pngPath;
 
-    public bool ArtReady => atlas?.PrewarmDone ?? false;
+    public bool ArtReady => prewarmStarted && atlas != null && atlas.PrewarmDone;
 
     protected override void Initialize()
     {
+        Bench.StartupTrace.Mark("host: initialize");
         sound.Start();
+        Bench.StartupTrace.Mark("host: sound started");
         base.Initialize();
     }
 
     protected override void LoadContent()
     {
+        Bench.StartupTrace.Mark("host: load content");
         fonts = new HostFonts(log);
+        Bench.StartupTrace.Mark("host: fonts");
         atlas = new SpriteAtlas(GraphicsDevice, options.Paint, log);
+        Bench.StartupTrace.Mark("host: atlas");
         drawer = new SceneDrawer(GraphicsDevice, atlas, fonts);
+        Bench.StartupTrace.Mark("host: drawer");
         UpdateLetterbox();
         atlas.SetPixelScale(box.Scale);
-        if (options.PrewarmKeys != null) atlas.Prewarm(options.PrewarmKeys);
         scene = build(new SoundPlayerAdapter(sound));
         scene.Ui.PixelScale = box.Scale;
         if (options.Fullscreen) ToggleFullscreen();
         lastFrame = paceMark = fpsMark = clock.ElapsedTicks;
+        Bench.StartupTrace.Mark("host: content loaded");
+    }
+
+    private int traceFrames;
+    private bool prewarmStarted;
+
+    protected override void EndDraw()
+    {
+        if (traceFrames < 2) Bench.StartupTrace.Mark("host: present " + traceFrames);
+        base.EndDraw();
+        if (traceFrames < 2) Bench.StartupTrace.Mark("host: presented " + traceFrames++);
+        options.Presented?.Invoke();
+        if (!prewarmStarted && atlas != null)
+        {
+            prewarmStarted = true;
+            var keys = options.PrewarmKeys?.Invoke();
+            if (keys != null) atlas.Prewarm(keys);
+        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -127,6 +152,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         var s = scene;
         var pp = GraphicsDevice.PresentationParameters;
         if (s == null || drawer == null || pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return;
+        if (traceFrames < 2) Bench.StartupTrace.Mark("host: draw " + traceFrames);
         drawer.Draw(s, box, options.ShowFps ? CountFps() : null);
         if (pendingShot != null) SaveShot(pendingShot);
         pendingShot = null;

@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Mergefront.Desktop.Bench;
+
+/// <summary>
+/// Time stamps of the start-up steps, in milliseconds from process start, printed to standard error when
+/// MERGEFRONT_TRACE_START is set. Off, a mark costs one branch.
+/// </summary>
+internal static class StartupTrace
+{
+    private static readonly bool enabled = Environment.GetEnvironmentVariable("MERGEFRONT_TRACE_START") != null;
+    private static readonly long mainTicks = Stopwatch.GetTimestamp();
+    private static readonly (long ticks, int thread, string label)[] marks = new (long, int, string)[128];
+    private static int count;
+
+    public static bool Enabled => enabled;
+
+    public static void Mark(string label)
+    {
+        if (!enabled) return;
+        int i = Interlocked.Increment(ref count) - 1;
+        if (i < marks.Length) marks[i] = (Stopwatch.GetTimestamp(), Environment.CurrentManagedThreadId, label);
+    }
+
+    public static void Print()
+    {
+        if (!enabled) return;
+        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        double nowMs = Stopwatch.GetElapsedTime(mainTicks).TotalMilliseconds;
+        double offset = sinceStart - nowMs; // process start to the first mark's clock
+        int n = Math.Min(count, marks.Length);
+        var sorted = marks[..n];
+        Array.Sort(sorted, (a, b) => a.ticks.CompareTo(b.ticks));
+        foreach (var (ticks, thread, label) in sorted)
+        {
+            double ms = offset + (ticks - mainTicks) * 1000.0 / Stopwatch.Frequency;
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"trace {ms,8:0.0} ms  t{thread,-3} {label}"));
+        }
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"trace JIT: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms; assemblies {AppDomain.CurrentDomain.GetAssemblies().Length}"));
+    }
+}
