@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Mergefront.Desktop.Art;
 using Mergefront.Engine;
+using Mergefront.Game;
 using SkiaSharp;
 
 namespace Mergefront.Desktop;
@@ -14,9 +15,6 @@ internal static class ArtBridge
     /// <summary>Reference pixels per world unit the host's density is based on (see SpriteAtlas).</summary>
     private const float ReferencePixelsPerUnit = 70f;
 
-    /// <summary>Pictures larger than this (in pixels) are painted in strips on several threads at once.</summary>
-    private const int BandedPixels = 512 * 512;
-
     /// <summary>What every home screen shows, painted at launch before the scene says what else it shows.</summary>
     private static readonly string[] FirstKeys =
     [
@@ -26,17 +24,44 @@ internal static class ArtBridge
         "ui.icon.library", "ui.hand",
     ];
 
+    private const string SaveFile = "save.json";
+
     private static readonly string[] ButtonLooks = [".disabled", ".pressed", ".hover"];
 
     private static readonly ConcurrentDictionary<string, SKBitmap> early = new();
-    private static readonly ConcurrentDictionary<string, byte> claimed = new();
+    private static readonly ConcurrentDictionary<string, Lazy<bool>> jobs = new();
     private static float earlyDensity = -1f;
 
-    /// <summary>Starts painting, on worker threads, what a window of the default size shows first.</summary>
-    public static void PaintAhead(float windowPixelsPerReferencePixel = 1f)
+    /// <summary>
+    /// Starts painting, on worker threads, what a window of the default size shows first: the pieces of every
+    /// home screen and the ground of the level the save is at (the largest picture, so it starts at once).
+    /// </summary>
+    public static void PaintAhead(string dataDir, float windowPixelsPerReferencePixel = 1f)
     {
         earlyDensity = ReferencePixelsPerUnit * windowPixelsPerReferencePixel;
+        Task.Run(() => PaintAheadNow(SavedGround(dataDir)));
         Task.Run(() => PaintAheadNow(FirstKeys));
+    }
+
+    /// <summary>
+    /// The ground the saved level is played on, read straight from the save without touching it. Only a guess
+    /// made early: the scene loads the save properly, and a wrong guess is painted again after its first step.
+    /// </summary>
+    internal static string SavedGround(string dataDir)
+    {
+        int level = 1;
+        try
+        {
+            var save = new FileInfo(Path.Combine(dataDir, SaveFile));
+            if (save.Exists && save.Length <= FileDataHandler.MaxFileBytes) level = GameDataJson.Read(File.ReadAllBytes(save.FullName), null).level;
+        }
+        catch (Exception)
+        {
+            // An unreadable save starts a new game at the first level.
+        }
+        // Past level 200 the strip leaves the ground as the scene builds it, on the first area.
+        int area = level is > 0 and <= 200 ? LevelProgress.AreaIndex(level) : 0;
+        return ArtCatalog.Area(area + 1);
     }
 
     /// <summary>
@@ -81,12 +106,28 @@ internal static class ArtBridge
         Parallel.ForEach(keys, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, PaintAheadNow);
     }
 
-    /// <summary>Paints one picture ahead on the calling thread, unless it is ready or already being painted.</summary>
+    /// <summary>
+    /// Paints one picture ahead on the calling thread unless it is ready; when another thread is painting it,
+    /// waits for that instead, so whoever asks finds it painted on return.
+    /// </summary>
     public static void PaintAheadNow(string key)
     {
-        if (earlyDensity <= 0f || !ArtCatalog.Contains(key) || !claimed.TryAdd(key, 0)) return;
-        var bmp = PaintNow(key, earlyDensity);
-        if (bmp != null && !early.TryAdd(key, bmp)) bmp.Dispose();
+        if (earlyDensity <= 0f || !ArtCatalog.Contains(key)) return;
+        float density = earlyDensity;
+        _ = jobs.GetOrAdd(key, k => new Lazy<bool>(() =>
+        {
+            try
+            {
+                var bmp = PaintNow(k, density);
+                if (bmp != null && !early.TryAdd(k, bmp)) bmp.Dispose();
+                return bmp != null;
+            }
+            catch (Exception)
+            {
+                // Painted again on first use, where the host reports the fault.
+                return false;
+            }
+        })).Value;
     }
 
     /// <summary>The host asks in window pixels per world unit; interface pieces are painted per reference pixel.</summary>
@@ -98,13 +139,7 @@ internal static class ArtBridge
         return PaintNow(key, pixelsPerUnit);
     }
 
-    private static SKBitmap? PaintNow(string key, float pixelsPerUnit)
-    {
-        float scale = ScaleOf(key, pixelsPerUnit);
-        var size = ArtCatalog.SizeOf(key) * scale;
-        int bands = size.X * size.Y > BandedPixels ? Math.Clamp(Environment.ProcessorCount / 2, 1, 8) : 1;
-        return ArtPainter.Paint(key, scale, bands);
-    }
+    private static SKBitmap? PaintNow(string key, float pixelsPerUnit) => ArtPainter.Paint(key, ScaleOf(key, pixelsPerUnit));
 
     private static float ScaleOf(string key, float pixelsPerUnit) =>
         ArtCatalog.SpaceOf(key) == ArtSpace.Ui ? pixelsPerUnit / ReferencePixelsPerUnit : pixelsPerUnit;

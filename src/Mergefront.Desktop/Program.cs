@@ -20,7 +20,7 @@ public static class Program
             return 2;
         }
         Bench.StartupTrace.Mark("main: parsed");
-        if (OpensGameWindow(options)) WindowedRun.Prepare();
+        if (OpensGameWindow(options)) WindowedRun.Prepare(options.ResolveDataDir());
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);

@@ -18,9 +18,9 @@ internal static class WindowedRun
     /// Called as soon as the command line says the game's window will open: the designer data are read and the
     /// home screen's pictures painted on worker threads while the rest of the start runs.
     /// </summary>
-    internal static void Prepare()
+    internal static void Prepare(string dataDir)
     {
-        ArtBridge.PaintAhead();
+        ArtBridge.PaintAhead(dataDir);
         Task.Run(() => SceneBuilder.ShippedData);
     }
 
