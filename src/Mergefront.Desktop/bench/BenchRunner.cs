@@ -104,9 +104,7 @@ internal static class BenchRunner
             var host = new HostOptions { VSync = false, Log = log.Info, Paint = ArtBridge.Paint, PrewarmKeys = ArtBridge.PrewarmKeys, Presented = probe.Presented };
             string? firstShot = mode == "game-shot" ? Path.Combine(dataDir, FirstFrameFile) : null;
             // Started as the game starts: the scene and the first pictures are made while the window opens.
-            StartupTrace.Mark("child: options");
             var deferred = new DeferredSoundPlayer();
-            StartupTrace.Mark("child: paint ahead started");
             StartupTrace.Mark("child: before window");
             var building = Task.Run(() => WindowedRun.StartScene(new SceneOptions { DataDir = dataDir, Seed = 7, Log = log, Sound = deferred }));
             DesktopHost.Run(host, sound =>
@@ -124,9 +122,6 @@ internal static class BenchRunner
                 scene.TargetFrameRate = 0;
                 // Asked for in the update before the first draw, so the picture is the first frame presented.
                 if (frame == 1 && firstShot != null) services.Screenshot(firstShot);
-                var dbg = Environment.GetEnvironmentVariable("DBG_SHOTS");
-                if (dbg != null && Array.IndexOf(dbg.Split(','), frame.ToString(CultureInfo.InvariantCulture)) >= 0) services.Screenshot(Path.Combine(dataDir, "f" + frame + ".png"));
-                if (dbg != null && startOnly && frame < 12) return;
                 if (!startOnly && frame == 30) PressStart(game!, down: true);
                 if (!startOnly && frame == 31) PressStart(game!, down: false);
                 // Steady frames only: the battle runs and every picture painted ahead has been uploaded.

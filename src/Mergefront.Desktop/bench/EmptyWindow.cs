@@ -30,7 +30,6 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (probe.Seen < 2) StartupTrace.Mark("empty: draw");
         GraphicsDevice.Clear(Color.Black);
         base.Draw(gameTime);
     }

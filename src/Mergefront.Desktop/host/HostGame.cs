@@ -27,6 +27,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     private Scene? scene;
     private SpriteAtlas? atlas;
     private HostFonts? fonts;
+    private readonly Task<HostFonts> fontsLoading;
     private SceneDrawer? drawer;
     private Letterbox box;
     private long lastFrame;
@@ -49,6 +50,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         this.onFrame = onFrame;
         this.log = log;
         Bench.StartupTrace.Mark("host: ctor");
+        // The font files are read and parsed while the window opens; their glyphs are drawn on the card later.
+        fontsLoading = Task.Run(() => new HostFonts(log));
         sound = new SoundService(log);
         (windowedWidth, windowedHeight) = FitToDisplay(options.Width, options.Height);
         graphics = new GraphicsDeviceManager(this)
@@ -60,7 +63,6 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             HardwareModeSwitch = false,
             IsFullScreen = false,
         };
-        Bench.StartupTrace.Mark("host: device manager made");
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -78,19 +80,14 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     {
         Bench.StartupTrace.Mark("host: initialize");
         sound.Start();
-        Bench.StartupTrace.Mark("host: sound started");
         base.Initialize();
     }
 
     protected override void LoadContent()
     {
-        Bench.StartupTrace.Mark("host: load content");
-        fonts = new HostFonts(log);
-        Bench.StartupTrace.Mark("host: fonts");
+        fonts = fontsLoading.GetAwaiter().GetResult();
         atlas = new SpriteAtlas(GraphicsDevice, options.Paint, log);
-        Bench.StartupTrace.Mark("host: atlas");
         drawer = new SceneDrawer(GraphicsDevice, atlas, fonts);
-        Bench.StartupTrace.Mark("host: drawer");
         UpdateLetterbox();
         atlas.SetPixelScale(box.Scale);
         scene = build(new SoundPlayerAdapter(sound));
@@ -105,7 +102,6 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     protected override void EndDraw()
     {
-        if (traceFrames < 2) Bench.StartupTrace.Mark("host: present " + traceFrames);
         base.EndDraw();
         if (traceFrames < 2) Bench.StartupTrace.Mark("host: presented " + traceFrames++);
         options.Presented?.Invoke();
@@ -176,7 +172,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         {
             sound.Dispose();
             atlas?.Dispose();
-            fonts?.Dispose();
+            (fonts ?? (fontsLoading.IsCompletedSuccessfully ? fontsLoading.Result : null))?.Dispose();
         }
     }
 
