@@ -103,7 +103,8 @@ internal static class ArtBridge
 
     private static void PaintAheadNow(IReadOnlyList<string> keys)
     {
-        Parallel.ForEach(keys, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, PaintAheadNow);
+        // A few threads are enough to stay ahead of the window; more would slow the window's own opening.
+        Parallel.ForEach(keys, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) }, PaintAheadNow);
     }
 
     /// <summary>
