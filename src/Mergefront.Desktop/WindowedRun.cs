@@ -20,8 +20,36 @@ internal static class WindowedRun
     /// </summary>
     internal static void Prepare(string dataDir)
     {
+        // A start allocates about 15 MB, part of it in large arrays: without this, two or three full
+        // collections stop every thread on the way to the first frame.
+        try
+        {
+            noCollections = GC.TryStartNoGCRegion(StartupBytes, StartupBytes / 2);
+        }
+        catch (InvalidOperationException)
+        {
+            noCollections = false;
+        }
         ArtBridge.PaintAhead(dataDir);
         Task.Run(() => SceneBuilder.ShippedData);
+    }
+
+    private const long StartupBytes = 64L * 1024 * 1024;
+    private static bool noCollections;
+
+    /// <summary>Called once the first frame is on screen: collections run as usual from here on.</summary>
+    internal static void Started()
+    {
+        if (!noCollections) return;
+        noCollections = false;
+        try
+        {
+            if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // The start outgrew the region and the runtime already ended it with a collection.
+        }
     }
 
     /// <summary>
@@ -56,6 +84,7 @@ internal static class WindowedRun
             Log = log.Info,
             Paint = ArtBridge.Paint,
             PrewarmKeys = ArtBridge.PrewarmKeys,
+            Presented = Started,
         };
         // The scene and the first pictures are made on worker threads while the window opens.
         var deferred = new DeferredSoundPlayer();

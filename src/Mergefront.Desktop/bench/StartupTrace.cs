@@ -37,6 +37,6 @@ internal static class StartupTrace
             double ms = offset + (ticks - mainTicks) * 1000.0 / Stopwatch.Frequency;
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"trace {ms,8:0.0} ms  t{thread,-3} {label}"));
         }
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"trace JIT: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms; assemblies {AppDomain.CurrentDomain.GetAssemblies().Length}"));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"trace JIT: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms; assemblies {AppDomain.CurrentDomain.GetAssemblies().Length}; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms; allocated {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB"));
     }
 }
