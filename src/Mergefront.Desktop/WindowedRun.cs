@@ -30,8 +30,12 @@ internal static class WindowedRun
         {
             noCollections = false;
         }
-        ArtBridge.PaintAhead(dataDir);
-        Task.Run(() => SceneBuilder.ShippedData);
+        // One plain thread starts the rest: waking the thread pool would otherwise hold up the main thread.
+        new Thread(() =>
+        {
+            ArtBridge.PaintAhead(dataDir);
+            _ = SceneBuilder.ShippedData;
+        }) { IsBackground = true, Name = "Start-up" }.Start();
     }
 
     private const long StartupBytes = 64L * 1024 * 1024;
