@@ -58,22 +58,16 @@ public sealed class DesignerData
     public static DesignerData Load(string dataDir)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
-        // The files are parsed side by side (most of the time goes to setting up each type's reader the first
-        // time), then checked one after the other, so the first fault reported is the same as reading in turn.
-        var unitRead = ReadAside<DataUnit>(dataDir, UnitFile);
-        var skeletonRead = ReadAside<DataSkeleton>(dataDir, SkeletonFile);
-        var libraryRead = ReadAside<DataLibrary>(dataDir, LibraryFile);
-        var lvRead = ReadAside<DataLv>(dataDir, LvFile);
         DataTile tile = LoadTile(dataDir);
         LevelLayouts layouts = LoadLayouts(dataDir, tile);
-        (DataUnit unit, DataValidator unitCheck) = unitRead.GetAwaiter().GetResult();
+        DataUnit unit = Read<DataUnit>(dataDir, UnitFile, out DataValidator unitCheck);
         DesignerDataChecks.CheckUnit(unit, unitCheck);
-        (DataSkeleton skeleton, DataValidator skeletonCheck) = skeletonRead.GetAwaiter().GetResult();
+        DataSkeleton skeleton = Read<DataSkeleton>(dataDir, SkeletonFile, out DataValidator skeletonCheck);
         DesignerDataChecks.CheckSkeleton(skeleton, unit, skeletonCheck);
         skeleton.dataUnit = unit;
-        (DataLibrary library, DataValidator libraryCheck) = libraryRead.GetAwaiter().GetResult();
+        DataLibrary library = Read<DataLibrary>(dataDir, LibraryFile, out DataValidator libraryCheck);
         DesignerDataChecks.CheckLibrary(library, unit, libraryCheck);
-        (DataLv lv, DataValidator lvCheck) = lvRead.GetAwaiter().GetResult();
+        DataLv lv = Read<DataLv>(dataDir, LvFile, out DataValidator lvCheck);
         DesignerDataChecks.CheckLv(lv, lvCheck);
         lv.dataTile = tile;
         lv.layouts = layouts;
@@ -117,10 +111,6 @@ public sealed class DesignerData
     internal static DataLv ReadLvUnchecked(string dataDir) => Read<DataLv>(dataDir, LvFile, out _);
 
     internal static DataValidator ValidatorFor(string dataDir, string file) => new(LabelOf(dataDir, file));
-
-    private static Task<(T value, DataValidator check)> ReadAside<T>(string dataDir, string file)
-        where T : class
-        => Task.Run(() => (Read<T>(dataDir, file, out DataValidator check), check));
 
     private static T Read<T>(string dataDir, string file, out DataValidator check)
         where T : class
