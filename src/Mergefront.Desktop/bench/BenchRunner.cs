@@ -13,7 +13,8 @@ namespace Mergefront.Desktop.Bench;
 /// </summary>
 internal static class BenchRunner
 {
-    private const int StartupRuns = 5;
+    /// <summary>Start-ups timed per kind; the median of this many rides out the machine's noise.</summary>
+    private const int StartupRuns = 9;
     private const string FirstFrameFile = "first-frame.png";
 
     public static int Run(string dataDir)
