@@ -44,6 +44,7 @@ internal static class WindowedRun
     /// <summary>Called once the first frame is on screen: collections run as usual from here on.</summary>
     internal static void Started()
     {
+        Bench.StartupTrace.FirstFrame();
         if (!noCollections) return;
         noCollections = false;
         try
@@ -126,6 +127,7 @@ internal static class WindowedRun
                 if (bot.Done) scene.RequestQuit();
             }
         });
+        Bench.StartupTrace.Print();
         if (failure != null) throw failure;
         return rc;
     }

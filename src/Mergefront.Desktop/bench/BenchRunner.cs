@@ -67,6 +67,9 @@ internal static class BenchRunner
         // The software renderer's allocator otherwise slows the first sprite-only frames.
         psi.Environment["MALLOC_MMAP_THRESHOLD_"] = "33554432";
         psi.Environment.TryAdd("ALSOFT_DRIVERS", "null");
+        // The monotonic clock is shared by every process, so the child's first present is timed from here,
+        // to the microsecond; the process start time the child could read is kept in steps of 10 ms.
+        long spawned = Stopwatch.GetTimestamp();
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         string outText = p.StandardOutput.ReadToEnd();
@@ -77,7 +80,9 @@ internal static class BenchRunner
             if (!line.StartsWith("{\"bench\"", StringComparison.Ordinal)) continue;
             using var doc = JsonDocument.Parse(line);
             var r = doc.RootElement;
-            return (r.GetProperty("medianMs").GetDouble(), r.GetProperty("allocBytesPerFrame").GetDouble(), r.GetProperty("startupMs").GetDouble());
+            long presented = r.GetProperty("presentedAt").GetInt64();
+            double startup = presented > spawned ? (presented - spawned) * 1000.0 / Stopwatch.Frequency : r.GetProperty("startupMs").GetDouble();
+            return (r.GetProperty("medianMs").GetDouble(), r.GetProperty("allocBytesPerFrame").GetDouble(), startup);
         }
         Console.Error.WriteLine($"bench child '{mode}' gave no figures (exit {p.ExitCode})");
         return (double.NaN, double.NaN, double.NaN);
@@ -137,7 +142,7 @@ internal static class BenchRunner
             });
         }
         StartupTrace.Print();
-        Console.WriteLine("{\"bench\":\"" + mode + "\",\"medianMs\":" + Num(probe.MedianMs) + ",\"allocBytesPerFrame\":" + Num(probe.AllocBytesPerFrame) + ",\"startupMs\":" + Num(probe.StartupMs) + "}");
+        Console.WriteLine("{\"bench\":\"" + mode + "\",\"medianMs\":" + Num(probe.MedianMs) + ",\"allocBytesPerFrame\":" + Num(probe.AllocBytesPerFrame) + ",\"startupMs\":" + Num(probe.StartupMs) + ",\"presentedAt\":" + probe.PresentedAt.ToString(CultureInfo.InvariantCulture) + "}");
         return 0;
     }
 

@@ -19,6 +19,9 @@ internal sealed class FrameProbe
 
     /// <summary>Milliseconds from process start to the end of the first present.</summary>
     public double StartupMs { get; private set; } = -1;
+    /// <summary>The monotonic clock at the end of the first present, comparable with the launching process's.</summary>
+    public long PresentedAt { get; private set; }
+
     public double AllocBytesPerFrame { get; private set; }
     public int Seen { get; private set; }
 
@@ -29,9 +32,10 @@ internal sealed class FrameProbe
     public void Presented()
     {
         if (StartupMs >= 0) return;
+        PresentedAt = Stopwatch.GetTimestamp();
         // The framework updates once before its first draw, so counting updates would stop the clock a frame early.
         StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        StartupTrace.Mark("first present done");
+        StartupTrace.FirstFrame();
     }
 
     /// <summary>Call once per frame; true when enough frames were seen.</summary>

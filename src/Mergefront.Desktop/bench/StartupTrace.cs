@@ -4,7 +4,8 @@ using System.Globalization;
 namespace Mergefront.Desktop.Bench;
 
 /// <summary>
-/// Time stamps of the start-up steps, in milliseconds from process start, printed to standard error when
+/// Time stamps of the start-up steps, in milliseconds from process start (read from the system in steps of
+/// 10 ms, so the offset of the whole list may be off by that much), printed to standard error when
 /// MERGEFRONT_TRACE_START is set. Off, a mark costs one branch.
 /// </summary>
 internal static class StartupTrace
@@ -37,6 +38,16 @@ internal static class StartupTrace
             double ms = offset + (ticks - mainTicks) * 1000.0 / Stopwatch.Frequency;
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"trace {ms,8:0.0} ms  t{thread,-3} {label}"));
         }
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"trace JIT: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms; assemblies {AppDomain.CurrentDomain.GetAssemblies().Length}; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms; allocated {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB"));
+        if (atFirstFrame != null) Console.Error.WriteLine("trace at the first frame: " + atFirstFrame);
+    }
+
+    private static string? atFirstFrame;
+
+    /// <summary>Marks the end of the first present and notes what the runtime had done by then.</summary>
+    public static void FirstFrame()
+    {
+        if (!enabled || atFirstFrame != null) return;
+        Mark("first frame presented");
+        atFirstFrame = string.Create(CultureInfo.InvariantCulture, $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms; {AppDomain.CurrentDomain.GetAssemblies().Length} assemblies; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms; {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB allocated");
     }
 }
