@@ -17,13 +17,7 @@ public static class ArtPainter
     /// for world sprites, pixels per reference pixel for interface sprites). The bitmap is Rgba8888,
     /// premultiplied, ceil(size × scale) pixels, ready for a premultiplied texture upload.
     /// </summary>
-    public static SKBitmap Paint(string key, float scale) => Paint(key, scale, 1);
-
-    /// <summary>
-    /// The same picture, painted as <paramref name="bands"/> horizontal strips at once on worker threads: every
-    /// strip replays the whole drawing clipped to its rows, so a large picture is ready in a fraction of the time.
-    /// </summary>
-    public static SKBitmap Paint(string key, float scale, int bands)
+    public static SKBitmap Paint(string key, float scale)
     {
         var size = ArtCatalog.SizeOf(key);
         if (!(scale > 0) || float.IsInfinity(scale)) throw new ArgumentOutOfRangeException(nameof(scale));
@@ -32,31 +26,12 @@ public static class ArtPainter
         float design = ArtCatalog.SpaceOf(key) == ArtSpace.World ? WorldDesign : 1f;
         float dw = size.X * design, dh = size.Y * design;
         var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        bands = Math.Clamp(bands, 1, h);
-        if (bands == 1)
-        {
-            PaintRows(bitmap, 0, key, w / dw, h / dh, dw, dh);
-            return bitmap;
-        }
-        int rows = (h + bands - 1) / bands;
-        Parallel.For(0, (h + rows - 1) / rows, b =>
-        {
-            int y0 = b * rows;
-            using var band = new SKBitmap();
-            band.InstallPixels(new SKImageInfo(w, Math.Min(rows, h - y0), SKColorType.Rgba8888, SKAlphaType.Premul), bitmap.GetPixels() + y0 * bitmap.RowBytes, bitmap.RowBytes);
-            PaintRows(band, y0, key, w / dw, h / dh, dw, dh);
-        });
-        return bitmap;
-    }
-
-    private static void PaintRows(SKBitmap target, int top, string key, float sx, float sy, float dw, float dh)
-    {
-        using var canvas = new SKCanvas(target);
+        using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
-        canvas.Translate(0, -top);
-        canvas.Scale(sx, sy);
+        canvas.Scale(w / dw, h / dh);
         Draw(canvas, key, dw, dh);
         canvas.Flush();
+        return bitmap;
     }
 
     /// <summary>The same as <see cref="Paint"/>, as raw premultiplied RGBA bytes, row by row from the top.</summary>
