@@ -81,7 +81,7 @@ internal static class ArtBridge
             if (!c.IsActiveAndEnabled) continue;
             for (int k = 0; k < c.Transform.ChildCount; k++) CollectInterface(c.Transform.GetChild(k), keys);
         }
-        // The biggest first: a large picture painted in strips keeps every thread busy while the rest follow.
+        // The biggest first, so the longest paint starts at once and the small ones fill in around it.
         keys.Sort((a, b) => PixelsOf(b).CompareTo(PixelsOf(a)));
         PaintAheadNow(keys);
     }
