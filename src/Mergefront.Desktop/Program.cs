@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Bench.StartupTrace.Mark("main");
         LaunchOptions options;
         try
         {
@@ -18,6 +19,8 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        Bench.StartupTrace.Mark("main: parsed");
+        if (OpensGameWindow(options)) WindowedRun.Prepare(options.ResolveDataDir());
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
@@ -61,6 +64,7 @@ public static class Program
             return 1;
         }
 
+        Bench.StartupTrace.Mark("main: data dir checked");
         ScriptRunner? script = null;
         if (options.Script != null)
         {
@@ -82,6 +86,7 @@ public static class Program
         }
 
         using var log = new GameLog(Path.Combine(dataDir, "mergefront.log"));
+        Bench.StartupTrace.Mark("main: log open");
         try
         {
             if (options.BenchChild != null) return Bench.BenchRunner.RunChild(options.BenchChild, dataDir, log);
@@ -112,6 +117,10 @@ public static class Program
             return 1;
         }
     }
+
+    private static bool OpensGameWindow(LaunchOptions o) =>
+        !o.Help && o.ArtSheet == null && !o.RenderLevelsGiven && !o.Headless && !o.Bench
+        && (o.BenchChild == null || o.BenchChild.StartsWith("game", StringComparison.Ordinal));
 
     internal static SceneOptions SceneOptionsFor(LaunchOptions options, string dataDir, GameLog log, ISoundPlayer? sound) => new()
     {

@@ -15,15 +15,64 @@ internal static class WindowedRun
     }
 
     /// <summary>
+    /// Called as soon as the command line says the game's window will open: the designer data are read and the
+    /// home screen's pictures painted on worker threads while the rest of the start runs.
+    /// </summary>
+    internal static void Prepare(string dataDir)
+    {
+        // A start allocates about 15 MB, part of it in large arrays: without this, two or three full
+        // collections stop every thread on the way to the first frame.
+        try
+        {
+            noCollections = GC.TryStartNoGCRegion(StartupBytes, StartupBytes / 2);
+        }
+        catch (InvalidOperationException)
+        {
+            noCollections = false;
+        }
+        // One plain thread starts the rest: waking the thread pool would otherwise hold up the main thread.
+        new Thread(() =>
+        {
+            ArtBridge.PaintAhead(dataDir);
+            _ = SceneBuilder.ShippedData;
+        }) { IsBackground = true, Name = "Start-up" }.Start();
+    }
+
+    private const long StartupBytes = 64L * 1024 * 1024;
+    private static bool noCollections;
+
+    /// <summary>Called once the first frame is on screen: collections run as usual from here on.</summary>
+    internal static void Started()
+    {
+        Bench.StartupTrace.FirstFrame();
+        if (!noCollections) return;
+        noCollections = false;
+        try
+        {
+            if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // The start outgrew the region and the runtime already ended it with a collection.
+        }
+    }
+
+    /// <summary>
     /// Builds the scene and runs its first frame (loading the save, setting up the level) on the calling worker
-    /// thread, then paints the level's ground: the window's first frame finds them ready.
+    /// thread, then paints whatever that frame shows that is not painted yet: the window's first frame finds
+    /// it all ready.
     /// </summary>
     internal static GameScene StartScene(SceneOptions sceneOptions)
     {
+        Bench.StartupTrace.Mark("scene: start");
+        _ = SceneBuilder.ShippedData;
+        Bench.StartupTrace.Mark("scene: designer data loaded");
         var game = SceneBuilder.Build(sceneOptions);
+        Bench.StartupTrace.Mark("scene: built");
         game.Step();
-        var ground = game.Scene.Find("_Ground", includeInactive: true)?.GetComponent<SpriteRenderer>()?.Sprite;
-        if (ground != null) ArtBridge.PaintAheadNow(ground);
+        Bench.StartupTrace.Mark("scene: first step");
+        ArtBridge.PaintAheadFor(game.Scene);
+        Bench.StartupTrace.Mark("scene: first frame painted");
         return game;
     }
 
@@ -40,10 +89,10 @@ internal static class WindowedRun
             Log = log.Info,
             Paint = ArtBridge.Paint,
             PrewarmKeys = ArtBridge.PrewarmKeys,
+            Presented = Started,
         };
         // The scene and the first pictures are made on worker threads while the window opens.
         var deferred = new DeferredSoundPlayer();
-        ArtBridge.PaintAhead();
         var building = Task.Run(() => StartScene(Program.SceneOptionsFor(options, dataDir, log, deferred)));
         int rc = DesktopHost.Run(host, sound =>
         {
@@ -78,6 +127,7 @@ internal static class WindowedRun
                 if (bot.Done) scene.RequestQuit();
             }
         });
+        Bench.StartupTrace.Print();
         if (failure != null) throw failure;
         return rc;
     }

@@ -13,7 +13,9 @@ namespace Mergefront.Desktop.Bench;
 /// </summary>
 internal static class BenchRunner
 {
-    private const int StartupRuns = 5;
+    /// <summary>Start-ups timed per kind; the median of this many rides out the machine's noise.</summary>
+    private const int StartupRuns = 9;
+    private const string FirstFrameFile = "first-frame.png";
 
     public static int Run(string dataDir)
     {
@@ -39,7 +41,10 @@ internal static class BenchRunner
         Array.Sort(gameStarts);
         Array.Sort(emptyStarts);
         double gs = gameStarts[StartupRuns / 2], es = emptyStarts[StartupRuns / 2];
-        Print(new { startupRatio = Round(gs / es), gameStartupMs = Round(gs), emptyStartupMs = Round(es), goal = 1.5 });
+        // One more start, untimed (saving the picture delays its present), keeps the first frame to look at.
+        var shotDir = Path.Combine(root, "first-frame");
+        Child("game-shot", shotDir);
+        Print(new { startupRatio = Round(gs / es), gameStartupMs = Round(gs), emptyStartupMs = Round(es), firstFrame = Path.Combine(shotDir, FirstFrameFile), goal = 1.5 });
         Print(new { headlessSpeedup = Round(headless.headlessSpeedup), goal = 2000 });
         Print(new { saveMedianMs = Round(headless.saveMedianMs), goal = 5.0 });
         return 0;
@@ -62,6 +67,9 @@ internal static class BenchRunner
         // The software renderer's allocator otherwise slows the first sprite-only frames.
         psi.Environment["MALLOC_MMAP_THRESHOLD_"] = "33554432";
         psi.Environment.TryAdd("ALSOFT_DRIVERS", "null");
+        // The monotonic clock is shared by every process, so the child's first present is timed from here,
+        // to the microsecond; the process start time the child could read is kept in steps of 10 ms.
+        long spawned = Stopwatch.GetTimestamp();
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         string outText = p.StandardOutput.ReadToEnd();
@@ -72,7 +80,9 @@ internal static class BenchRunner
             if (!line.StartsWith("{\"bench\"", StringComparison.Ordinal)) continue;
             using var doc = JsonDocument.Parse(line);
             var r = doc.RootElement;
-            return (r.GetProperty("medianMs").GetDouble(), r.GetProperty("allocBytesPerFrame").GetDouble(), r.GetProperty("startupMs").GetDouble());
+            long presented = r.GetProperty("presentedAt").GetInt64();
+            double startup = presented > spawned ? (presented - spawned) * 1000.0 / Stopwatch.Frequency : r.GetProperty("startupMs").GetDouble();
+            return (r.GetProperty("medianMs").GetDouble(), r.GetProperty("allocBytesPerFrame").GetDouble(), startup);
         }
         Console.Error.WriteLine($"bench child '{mode}' gave no figures (exit {p.ExitCode})");
         return (double.NaN, double.NaN, double.NaN);
@@ -81,7 +91,8 @@ internal static class BenchRunner
     /// <summary>One child: an empty window or the game, frames or start-up only.</summary>
     public static int RunChild(string mode, string dataDir, GameLog log)
     {
-        bool startOnly = mode.EndsWith("-start", StringComparison.Ordinal);
+        StartupTrace.Mark("child: start");
+        bool startOnly = mode.EndsWith("-start", StringComparison.Ordinal) || mode == "game-shot";
         var probe = startOnly ? new FrameProbe(2, 1) : new FrameProbe(240, 900);
         if (mode.StartsWith("empty", StringComparison.Ordinal))
         {
@@ -96,15 +107,18 @@ internal static class BenchRunner
             }
             GameScene? game = null;
             int frame = 0;
-            var host = new HostOptions { VSync = false, Log = log.Info, Paint = ArtBridge.Paint, PrewarmKeys = ArtBridge.PrewarmKeys };
+            var host = new HostOptions { VSync = false, Log = log.Info, Paint = ArtBridge.Paint, PrewarmKeys = ArtBridge.PrewarmKeys, Presented = () => { probe.Presented(); WindowedRun.Started(); } };
+            string? firstShot = mode == "game-shot" ? Path.Combine(dataDir, FirstFrameFile) : null;
             // Started as the game starts: the scene and the first pictures are made while the window opens.
             var deferred = new DeferredSoundPlayer();
-            ArtBridge.PaintAhead();
+            StartupTrace.Mark("child: before window");
             var building = Task.Run(() => WindowedRun.StartScene(new SceneOptions { DataDir = dataDir, Seed = 7, Log = log, Sound = deferred }));
             DesktopHost.Run(host, sound =>
             {
                 deferred.Target = sound;
+                StartupTrace.Mark("build: waiting for scene");
                 game = building.GetAwaiter().GetResult();
+                StartupTrace.Mark("build: scene ready");
                 game.Scene.MakeCurrent();
                 game.Scene.TargetFrameRate = 0;
                 return game.Scene;
@@ -112,13 +126,23 @@ internal static class BenchRunner
             {
                 frame++;
                 scene.TargetFrameRate = 0;
+                // Asked for in the update before the first draw, so the picture is the first frame presented.
+                if (frame == 1 && firstShot != null) services.Screenshot(firstShot);
                 if (!startOnly && frame == 30) PressStart(game!, down: true);
                 if (!startOnly && frame == 31) PressStart(game!, down: false);
                 // Steady frames only: the battle runs and every picture painted ahead has been uploaded.
-                if ((startOnly || (frame > 60 && services.ArtReady)) && probe.Tick()) scene.RequestQuit();
+                if (startOnly)
+                {
+                    if (probe.HasPresented) scene.RequestQuit();
+                }
+                else if (frame > 60 && services.ArtReady && probe.Tick())
+                {
+                    scene.RequestQuit();
+                }
             });
         }
-        Console.WriteLine("{\"bench\":\"" + mode + "\",\"medianMs\":" + Num(probe.MedianMs) + ",\"allocBytesPerFrame\":" + Num(probe.AllocBytesPerFrame) + ",\"startupMs\":" + Num(probe.StartupMs) + "}");
+        StartupTrace.Print();
+        Console.WriteLine("{\"bench\":\"" + mode + "\",\"medianMs\":" + Num(probe.MedianMs) + ",\"allocBytesPerFrame\":" + Num(probe.AllocBytesPerFrame) + ",\"startupMs\":" + Num(probe.StartupMs) + ",\"presentedAt\":" + probe.PresentedAt.ToString(CultureInfo.InvariantCulture) + "}");
         return 0;
     }
 

@@ -11,6 +11,7 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
     public EmptyWindow(FrameProbe probe)
     {
         this.probe = probe;
+        StartupTrace.Mark("empty: ctor");
         var graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -31,5 +32,11 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
     {
         GraphicsDevice.Clear(Color.Black);
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        probe.Presented();
     }
 }

@@ -17,16 +17,31 @@ internal sealed class FrameProbe
         frames = new double[measured];
     }
 
-    /// <summary>Milliseconds from process start to the first frame after the first present.</summary>
+    /// <summary>Milliseconds from process start to the end of the first present.</summary>
     public double StartupMs { get; private set; } = -1;
+    /// <summary>The monotonic clock at the end of the first present, comparable with the launching process's.</summary>
+    public long PresentedAt { get; private set; }
+
     public double AllocBytesPerFrame { get; private set; }
     public int Seen { get; private set; }
+
+    /// <summary>True once a frame has been presented.</summary>
+    public bool HasPresented => StartupMs >= 0;
+
+    /// <summary>Call right after each present: the first one ends the start-up.</summary>
+    public void Presented()
+    {
+        if (StartupMs >= 0) return;
+        PresentedAt = Stopwatch.GetTimestamp();
+        // The framework updates once before its first draw, so counting updates would stop the clock a frame early.
+        StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        StartupTrace.FirstFrame();
+    }
 
     /// <summary>Call once per frame; true when enough frames were seen.</summary>
     public bool Tick()
     {
         Seen++;
-        if (Seen == 2) StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (Seen == warmup) allocStart = GC.GetAllocatedBytesForCurrentThread();
         if (Seen > warmup && count < frames.Length)
         {

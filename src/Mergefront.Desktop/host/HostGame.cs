@@ -27,6 +27,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     private Scene? scene;
     private SpriteAtlas? atlas;
     private HostFonts? fonts;
+    private readonly Task<HostFonts> fontsLoading;
     private SceneDrawer? drawer;
     private Letterbox box;
     private long lastFrame;
@@ -48,6 +49,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         this.build = build;
         this.onFrame = onFrame;
         this.log = log;
+        Bench.StartupTrace.Mark("host: ctor");
+        // The font files are read and parsed while the window opens; their glyphs are drawn on the card later.
+        fontsLoading = Task.Run(() => new HostFonts(log));
         sound = new SoundService(log);
         (windowedWidth, windowedHeight) = FitToDisplay(options.Width, options.Height);
         graphics = new GraphicsDeviceManager(this)
@@ -70,26 +74,43 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     public void Screenshot(string pngPath) => pendingShot = pngPath;
 
-    public bool ArtReady => atlas?.PrewarmDone ?? false;
+    public bool ArtReady => prewarmStarted && atlas != null && atlas.PrewarmDone;
 
     protected override void Initialize()
     {
+        Bench.StartupTrace.Mark("host: initialize");
         sound.Start();
         base.Initialize();
     }
 
     protected override void LoadContent()
     {
-        fonts = new HostFonts(log);
+        fonts = fontsLoading.GetAwaiter().GetResult();
         atlas = new SpriteAtlas(GraphicsDevice, options.Paint, log);
         drawer = new SceneDrawer(GraphicsDevice, atlas, fonts);
         UpdateLetterbox();
         atlas.SetPixelScale(box.Scale);
-        if (options.PrewarmKeys != null) atlas.Prewarm(options.PrewarmKeys);
         scene = build(new SoundPlayerAdapter(sound));
         scene.Ui.PixelScale = box.Scale;
         if (options.Fullscreen) ToggleFullscreen();
         lastFrame = paceMark = fpsMark = clock.ElapsedTicks;
+        Bench.StartupTrace.Mark("host: content loaded");
+    }
+
+    private int traceFrames;
+    private bool prewarmStarted;
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (traceFrames < 2) Bench.StartupTrace.Mark("host: presented " + traceFrames++);
+        options.Presented?.Invoke();
+        if (!prewarmStarted && atlas != null)
+        {
+            prewarmStarted = true;
+            var keys = options.PrewarmKeys?.Invoke();
+            if (keys != null) atlas.Prewarm(keys);
+        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -127,6 +148,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         var s = scene;
         var pp = GraphicsDevice.PresentationParameters;
         if (s == null || drawer == null || pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return;
+        if (traceFrames < 2) Bench.StartupTrace.Mark("host: draw " + traceFrames);
         drawer.Draw(s, box, options.ShowFps ? CountFps() : null);
         if (pendingShot != null) SaveShot(pendingShot);
         pendingShot = null;
@@ -150,7 +172,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         {
             sound.Dispose();
             atlas?.Dispose();
-            fonts?.Dispose();
+            (fonts ?? (fontsLoading.IsCompletedSuccessfully ? fontsLoading.Result : null))?.Dispose();
         }
     }
 

@@ -16,8 +16,14 @@ public sealed class HostOptions
     /// </summary>
     public Func<string, float, SKBitmap?>? Paint;
 
-    /// <summary>Keys painted on worker threads right after the window opens, so later first uses do not stall.</summary>
-    public IReadOnlyList<string>? PrewarmKeys;
+    /// <summary>
+    /// Keys painted on worker threads once the first frame is on screen, so later first uses do not stall. Asked
+    /// for only then, and started only then, so neither competes with what the first frame needs.
+    /// </summary>
+    public Func<IReadOnlyList<string>>? PrewarmKeys;
+
+    /// <summary>Called on the main thread right after each frame is presented.</summary>
+    public Action? Presented;
 
     /// <summary>Receives the host's own messages (no audio, display trouble); the console when not given.</summary>
     public Action<string>? Log;

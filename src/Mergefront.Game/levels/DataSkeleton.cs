@@ -8,7 +8,7 @@ public sealed class DataSkeleton
     [JsonIgnore]
     public DataUnit? dataUnit { get; internal set; }
 
-    public IReadOnlyList<InforBigTank> InforBigTankList { get; init; } = [];
+    public IReadOnlyList<InforBigTank> InforBigTankList { get; set; } = [];
 
-    public IReadOnlyList<InforBigAirCraft> InforBigAirCraftList { get; init; } = [];
+    public IReadOnlyList<InforBigAirCraft> InforBigAirCraftList { get; set; } = [];
 }

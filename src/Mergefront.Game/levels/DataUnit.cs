@@ -5,23 +5,23 @@ namespace Mergefront.Game;
 /// <summary>The unit catalog: per-level looks and stats of the small units and the big-unit templates.</summary>
 public sealed class DataUnit
 {
-    public IReadOnlyList<InforminiTank> MiniTankList { get; init; } = [];
+    public IReadOnlyList<InforminiTank> MiniTankList { get; set; } = [];
 
-    public IReadOnlyList<InforminiHelicop> MiniHelicopList { get; init; } = [];
+    public IReadOnlyList<InforminiHelicop> MiniHelicopList { get; set; } = [];
 
-    public IReadOnlyList<UnitTemplate> TankUnitSpecial { get; init; } = [];
+    public IReadOnlyList<UnitTemplate> TankUnitSpecial { get; set; } = [];
 
-    public IReadOnlyList<UnitTemplate> HelicopSpecial { get; init; } = [];
+    public IReadOnlyList<UnitTemplate> HelicopSpecial { get; set; } = [];
 
     /// <summary>
     /// The enemy's big tanks (ids 6 to 10). The formations bring big units long before a player who never watches a
     /// clip can afford them, so the enemy's own copies fight with their own numbers; a row holds only
     /// <c>Id</c>, <c>Hp</c>, <c>Damage</c> and <c>AttackSpeed</c>, and every look comes from <see cref="TankUnitSpecial"/>.
     /// </summary>
-    public IReadOnlyList<UnitTemplate> EnemyTankSpecial { get; init; } = [];
+    public IReadOnlyList<UnitTemplate> EnemyTankSpecial { get; set; } = [];
 
     /// <summary>The enemy's big aircraft (ids 16 to 20), as <see cref="EnemyTankSpecial"/>.</summary>
-    public IReadOnlyList<UnitTemplate> EnemyHelicopSpecial { get; init; } = [];
+    public IReadOnlyList<UnitTemplate> EnemyHelicopSpecial { get; set; } = [];
 
     /// <summary>
     /// The enemy's small tanks (ids 1 to 5), as <see cref="EnemyTankSpecial"/>: a row holds only <c>Id</c>,
@@ -34,10 +34,10 @@ public sealed class DataUnit
     public IReadOnlyList<UnitTemplate> EnemyHelicop { get; init; } = [];
 
     /// <summary>The shared small tank template (<c>MergeTankDefault</c>, <c>TankEnemyDefault</c>).</summary>
-    public MiniUnitTemplate MiniTankTemplate { get; init; } = new();
+    public MiniUnitTemplate MiniTankTemplate { get; set; } = new();
 
     /// <summary>The shared small helicopter template (<c>MergeHelicopDefault</c>, <c>HelicopEnemyDefault</c>).</summary>
-    public MiniUnitTemplate MiniHelicopTemplate { get; init; } = new();
+    public MiniUnitTemplate MiniHelicopTemplate { get; set; } = new();
 
     /// <summary>Row that dresses small tank <paramref name="id"/> (1 to 5).</summary>
     public bool TryGetMiniTank(int id, [NotNullWhen(true)] out InforminiTank? row)

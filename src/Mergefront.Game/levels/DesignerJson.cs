@@ -17,6 +17,7 @@ public static class DesignerJson
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             WriteIndented = true,
             IndentSize = 2,
+            TypeInfoResolver = DesignerJsonContext.Default,
         };
         options.Converters.Add(new Vector2JsonConverter());
         options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));

@@ -3,16 +3,16 @@ namespace Mergefront.Game;
 /// <summary>Library display of one big tank. Its numbers must match the battle template.</summary>
 public sealed class InforBigTank
 {
-    public string AnimBigTank { get; init; } = "";
+    public string AnimBigTank { get; set; } = "";
 
     /// <summary>Turret skeleton; empty when the tank has none.</summary>
-    public string AnimWeapon { get; init; } = "";
+    public string AnimWeapon { get; set; } = "";
 
-    public string StartState { get; init; } = "";
+    public string StartState { get; set; } = "";
 
-    public int Damage { get; init; }
+    public int Damage { get; set; }
 
-    public int Hp { get; init; }
+    public int Hp { get; set; }
 
-    public string Name { get; init; } = "";
+    public string Name { get; set; } = "";
 }

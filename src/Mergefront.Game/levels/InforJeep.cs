@@ -4,30 +4,30 @@ namespace Mergefront.Game;
 public sealed class InforJeep
 {
     /// <summary>The picture; for big levels the picture behind the silhouette.</summary>
-    public string ImgUnit { get; init; } = "";
+    public string ImgUnit { get; set; } = "";
 
-    public string ImgSilhouette { get; init; } = "";
+    public string ImgSilhouette { get; set; } = "";
 
     /// <summary>Turret picture (tanks only, else empty).</summary>
-    public string ImgWeapon { get; init; } = "";
+    public string ImgWeapon { get; set; } = "";
 
-    public string runtimeAnimatorIdle { get; init; } = "";
+    public string runtimeAnimatorIdle { get; set; } = "";
 
-    public string runtimeAnimatorWeapon { get; init; } = "";
+    public string runtimeAnimatorWeapon { get; set; } = "";
 
-    public int Hp { get; init; }
+    public int Hp { get; set; }
 
-    public int Damage { get; init; }
+    public int Damage { get; set; }
 
-    public string Name { get; init; } = "";
+    public string Name { get; set; } = "";
 
-    public int Width { get; init; }
+    public int Width { get; set; }
 
-    public int Height { get; init; }
+    public int Height { get; set; }
 
-    public float PosYWeapon { get; init; }
+    public float PosYWeapon { get; set; }
 
-    public int WidthWeapon { get; init; }
+    public int WidthWeapon { get; set; }
 
-    public int HeightWeapon { get; init; }
+    public int HeightWeapon { get; set; }
 }

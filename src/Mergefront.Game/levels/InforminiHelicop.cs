@@ -6,30 +6,30 @@ namespace Mergefront.Game;
 /// </summary>
 public sealed class InforminiHelicop
 {
-    public int HelicopLv { get; init; }
+    public int HelicopLv { get; set; }
 
-    public string Name { get; init; } = "";
+    public string Name { get; set; } = "";
 
-    public string ImgHelicop { get; init; } = "";
+    public string ImgHelicop { get; set; } = "";
 
     /// <summary>The spinning rotor layer drawn over the body.</summary>
-    public string ImgRotor { get; init; } = "";
+    public string ImgRotor { get; set; } = "";
 
-    public string ImgShadow { get; init; } = "";
+    public string ImgShadow { get; set; } = "";
 
-    public string IdleHelicop { get; init; } = "";
+    public string IdleHelicop { get; set; } = "";
 
-    public int Hp { get; init; }
+    public int Hp { get; set; }
 
-    public int Damage { get; init; }
+    public int Damage { get; set; }
 
-    public BulletData bullet { get; init; } = new();
+    public BulletData bullet { get; set; } = new();
 
-    public float ShadowPosYstart { get; init; }
+    public float ShadowPosYstart { get; set; }
 
-    public float ShadowPosYFight { get; init; }
+    public float ShadowPosYFight { get; set; }
 
-    public float HearthBarPosY { get; init; }
+    public float HearthBarPosY { get; set; }
 
-    public string WreckAir { get; init; } = "";
+    public string WreckAir { get; set; } = "";
 }

@@ -8,31 +8,31 @@ namespace Mergefront.Game;
 /// </summary>
 public sealed class MiniUnitTemplate
 {
-    public UnitBehaviour Behaviour { get; init; }
+    public UnitBehaviour Behaviour { get; set; }
 
     /// <summary>Seconds between shots.</summary>
-    public float AttackSpeed { get; init; }
+    public float AttackSpeed { get; set; }
 
     /// <summary>The template's chase speed; battle sets its own, see the unit behaviour.</summary>
-    public float moveSpeed { get; init; }
+    public float moveSpeed { get; set; }
 
     /// <summary>Local muzzle position.</summary>
-    public Vector2 FirePoint { get; init; }
+    public Vector2 FirePoint { get; set; }
 
     /// <summary>Second muzzle; when present every shot fires two bullets.</summary>
-    public Vector2? FirePoint2 { get; init; }
+    public Vector2? FirePoint2 { get; set; }
 
     /// <summary>Local height of the health bar when the catalog row gives none.</summary>
-    public float HearthBarPosY { get; init; }
+    public float HearthBarPosY { get; set; }
 
     /// <summary>Local height of an enemy's shadow (air units only; the player's come from the rows).</summary>
-    public float ShadowPosY { get; init; }
+    public float ShadowPosY { get; set; }
 
-    public string AnimIdle { get; init; } = "";
+    public string AnimIdle { get; set; } = "";
 
-    public string AnimMove { get; init; } = "";
+    public string AnimMove { get; set; } = "";
 
-    public string AnimAttack { get; init; } = "";
+    public string AnimAttack { get; set; } = "";
 
-    public string StartState { get; init; } = "";
+    public string StartState { get; set; } = "";
 }

@@ -9,54 +9,54 @@ namespace Mergefront.Game;
 /// </summary>
 public sealed class UnitTemplate
 {
-    public int Id { get; init; }
+    public int Id { get; set; }
 
-    public string Name { get; init; } = "";
+    public string Name { get; set; } = "";
 
-    public UnitBehaviour Behaviour { get; init; }
+    public UnitBehaviour Behaviour { get; set; }
 
-    public int Hp { get; init; }
+    public int Hp { get; set; }
 
-    public int Damage { get; init; }
+    public int Damage { get; set; }
 
     /// <summary>Seconds between shots.</summary>
-    public float AttackSpeed { get; init; }
+    public float AttackSpeed { get; set; }
 
-    public float moveSpeed { get; init; }
+    public float moveSpeed { get; set; }
 
-    public BulletData bullet { get; init; } = new();
+    public BulletData bullet { get; set; } = new();
 
-    public Vector2 FirePoint { get; init; }
+    public Vector2 FirePoint { get; set; }
 
-    public Vector2? FirePoint2 { get; init; }
+    public Vector2? FirePoint2 { get; set; }
 
-    public string ImgBody { get; init; } = "";
+    public string ImgBody { get; set; } = "";
 
     /// <summary>Turret or rotor layer; empty when the unit has none.</summary>
-    public string ImgTop { get; init; } = "";
+    public string ImgTop { get; set; } = "";
 
-    public string Wreck { get; init; } = "";
+    public string Wreck { get; set; } = "";
 
     /// <summary>Shadow sprite; empty for ground units.</summary>
-    public string ImgShadow { get; init; } = "";
+    public string ImgShadow { get; set; } = "";
 
     /// <summary>Local height of the shadow as the template places it (the enemy keeps it).</summary>
-    public float ShadowPosY { get; init; }
+    public float ShadowPosY { get; set; }
 
-    public float HearthBarPosY { get; init; }
+    public float HearthBarPosY { get; set; }
 
-    public string Skeleton { get; init; } = "";
+    public string Skeleton { get; set; } = "";
 
-    public string SkeletonWeapon { get; init; } = "";
+    public string SkeletonWeapon { get; set; } = "";
 
-    public string AnimIdle { get; init; } = "";
+    public string AnimIdle { get; set; } = "";
 
-    public string AnimMove { get; init; } = "";
+    public string AnimMove { get; set; } = "";
 
-    public string AnimAttack { get; init; } = "";
+    public string AnimAttack { get; set; } = "";
 
-    public string StartState { get; init; } = "";
+    public string StartState { get; set; } = "";
 
     /// <summary>Idle state of the turret skeleton; empty when there is none.</summary>
-    public string WeaponIdleState { get; init; } = "";
+    public string WeaponIdleState { get; set; } = "";
 }
