@@ -28,10 +28,10 @@ public sealed class DataUnit
     /// <c>Hp</c>, <c>Damage</c> and <c>AttackSpeed</c>, looks and bullets come from <see cref="MiniTankList"/>. Without
     /// these rows the enemy's small tanks fight with the player's numbers.
     /// </summary>
-    public IReadOnlyList<UnitTemplate> EnemyTank { get; init; } = [];
+    public IReadOnlyList<UnitTemplate> EnemyTank { get; set; } = [];
 
     /// <summary>The enemy's small helicopters (ids 11 to 15), as <see cref="EnemyTank"/>.</summary>
-    public IReadOnlyList<UnitTemplate> EnemyHelicop { get; init; } = [];
+    public IReadOnlyList<UnitTemplate> EnemyHelicop { get; set; } = [];
 
     /// <summary>The shared small tank template (<c>MergeTankDefault</c>, <c>TankEnemyDefault</c>).</summary>
     public MiniUnitTemplate MiniTankTemplate { get; set; } = new();

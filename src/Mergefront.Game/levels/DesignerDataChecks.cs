@@ -226,7 +226,8 @@ internal static class DesignerDataChecks
     // Small enemy rows are optional as a kind: none at all means the player's rows, some means all five.
     private static void EnemyMini(IReadOnlyList<UnitTemplate>? list, string name, int firstId, DataValidator v)
     {
-        if (list == null || list.Count == 0)
+        v.Require(list != null, name, "must be a list of five rows, or left out for the player's rows");
+        if (list!.Count == 0)
         {
             return;
         }
