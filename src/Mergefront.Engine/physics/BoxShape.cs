@@ -58,14 +58,81 @@ public sealed class BoxShape : Component
     protected internal override void OnDisable() => Scene.Physics.Unregister(this);
 
     // Room for a unit's usual contacts up front, so hits in battle never grow the list.
-    internal readonly List<BoxShape> Touching = new(8);
+    private BoxShape?[] touching = new BoxShape?[8];
+    // The physics step that last found each contact, so a step tells lasting contacts from ended ones.
+    private int[] touchingSeen = new int[8];
+    private int touchingCount;
+
+    /// <summary>The shapes this one touches now (those it was told of with an enter and no leave since).</summary>
+    public int TouchingCount => touchingCount;
+
+    public BoxShape GetTouching(int i) => touching[i]!;
+
+    /// <summary>The centre and half size of the box in the world, from one walk up the hierarchy.</summary>
+    internal void GetWorldBox(out float x, out float y, out float halfX, out float halfY)
+    {
+        Transform.GetWorld(out var p, out var s);
+        var size = Size;
+        var offset = Offset;
+        x = p.X + offset.X * s.X;
+        y = p.Y + offset.Y * s.Y;
+        halfX = MathF.Abs(size.X * s.X) * 0.5f;
+        halfY = MathF.Abs(size.Y * s.Y) * 0.5f;
+    }
+
+    internal void AddTouching(BoxShape other)
+    {
+        if (touchingCount == touching.Length)
+        {
+            Array.Resize(ref touching, touchingCount * 2);
+            Array.Resize(ref touchingSeen, touchingCount * 2);
+        }
+        touching[touchingCount] = other;
+        touchingSeen[touchingCount] = 0;
+        touchingCount++;
+    }
+
+    internal void RemoveTouching(BoxShape other)
+    {
+        for (int i = 0; i < touchingCount; i++)
+        {
+            if (touching[i] != other) continue;
+            touchingCount--;
+            // Order among partners means nothing: the last one takes the freed place.
+            touching[i] = touching[touchingCount];
+            touchingSeen[i] = touchingSeen[touchingCount];
+            touching[touchingCount] = null;
+            return;
+        }
+    }
+
+    /// <summary>Stamps the contact with <paramref name="other"/> as found in step <paramref name="serial"/>; false when it is new.</summary>
+    internal bool MarkTouching(BoxShape other, int serial)
+    {
+        for (int i = 0; i < touchingCount; i++)
+        {
+            if (touching[i] != other) continue;
+            touchingSeen[i] = serial;
+            return true;
+        }
+        return false;
+    }
+
+    internal bool WasMarked(BoxShape other, int serial)
+    {
+        for (int i = 0; i < touchingCount; i++)
+        {
+            if (touching[i] == other) return touchingSeen[i] == serial;
+        }
+        return false;
+    }
 
     protected internal override void OnCloned(Component original)
     {
-        // A copy is a shape of its own (contacts are keyed by it) and starts touching nothing.
+        // A copy is a shape of its own (contacts are found by it) and starts touching nothing.
         Id = Interlocked.Increment(ref nextId);
-        Touching.Clear();
-        // A copy is a shape of its own: sharing the template's id would merge their contacts.
-        Id = Interlocked.Increment(ref nextId);
+        touching = new BoxShape?[8];
+        touchingSeen = new int[8];
+        touchingCount = 0;
     }
 }

@@ -3,19 +3,38 @@ using System.Numerics;
 namespace Mergefront.Engine;
 
 /// <summary>Box shapes of the scene: pointer picking and trigger contacts once per physics step.</summary>
+/// <remarks>
+/// Contacts are found in a fixed order (each shape with a body in the order shapes were switched on, then every
+/// partner in that same order), and enter and leave callbacks go out in that order, so the same inputs always
+/// play the same battle. A shape's current partners live on the shape itself, so telling new contacts from
+/// lasting ones needs no table lookups.
+/// </remarks>
 public sealed class PhysicsWorld
 {
     private readonly Scene scene;
     private readonly List<BoxShape> shapes = new();
-    // Sized for a full battle (bullets, units and tokens touching), so contacts never grow the tables mid-battle.
-    private Dictionary<long, Contact> contacts = new(512);
-    private Dictionary<long, Contact> next = new(512);
-    private readonly List<Contact> ended = new();
-    private readonly List<Contact> begun = new();
-    private readonly bool[,] ignore = new bool[32, 32];
-    private Vector4[] bounds = new Vector4[64];
+    // Sized for a full battle (bullets, units and tokens touching), so contacts never grow the lists mid-battle.
+    private List<Contact> contacts = new(256);
+    private List<Contact> next = new(256);
+    private readonly List<Contact> ended = new(64);
+    private readonly List<Contact> begun = new(64);
+    // Bit b of ignored[a] set: layers a and b never meet.
+    private readonly uint[] ignored = new uint[32];
+    private StepBox[] boxes = new StepBox[64];
+    private int stepSerial;
 
     private readonly record struct Contact(BoxShape A, BoxShape B);
+
+    /// <summary>A shape as one step sees it: its box and the flags the pair test needs, read once per step.</summary>
+    private struct StepBox
+    {
+        public BoxShape Shape;
+        public float X, Y, HalfX, HalfY;
+        public int Layer;
+        public int Id;
+        public bool Body;
+        public bool Trigger;
+    }
 
     internal PhysicsWorld(Scene scene) => this.scene = scene;
 
@@ -26,8 +45,18 @@ public sealed class PhysicsWorld
 
     public void IgnoreLayerCollision(int a, int b, bool ignoreIt = true)
     {
-        ignore[a & 31, b & 31] = ignoreIt;
-        ignore[b & 31, a & 31] = ignoreIt;
+        a &= 31;
+        b &= 31;
+        if (ignoreIt)
+        {
+            ignored[a] |= 1u << b;
+            ignored[b] |= 1u << a;
+        }
+        else
+        {
+            ignored[a] &= ~(1u << b);
+            ignored[b] &= ~(1u << a);
+        }
     }
 
     internal void Register(BoxShape s)
@@ -58,46 +87,59 @@ public sealed class PhysicsWorld
         return best;
     }
 
-    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
     internal void Step()
     {
-        next.Clear();
-        // Every shape's box once per step (centre, half size), not once per pair.
-        if (bounds.Length < shapes.Count) bounds = new Vector4[Math.Max(shapes.Count, bounds.Length * 2)];
-        for (int j = 0; j < shapes.Count; j++)
+        int n = shapes.Count;
+        if (boxes.Length < n) boxes = new StepBox[Math.Max(n, boxes.Length * 2)];
+        // Every shape's box and flags once per step, not once per pair. HasBody is read here, not at
+        // registration: it is usually set right after the shape was added.
+        int bodies = 0;
+        for (int j = 0; j < n; j++)
         {
-            var c = shapes[j].Center;
-            var h = shapes[j].WorldSize * 0.5f;
-            bounds[j] = new Vector4(c.X, c.Y, h.X, h.Y);
+            var s = shapes[j];
+            ref var box = ref boxes[j];
+            box.Shape = s;
+            s.GetWorldBox(out box.X, out box.Y, out box.HalfX, out box.HalfY);
+            box.Layer = s.GameObject.Layer & 31;
+            box.Id = s.Id;
+            box.Body = s.HasBody;
+            box.Trigger = s.IsTrigger;
+            if (box.Body) bodies++;
         }
-        // HasBody is read here, not at registration: it is usually set right after the shape was added.
-        for (int i = 0; i < shapes.Count; i++)
+
+        int serial = ++stepSerial;
+        next.Clear();
+        begun.Clear();
+        ended.Clear();
+        if (bodies > 0)
         {
-            var a = shapes[i];
-            if (!a.HasBody) continue;
-            var ba = bounds[i];
-            for (int j = 0; j < shapes.Count; j++)
+            for (int i = 0; i < n; i++)
             {
-                var b = shapes[j];
-                if (b == a || (!a.IsTrigger && !b.IsTrigger)) continue;
-                if (b.HasBody && b.Id < a.Id) continue; // each body pair once
-                if (ignore[a.GameObject.Layer & 31, b.GameObject.Layer & 31]) continue;
-                var bb = bounds[j];
-                if (!(MathF.Abs(ba.X - bb.X) < ba.Z + bb.Z && MathF.Abs(ba.Y - bb.Y) < ba.W + bb.W)) continue;
-                next[Key(a.Id, b.Id)] = new Contact(a, b);
+                ref var a = ref boxes[i];
+                if (!a.Body) continue;
+                uint skipLayers = ignored[a.Layer];
+                for (int j = 0; j < n; j++)
+                {
+                    if (j == i) continue;
+                    ref var b = ref boxes[j];
+                    if (!a.Trigger && !b.Trigger) continue;
+                    if (b.Body && b.Id < a.Id) continue; // each body pair once
+                    if ((skipLayers & (1u << b.Layer)) != 0) continue;
+                    if (!(MathF.Abs(a.X - b.X) < a.HalfX + b.HalfX && MathF.Abs(a.Y - b.Y) < a.HalfY + b.HalfY)) continue;
+                    var contact = new Contact(a.Shape, b.Shape);
+                    next.Add(contact);
+                    // Marked on both shapes, so a pair is known as lasting whichever way round it was found before.
+                    bool lasting = a.Shape.MarkTouching(b.Shape, serial);
+                    if (lasting) b.Shape.MarkTouching(a.Shape, serial);
+                    else begun.Add(contact);
+                }
             }
         }
         // Callbacks may enable, disable or move shapes, so both lists are settled before any is sent.
-        ended.Clear();
-        begun.Clear();
-        foreach (var pair in contacts)
+        for (int i = 0; i < contacts.Count; i++)
         {
-            if (!next.ContainsKey(pair.Key)) ended.Add(pair.Value);
-        }
-        foreach (var pair in next)
-        {
-            if (!contacts.ContainsKey(pair.Key)) begun.Add(pair.Value);
+            var c = contacts[i];
+            if (!c.A.WasMarked(c.B, serial)) ended.Add(c);
         }
         (contacts, next) = (next, contacts);
         // Leaves first, so a shape that moved from one partner to another sees the order it happened in.
@@ -105,12 +147,14 @@ public sealed class PhysicsWorld
         for (int i = 0; i < begun.Count; i++) Notify(begun[i].A, begun[i].B, enter: true);
         ended.Clear();
         begun.Clear();
+        // The shapes of this step are kept only as long as the step runs.
+        for (int j = 0; j < n; j++) boxes[j].Shape = null!;
     }
 
     private static void Notify(BoxShape a, BoxShape b, bool enter)
     {
-        if (enter) { a.Touching.Add(b); b.Touching.Add(a); }
-        else { a.Touching.Remove(b); b.Touching.Remove(a); }
+        if (enter) { a.AddTouching(b); b.AddTouching(a); }
+        else { a.RemoveTouching(b); b.RemoveTouching(a); }
         Send(a, b, enter);
         Send(b, a, enter);
     }

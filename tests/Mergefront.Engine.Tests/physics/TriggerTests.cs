@@ -104,4 +104,28 @@ public class TriggerTests
         Assert.Contains("bullet:Enter unit", one.GetComponent<Probe>()!.Journal);
         Assert.Contains("bullet:Enter unit", two.GetComponent<Probe>()!.Journal);
     }
+
+    [Fact]
+    public void Contacts_are_reported_leaves_first_then_by_body_and_partner_in_the_order_shapes_came()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var (left, _) = Shape(scene, "left", log, new Vector3(-3, 0, 0), trigger: false, body: false);
+        var (right, _) = Shape(scene, "right", log, new Vector3(3, 0, 0), trigger: false, body: false);
+        var (b1, _) = Shape(scene, "b1", log, new Vector3(-3, 0, 0), trigger: true, body: true);
+        var (b2, _) = Shape(scene, "b2", log, new Vector3(-3, 0.2f, 0), trigger: true, body: true);
+        scene.Frames(5);
+        Assert.Equal(["b1:Enter left", "left:Enter b1", "b1:Enter b2", "b2:Enter b1", "b2:Enter left", "left:Enter b2"], Triggers(log));
+
+        // Both bodies hop to the other side in one step: every leave comes before any enter.
+        log.Clear();
+        b1.Transform.Position = new Vector3(3, 0, 0);
+        b2.Transform.Position = new Vector3(3, 0.2f, 0);
+        scene.Frames(5);
+        Assert.Equal(["b1:Exit left", "left:Exit b1", "b2:Exit left", "left:Exit b2", "b1:Enter right", "right:Enter b1", "b2:Enter right", "right:Enter b2"],
+            Triggers(log));
+        _ = left;
+        _ = right;
+    }
 }
+
