@@ -29,6 +29,12 @@ public abstract class Component
     internal bool StartQueued { get; set; }
     public bool IsDestroyed { get; private set; }
 
+    internal const int HookUpdate = 1, HookFixed = 2, HookLate = 4;
+    /// <summary>Which per-frame hooks the type overrides, found when the component is first woken.</summary>
+    internal int Hooks;
+    /// <summary>Place in the per-frame order: components run in the order they were first woken.</summary>
+    internal long WakeSerial;
+
     /// <summary>True while the component lives on an object that has not been destroyed or queued for it.</summary>
     public bool Alive => !IsDestroyed && gameObject != null && gameObject.Alive;
 
@@ -57,6 +63,8 @@ public abstract class Component
         Started = false;
         StartQueued = false;
         IsDestroyed = false;
+        Hooks = 0;
+        WakeSerial = 0;
         gameObject = null;
     }
 
@@ -74,6 +82,7 @@ public abstract class Component
     {
         if (EnabledCalled) return;
         EnabledCalled = true;
+        if (Hooks != 0) Scene.JoinUpdates(this);
         OnEnable();
         if (!Started && !StartQueued)
         {
@@ -93,6 +102,7 @@ public abstract class Component
     {
         if (!EnabledCalled) return;
         EnabledCalled = false;
+        if (Hooks != 0) Scene.LeaveUpdates(this);
         Scene.Routines.StopAll(this);
         OnDisable();
     }
@@ -100,6 +110,7 @@ public abstract class Component
     internal void RunDestroy()
     {
         if (IsDestroyed) return;
+        if (EnabledCalled && Hooks != 0) Scene.LeaveUpdates(this);
         Scene.Routines.StopAll(this);
         if (Awoken) OnDestroy();
         IsDestroyed = true;

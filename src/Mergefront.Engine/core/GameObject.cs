@@ -213,7 +213,6 @@ public sealed class GameObject
         Scene.HierarchyChanged();
         if (Transform.Parent != null) Transform.Parent.RemoveChild(Transform);
         else Scene.RemoveRoot(this);
-        Scene.UnregisterUpdates();
     }
 
     internal void SetActiveSelfRaw(bool value)
