@@ -84,7 +84,7 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> Roots => roots;
 
-    /// <summary>All renderers that are enabled on active objects, in registration order.</summary>
+    /// <summary>All renderers that are enabled on active objects, in no set order: the host sorts them by draw order.</summary>
     public List<Renderer> Renderers { get; } = new();
 
     public bool IsLoading => loading;

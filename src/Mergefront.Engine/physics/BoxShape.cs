@@ -19,6 +19,8 @@ public sealed class BoxShape : Component
     /// <summary>Whether the pointer can touch this shape.</summary>
     public bool Touchable { get; set; } = true;
     internal int Id { get; private set; } = Interlocked.Increment(ref nextId);
+    /// <summary>Listed in the physics world (switched on).</summary>
+    internal bool Registered;
 
     public Vector2 Center
     {
@@ -134,5 +136,6 @@ public sealed class BoxShape : Component
         touching = new BoxShape?[8];
         touchingSeen = new int[8];
         touchingCount = 0;
+        Registered = false;
     }
 }

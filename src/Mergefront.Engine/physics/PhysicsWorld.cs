@@ -21,6 +21,9 @@ public sealed class PhysicsWorld
     // Bit b of ignored[a] set: layers a and b never meet.
     private readonly uint[] ignored = new uint[32];
     private StepBox[] boxes = new StepBox[64];
+    private float[] xs = new float[64];
+    private float[] halfXs = new float[64];
+    private int[] bodyIndex = new int[64];
     private int stepSerial;
 
     private readonly record struct Contact(BoxShape A, BoxShape B);
@@ -61,10 +64,23 @@ public sealed class PhysicsWorld
 
     internal void Register(BoxShape s)
     {
-        if (!shapes.Contains(s)) shapes.Add(s);
+        if (s.Registered) return;
+        s.Registered = true;
+        shapes.Add(s);
     }
 
-    internal void Unregister(BoxShape s) => shapes.Remove(s);
+    internal void Unregister(BoxShape s)
+    {
+        if (!s.Registered) return;
+        s.Registered = false;
+        // The order shapes came in is the order contacts are found in, so the rest keep their places.
+        for (int i = shapes.Count - 1; i >= 0; i--)
+        {
+            if (shapes[i] != s) continue;
+            shapes.RemoveAt(i);
+            return;
+        }
+    }
 
     /// <summary>The touch shape under a world point that is drawn on top (sorting of its object's first sprite, its own or a child's).</summary>
     public BoxShape? PickTouch(Vector2 world)
@@ -90,7 +106,14 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         int n = shapes.Count;
-        if (boxes.Length < n) boxes = new StepBox[Math.Max(n, boxes.Length * 2)];
+        if (boxes.Length < n)
+        {
+            int room = Math.Max(n, boxes.Length * 2);
+            boxes = new StepBox[room];
+            xs = new float[room];
+            halfXs = new float[room];
+            bodyIndex = new int[room];
+        }
         // Every shape's box and flags once per step, not once per pair. HasBody is read here, not at
         // registration: it is usually set right after the shape was added.
         int bodies = 0;
@@ -100,39 +123,41 @@ public sealed class PhysicsWorld
             ref var box = ref boxes[j];
             box.Shape = s;
             s.GetWorldBox(out box.X, out box.Y, out box.HalfX, out box.HalfY);
+            xs[j] = box.X;
+            halfXs[j] = box.HalfX;
             box.Layer = s.GameObject.Layer & 31;
             box.Id = s.Id;
             box.Body = s.HasBody;
             box.Trigger = s.IsTrigger;
-            if (box.Body) bodies++;
+            if (box.Body) bodyIndex[bodies++] = j;
         }
 
         int serial = ++stepSerial;
         next.Clear();
         begun.Clear();
         ended.Clear();
-        if (bodies > 0)
+        for (int k = 0; k < bodies; k++)
         {
-            for (int i = 0; i < n; i++)
+            int i = bodyIndex[k];
+            ref var a = ref boxes[i];
+            float ax = a.X, ahx = a.HalfX;
+            uint skipLayers = ignored[a.Layer];
+            for (int j = 0; j < n; j++)
             {
-                ref var a = ref boxes[i];
-                if (!a.Body) continue;
-                uint skipLayers = ignored[a.Layer];
-                for (int j = 0; j < n; j++)
-                {
-                    if (j == i) continue;
-                    ref var b = ref boxes[j];
-                    if (!a.Trigger && !b.Trigger) continue;
-                    if (b.Body && b.Id < a.Id) continue; // each body pair once
-                    if ((skipLayers & (1u << b.Layer)) != 0) continue;
-                    if (!(MathF.Abs(a.X - b.X) < a.HalfX + b.HalfX && MathF.Abs(a.Y - b.Y) < a.HalfY + b.HalfY)) continue;
-                    var contact = new Contact(a.Shape, b.Shape);
-                    next.Add(contact);
-                    // Marked on both shapes, so a pair is known as lasting whichever way round it was found before.
-                    bool lasting = a.Shape.MarkTouching(b.Shape, serial);
-                    if (lasting) b.Shape.MarkTouching(a.Shape, serial);
-                    else begun.Add(contact);
-                }
+                // Most pairs are apart along x: that test comes first, from a plain array.
+                if (!(MathF.Abs(ax - xs[j]) < ahx + halfXs[j])) continue;
+                if (j == i) continue;
+                ref var b = ref boxes[j];
+                if (!(MathF.Abs(a.Y - b.Y) < a.HalfY + b.HalfY)) continue;
+                if (!a.Trigger && !b.Trigger) continue;
+                if (b.Body && b.Id < a.Id) continue; // each body pair once
+                if ((skipLayers & (1u << b.Layer)) != 0) continue;
+                var contact = new Contact(a.Shape, b.Shape);
+                next.Add(contact);
+                // Marked on both shapes, so a pair is known as lasting whichever way round it was found before.
+                bool lasting = a.Shape.MarkTouching(b.Shape, serial);
+                if (lasting) b.Shape.MarkTouching(a.Shape, serial);
+                else begun.Add(contact);
             }
         }
         // Callbacks may enable, disable or move shapes, so both lists are settled before any is sent.
