@@ -145,6 +145,13 @@ public abstract class Component
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 
+    /// <summary>Starts a routine made once and kept (see <see cref="Routine"/>) from its beginning.</summary>
+    public Routine StartRoutine(Routine routine)
+    {
+        if (routine.Owner != this) throw new ArgumentException("The routine belongs to another component.", nameof(routine));
+        return Scene.Routines.Restart(routine);
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine != null) Scene.Routines.Stop(routine);

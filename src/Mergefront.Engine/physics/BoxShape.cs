@@ -59,10 +59,12 @@ public sealed class BoxShape : Component
 
     protected internal override void OnDisable() => Scene.Physics.Unregister(this);
 
-    // Room for a unit's usual contacts up front, so hits in battle never grow the list.
-    private BoxShape?[] touching = new BoxShape?[8];
+    // Room for a unit's usual contacts up front (its neighbours and a volley arriving at once), so hits in
+    // battle never grow the list.
+    private const int TouchingRoom = 16;
+    private BoxShape?[] touching = new BoxShape?[TouchingRoom];
     // The physics step that last found each contact, so a step tells lasting contacts from ended ones.
-    private int[] touchingSeen = new int[8];
+    private int[] touchingSeen = new int[TouchingRoom];
     private int touchingCount;
 
     /// <summary>The shapes this one touches now (those it was told of with an enter and no leave since).</summary>
@@ -133,8 +135,8 @@ public sealed class BoxShape : Component
     {
         // A copy is a shape of its own (contacts are found by it) and starts touching nothing.
         Id = Interlocked.Increment(ref nextId);
-        touching = new BoxShape?[8];
-        touchingSeen = new int[8];
+        touching = new BoxShape?[TouchingRoom];
+        touchingSeen = new int[TouchingRoom];
         touchingCount = 0;
         Registered = false;
     }
