@@ -40,7 +40,7 @@ internal static class BenchRunner
         Array.Sort(emptyStarts);
         double gs = gameStarts[StartupRuns / 2], es = emptyStarts[StartupRuns / 2];
         Print(new { startupRatio = Round(gs / es), gameStartupMs = Round(gs), emptyStartupMs = Round(es), goal = 1.5 });
-        Print(new { headlessSpeedup = Round(headless.headlessSpeedup), goal = 2000 });
+        Print(new { headlessSpeedup = Round(headless.headlessSpeedup), firstBattleSpeedup = Round(headless.firstBattleSpeedup), goal = 2000 });
         Print(new { saveMedianMs = Round(headless.saveMedianMs), goal = 5.0 });
         return 0;
     }
