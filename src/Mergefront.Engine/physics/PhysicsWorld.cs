@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Mergefront.Engine;
 
@@ -20,26 +22,23 @@ public sealed class PhysicsWorld
     private readonly List<Contact> begun = new(64);
     // Bit b of ignored[a] set: layers a and b never meet.
     private readonly uint[] ignored = new uint[32];
-    private StepBox[] boxes = new StepBox[64];
+    // The step's boxes (centre, half size) and flags, one place per shape in list order.
     private float[] xs = new float[64];
+    private float[] ys = new float[64];
     private float[] halfXs = new float[64];
+    private float[] halfYs = new float[64];
+    private int[] flags = new int[64];
+    private int[] ids = new int[64];
     private int[] bodyIndex = new int[64];
+    private const int TriggerFlag = 1 << 5, BodyFlag = 1 << 6;
     private int stepSerial;
 
     private readonly record struct Contact(BoxShape A, BoxShape B);
 
-    /// <summary>A shape as one step sees it: its box and the flags the pair test needs, read once per step.</summary>
-    private struct StepBox
-    {
-        public BoxShape Shape;
-        public float X, Y, HalfX, HalfY;
-        public int Layer;
-        public int Id;
-        public bool Body;
-        public bool Trigger;
-    }
-
     internal PhysicsWorld(Scene scene) => this.scene = scene;
+
+    /// <summary>Whether the pair test takes eight boxes at a time (where the processor has the instructions).</summary>
+    internal bool Wide { get; set; } = Vector256.IsHardwareAccelerated;
 
     public IReadOnlyList<BoxShape> Shapes => shapes;
 
@@ -106,58 +105,62 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         int n = shapes.Count;
-        if (boxes.Length < n)
+        if (xs.Length < Round8(n))
         {
-            int room = Math.Max(n, boxes.Length * 2);
-            boxes = new StepBox[room];
+            // Whole groups of eight, for the pair test that takes eight boxes at a time.
+            int room = Round8(Math.Max(n, xs.Length * 2));
             xs = new float[room];
+            ys = new float[room];
             halfXs = new float[room];
+            halfYs = new float[room];
+            flags = new int[room];
+            ids = new int[room];
             bodyIndex = new int[room];
         }
-        // Every shape's box and flags once per step, not once per pair. HasBody is read here, not at
-        // registration: it is usually set right after the shape was added.
+        // Every shape's box and flags once per step, not once per pair, in plain arrays the pair test runs over.
+        // HasBody is read here, not at registration: it is usually set right after the shape was added.
         int bodies = 0;
         for (int j = 0; j < n; j++)
         {
             var s = shapes[j];
-            ref var box = ref boxes[j];
-            box.Shape = s;
-            s.GetWorldBox(out box.X, out box.Y, out box.HalfX, out box.HalfY);
-            xs[j] = box.X;
-            halfXs[j] = box.HalfX;
-            box.Layer = s.GameObject.Layer & 31;
-            box.Id = s.Id;
-            box.Body = s.HasBody;
-            box.Trigger = s.IsTrigger;
-            if (box.Body) bodyIndex[bodies++] = j;
+            s.GetWorldBox(out xs[j], out ys[j], out halfXs[j], out halfYs[j]);
+            int f = s.GameObject.Layer & 31;
+            if (s.IsTrigger) f |= TriggerFlag;
+            if (s.HasBody)
+            {
+                f |= BodyFlag;
+                bodyIndex[bodies++] = j;
+            }
+            flags[j] = f;
+            ids[j] = s.Id;
         }
 
         int serial = ++stepSerial;
         next.Clear();
         begun.Clear();
         ended.Clear();
+        bool wide = Wide;
+        if (wide)
+        {
+            // Places past the last shape never overlap anything: NaN fails every comparison.
+            for (int j = n; j < Round8(n); j++)
+            {
+                xs[j] = float.NaN;
+                ys[j] = float.NaN;
+            }
+        }
         for (int k = 0; k < bodies; k++)
         {
             int i = bodyIndex[k];
-            ref var a = ref boxes[i];
-            float ax = a.X, ahx = a.HalfX;
-            uint skipLayers = ignored[a.Layer];
-            for (int j = 0; j < n; j++)
+            if (wide) FindPartnersWide(i, n, serial);
+            else
             {
-                // Most pairs are apart along x: that test comes first, from a plain array.
-                if (!(MathF.Abs(ax - xs[j]) < ahx + halfXs[j])) continue;
-                if (j == i) continue;
-                ref var b = ref boxes[j];
-                if (!(MathF.Abs(a.Y - b.Y) < a.HalfY + b.HalfY)) continue;
-                if (!a.Trigger && !b.Trigger) continue;
-                if (b.Body && b.Id < a.Id) continue; // each body pair once
-                if ((skipLayers & (1u << b.Layer)) != 0) continue;
-                var contact = new Contact(a.Shape, b.Shape);
-                next.Add(contact);
-                // Marked on both shapes, so a pair is known as lasting whichever way round it was found before.
-                bool lasting = a.Shape.MarkTouching(b.Shape, serial);
-                if (lasting) b.Shape.MarkTouching(a.Shape, serial);
-                else begun.Add(contact);
+                for (int j = 0; j < n; j++)
+                {
+                    if (!(MathF.Abs(xs[i] - xs[j]) < halfXs[i] + halfXs[j])) continue;
+                    if (!(MathF.Abs(ys[i] - ys[j]) < halfYs[i] + halfYs[j])) continue;
+                    TryPair(i, j, serial);
+                }
             }
         }
         // Callbacks may enable, disable or move shapes, so both lists are settled before any is sent.
@@ -172,8 +175,55 @@ public sealed class PhysicsWorld
         for (int i = 0; i < begun.Count; i++) Notify(begun[i].A, begun[i].B, enter: true);
         ended.Clear();
         begun.Clear();
-        // The shapes of this step are kept only as long as the step runs.
-        for (int j = 0; j < n; j++) boxes[j].Shape = null!;
+    }
+
+    private static int Round8(int n) => (n + 7) & ~7;
+
+    /// <summary>
+    /// The boxes overlapping body <paramref name="i"/>, eight at a time: the same subtractions, absolute values,
+    /// sums and comparisons as one by one, so the same pairs, handed on in the same order.
+    /// </summary>
+    private void FindPartnersWide(int i, int n, int serial)
+    {
+        var ax = Vector256.Create(xs[i]);
+        var ay = Vector256.Create(ys[i]);
+        var ahx = Vector256.Create(halfXs[i]);
+        var ahy = Vector256.Create(halfYs[i]);
+        ref float x0 = ref MemoryMarshal.GetArrayDataReference(xs);
+        ref float y0 = ref MemoryMarshal.GetArrayDataReference(ys);
+        ref float hx0 = ref MemoryMarshal.GetArrayDataReference(halfXs);
+        ref float hy0 = ref MemoryMarshal.GetArrayDataReference(halfYs);
+        for (int j0 = 0; j0 < n; j0 += 8)
+        {
+            nuint at = (nuint)j0;
+            var inX = Vector256.LessThan(Vector256.Abs(ax - Vector256.LoadUnsafe(ref x0, at)), ahx + Vector256.LoadUnsafe(ref hx0, at));
+            var inY = Vector256.LessThan(Vector256.Abs(ay - Vector256.LoadUnsafe(ref y0, at)), ahy + Vector256.LoadUnsafe(ref hy0, at));
+            uint hits = (inX & inY).ExtractMostSignificantBits();
+            while (hits != 0)
+            {
+                int j = j0 + BitOperations.TrailingZeroCount(hits);
+                hits &= hits - 1;
+                TryPair(i, j, serial);
+            }
+        }
+    }
+
+    /// <summary>Body <paramref name="i"/> and shape <paramref name="j"/>, whose boxes overlap: a contact when one is a trigger, the pair is named this way round and their layers meet.</summary>
+    private void TryPair(int i, int j, int serial)
+    {
+        if (j == i) return;
+        int af = flags[i], bf = flags[j];
+        if (((af | bf) & TriggerFlag) == 0) return;
+        if ((bf & BodyFlag) != 0 && ids[j] < ids[i]) return; // each body pair once
+        if ((ignored[af & 31] & (1u << (bf & 31))) != 0) return;
+        var a = shapes[i];
+        var b = shapes[j];
+        var contact = new Contact(a, b);
+        next.Add(contact);
+        // Marked on both shapes, so a pair is known as lasting whichever way round it was found before.
+        bool lasting = a.MarkTouching(b, serial);
+        if (lasting) b.MarkTouching(a, serial);
+        else begun.Add(contact);
     }
 
     private static void Notify(BoxShape a, BoxShape b, bool enter)

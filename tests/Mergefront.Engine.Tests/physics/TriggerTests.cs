@@ -127,5 +127,44 @@ public class TriggerTests
         _ = left;
         _ = right;
     }
+
+    [Fact]
+    public void Eight_boxes_at_a_time_find_the_same_contacts_in_the_same_order_as_one_by_one()
+    {
+        (Scene scene, List<string> log, List<GameObject> objects) Build(bool wide)
+        {
+            var scene = new Scene();
+            scene.Physics.Wide = wide;
+            var log = new List<string>();
+            var objects = new List<GameObject>();
+            var rng = new Random(11);
+            for (int i = 0; i < 37; i++)
+            {
+                var (go, box) = Shape(scene, "s" + i, log, new Vector3(rng.Next(8), rng.Next(4), 0), trigger: rng.Next(3) > 0, body: rng.Next(2) == 0);
+                box.Size = new Vector2(0.5f + (float)rng.NextDouble(), 0.5f + (float)rng.NextDouble());
+                go.Layer = rng.Next(3);
+                objects.Add(go);
+            }
+            scene.Physics.IgnoreLayerCollision(1, 2);
+            return (scene, log, objects);
+        }
+        var one = Build(wide: false);
+        var eight = Build(wide: true);
+        var moves = new Random(3);
+        for (int step = 0; step < 200; step++)
+        {
+            int who = moves.Next(37);
+            var to = new Vector3((float)moves.NextDouble() * 8f, (float)moves.NextDouble() * 4f, 0);
+            bool off = moves.Next(10) == 0;
+            foreach (var (scene, _, objects) in new[] { one, eight })
+            {
+                objects[who].Transform.Position = to;
+                if (off) objects[who].SetActive(!objects[who].ActiveSelf);
+                scene.Frames(5);
+            }
+        }
+        Assert.True(one.log.Count > 300);
+        Assert.Equal(one.log, eight.log);
+    }
 }
 
