@@ -91,11 +91,6 @@ public sealed class Scene
 
     public void MakeCurrent() => current = this;
 
-    /// <summary>Changes whenever an object is switched on or off, moved to another parent or destroyed.</summary>
-    internal int HierarchyVersion { get; private set; }
-
-    internal void HierarchyChanged() => HierarchyVersion++;
-
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Raised by the host when the window loses focus or is minimised (true) and when it comes back (false).</summary>

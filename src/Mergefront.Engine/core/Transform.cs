@@ -178,7 +178,7 @@ public sealed class Transform
         else GameObject.Scene.RemoveRoot(GameObject);
         Parent = parent;
         Invalidate();
-        GameObject.Scene.HierarchyChanged();
+        GameObject.RefreshChain();
         if (parent != null) parent.children.Add(this);
         else GameObject.Scene.AddRoot(GameObject);
         if (worldPositionStays)
@@ -195,14 +195,14 @@ public sealed class Transform
         children.Remove(child);
         child.Parent = null;
         child.Invalidate();
-        GameObject.Scene.HierarchyChanged();
+        child.GameObject.RefreshChain();
     }
 
     internal void AddChildRaw(Transform child)
     {
         child.Parent = this;
         child.Invalidate();
-        GameObject.Scene.HierarchyChanged();
+        child.GameObject.RefreshChain();
         children.Add(child);
     }
 
