@@ -114,9 +114,10 @@ public static class BenchScenario
     /// <remarks>
     /// The whole battle takes about a millisecond, so a cold process times mostly the runtime compiling the frame
     /// code: the code starts out quickly compiled and is only recompiled for speed once it has run for a while
-    /// (about two seconds of play here). A long unattended game (autoplay) runs at the recompiled speed, so the
-    /// figure is taken after the battle has been played untimed for a few seconds. The very first battle of the
-    /// process is timed as well and shown beside it.
+    /// (well under a second of play in the game's own process, a few seconds where the runtime also profiles it
+    /// first). A long unattended game (autoplay) runs at the recompiled speed, so the figure is taken after the
+    /// battle has been played untimed for a few seconds. The very first battle of the process is timed as well
+    /// and shown beside it.
     /// </remarks>
     private static (double warm, double first) MeasureFastForward(string dir)
     {
