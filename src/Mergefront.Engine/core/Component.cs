@@ -16,7 +16,8 @@ public abstract class Component
     private bool enabled = true;
     private GameObject? gameObject;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component not attached.");
+    // The throw lives in a helper so this getter, read everywhere every frame, stays small enough to inline.
+    public GameObject GameObject => gameObject ?? NotAttached();
     public Transform Transform => GameObject.Transform;
     public Scene Scene => GameObject.Scene;
     public string Name => GameObject.Name;
@@ -53,7 +54,19 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && gameObject != null && GameObject.ActiveInHierarchy;
 
-    internal void Bind(GameObject go) => gameObject = go;
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static GameObject NotAttached() => throw new InvalidOperationException("Component not attached.");
+
+    internal const int HookTriggerEnter = 1, HookTriggerExit = 2;
+    /// <summary>Which trigger callbacks the type overrides, so contacts skip the components that ignore them.</summary>
+    internal int TriggerHooks;
+
+    internal void Bind(GameObject go)
+    {
+        gameObject = go;
+        var info = ComponentTypeInfo.Of(GetType());
+        TriggerHooks = (info.HasTriggerEnter ? HookTriggerEnter : 0) | (info.HasTriggerExit ? HookTriggerExit : 0);
+    }
 
     internal void ResetLifecycleForClone()
     {

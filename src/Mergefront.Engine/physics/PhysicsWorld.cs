@@ -238,9 +238,12 @@ public sealed class PhysicsWorld
     {
         if (self.IsDestroyed) return;
         var comps = self.GameObject.Components;
+        int hook = enter ? Component.HookTriggerEnter : Component.HookTriggerExit;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
+            // A component that does not take this callback would do nothing with it.
+            if ((c.TriggerHooks & hook) == 0) continue;
             // A leave still reaches a component that was just disabled, so it can drop what the enter began.
             if (!c.IsActiveAndEnabled && !(c.Awoken && !enter)) continue;
             if (enter) c.OnTriggerEnter(other);
