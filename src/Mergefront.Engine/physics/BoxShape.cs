@@ -21,6 +21,8 @@ public sealed class BoxShape : Component
     internal int Id { get; private set; } = Interlocked.Increment(ref nextId);
     /// <summary>Listed in the physics world (switched on).</summary>
     internal bool Registered;
+    /// <summary>Given each time the shape joins the physics world; the world's list is in this order.</summary>
+    internal long RegisterSerial;
 
     public Vector2 Center
     {
@@ -59,19 +61,6 @@ public sealed class BoxShape : Component
 
     protected internal override void OnDisable() => Scene.Physics.Unregister(this);
 
-    // Room for a unit's usual contacts up front (its neighbours and a volley arriving at once), so hits in
-    // battle never grow the list.
-    private const int TouchingRoom = 16;
-    private BoxShape?[] touching = new BoxShape?[TouchingRoom];
-    // The physics step that last found each contact, so a step tells lasting contacts from ended ones.
-    private int[] touchingSeen = new int[TouchingRoom];
-    private int touchingCount;
-
-    /// <summary>The shapes this one touches now (those it was told of with an enter and no leave since).</summary>
-    public int TouchingCount => touchingCount;
-
-    public BoxShape GetTouching(int i) => touching[i]!;
-
     /// <summary>The centre and half size of the box in the world, from one walk up the hierarchy.</summary>
     internal void GetWorldBox(out float x, out float y, out float halfX, out float halfY)
     {
@@ -84,60 +73,10 @@ public sealed class BoxShape : Component
         halfY = MathF.Abs(size.Y * s.Y) * 0.5f;
     }
 
-    internal void AddTouching(BoxShape other)
-    {
-        if (touchingCount == touching.Length)
-        {
-            Array.Resize(ref touching, touchingCount * 2);
-            Array.Resize(ref touchingSeen, touchingCount * 2);
-        }
-        touching[touchingCount] = other;
-        touchingSeen[touchingCount] = 0;
-        touchingCount++;
-    }
-
-    internal void RemoveTouching(BoxShape other)
-    {
-        for (int i = 0; i < touchingCount; i++)
-        {
-            if (touching[i] != other) continue;
-            touchingCount--;
-            // Order among partners means nothing: the last one takes the freed place.
-            touching[i] = touching[touchingCount];
-            touchingSeen[i] = touchingSeen[touchingCount];
-            touching[touchingCount] = null;
-            return;
-        }
-    }
-
-    /// <summary>Stamps the contact with <paramref name="other"/> as found in step <paramref name="serial"/>; false when it is new.</summary>
-    internal bool MarkTouching(BoxShape other, int serial)
-    {
-        for (int i = 0; i < touchingCount; i++)
-        {
-            if (touching[i] != other) continue;
-            touchingSeen[i] = serial;
-            return true;
-        }
-        return false;
-    }
-
-    internal bool WasMarked(BoxShape other, int serial)
-    {
-        for (int i = 0; i < touchingCount; i++)
-        {
-            if (touching[i] == other) return touchingSeen[i] == serial;
-        }
-        return false;
-    }
-
     protected internal override void OnCloned(Component original)
     {
         // A copy is a shape of its own (contacts are found by it) and starts touching nothing.
         Id = Interlocked.Increment(ref nextId);
-        touching = new BoxShape?[TouchingRoom];
-        touchingSeen = new int[TouchingRoom];
-        touchingCount = 0;
         Registered = false;
     }
 }

@@ -8,8 +8,8 @@ namespace Mergefront.Engine;
 /// <remarks>
 /// Contacts are found in a fixed order (each shape with a body in the order shapes were switched on, then every
 /// partner in that same order), and enter and leave callbacks go out in that order, so the same inputs always
-/// play the same battle. A shape's current partners live on the shape itself, so telling new contacts from
-/// lasting ones needs no table lookups.
+/// play the same battle. That order is also the order of the shapes' registration numbers, so one walk over the
+/// last step's contacts and this step's tells new contacts from lasting ones without any table.
 /// </remarks>
 public sealed class PhysicsWorld
 {
@@ -31,9 +31,16 @@ public sealed class PhysicsWorld
     private int[] ids = new int[64];
     private int[] bodyIndex = new int[64];
     private const int TriggerFlag = 1 << 5, BodyFlag = 1 << 6;
-    private int stepSerial;
 
-    private readonly record struct Contact(BoxShape A, BoxShape B);
+    /// <summary>A pair as found: the body first, with the registration numbers both shapes had then.</summary>
+    private readonly record struct Contact(BoxShape A, BoxShape B, long SerialA, long SerialB)
+    {
+        public int CompareTo(in Contact other) => SerialA != other.SerialA ? SerialA.CompareTo(other.SerialA) : SerialB.CompareTo(other.SerialB);
+
+        public bool SamePair(in Contact other) => (A == other.A && B == other.B) || (A == other.B && B == other.A);
+    }
+
+    private long registerSerial;
 
     internal PhysicsWorld(Scene scene) => this.scene = scene;
 
@@ -65,6 +72,8 @@ public sealed class PhysicsWorld
     {
         if (s.Registered) return;
         s.Registered = true;
+        // The list stays in the order of these numbers, so contacts found in list order are sorted by them.
+        s.RegisterSerial = ++registerSerial;
         shapes.Add(s);
     }
 
@@ -135,7 +144,6 @@ public sealed class PhysicsWorld
             ids[j] = s.Id;
         }
 
-        int serial = ++stepSerial;
         next.Clear();
         begun.Clear();
         ended.Clear();
@@ -152,27 +160,38 @@ public sealed class PhysicsWorld
         for (int k = 0; k < bodies; k++)
         {
             int i = bodyIndex[k];
-            if (wide) FindPartnersWide(i, n, serial);
+            if (wide) FindPartnersWide(i, n);
             else
             {
                 for (int j = 0; j < n; j++)
                 {
                     if (!(MathF.Abs(xs[i] - xs[j]) < halfXs[i] + halfXs[j])) continue;
                     if (!(MathF.Abs(ys[i] - ys[j]) < halfYs[i] + halfYs[j])) continue;
-                    TryPair(i, j, serial);
+                    TryPair(i, j);
                 }
             }
         }
-        // Callbacks may enable, disable or move shapes, so both lists are settled before any is sent.
-        for (int i = 0; i < contacts.Count; i++)
+        // Both steps' contacts are sorted by the shapes' registration numbers: one walk over the two tells
+        // lasting contacts from ended and new ones. Callbacks may enable, disable or move shapes, so both lists
+        // are settled before any is sent.
+        int p = 0, q = 0;
+        while (p < contacts.Count || q < next.Count)
         {
-            var c = contacts[i];
-            if (!c.A.WasMarked(c.B, serial)) ended.Add(c);
+            if (q == next.Count) ended.Add(contacts[p++]);
+            else if (p == contacts.Count) begun.Add(next[q++]);
+            else
+            {
+                int order = contacts[p].CompareTo(next[q]);
+                if (order == 0) { p++; q++; }
+                else if (order < 0) ended.Add(contacts[p++]);
+                else begun.Add(next[q++]);
+            }
         }
+        if (ended.Count > 0 && begun.Count > 0) KeepLasting();
         (contacts, next) = (next, contacts);
         // Leaves first, so a shape that moved from one partner to another sees the order it happened in.
-        for (int i = 0; i < ended.Count; i++) Notify(ended[i].A, ended[i].B, enter: false);
-        for (int i = 0; i < begun.Count; i++) Notify(begun[i].A, begun[i].B, enter: true);
+        for (int i = 0; i < ended.Count; i++) if (ended[i].A != null) Notify(ended[i].A, ended[i].B, enter: false);
+        for (int i = 0; i < begun.Count; i++) if (begun[i].A != null) Notify(begun[i].A, begun[i].B, enter: true);
         ended.Clear();
         begun.Clear();
     }
@@ -183,7 +202,7 @@ public sealed class PhysicsWorld
     /// The boxes overlapping body <paramref name="i"/>, eight at a time: the same subtractions, absolute values,
     /// sums and comparisons as one by one, so the same pairs, handed on in the same order.
     /// </summary>
-    private void FindPartnersWide(int i, int n, int serial)
+    private void FindPartnersWide(int i, int n)
     {
         var ax = Vector256.Create(xs[i]);
         var ay = Vector256.Create(ys[i]);
@@ -203,13 +222,13 @@ public sealed class PhysicsWorld
             {
                 int j = j0 + BitOperations.TrailingZeroCount(hits);
                 hits &= hits - 1;
-                TryPair(i, j, serial);
+                TryPair(i, j);
             }
         }
     }
 
     /// <summary>Body <paramref name="i"/> and shape <paramref name="j"/>, whose boxes overlap: a contact when one is a trigger, the pair is named this way round and their layers meet.</summary>
-    private void TryPair(int i, int j, int serial)
+    private void TryPair(int i, int j)
     {
         if (j == i) return;
         int af = flags[i], bf = flags[j];
@@ -218,18 +237,29 @@ public sealed class PhysicsWorld
         if ((ignored[af & 31] & (1u << (bf & 31))) != 0) return;
         var a = shapes[i];
         var b = shapes[j];
-        var contact = new Contact(a, b);
-        next.Add(contact);
-        // Marked on both shapes, so a pair is known as lasting whichever way round it was found before.
-        bool lasting = a.MarkTouching(b, serial);
-        if (lasting) b.MarkTouching(a, serial);
-        else begun.Add(contact);
+        next.Add(new Contact(a, b, a.RegisterSerial, b.RegisterSerial));
+    }
+
+    /// <summary>
+    /// A pair can be found under other numbers than a step before (a shape switched off and on again between
+    /// steps, or the body flag moved from one to the other): it is still the same contact, so neither ends nor begins.
+    /// </summary>
+    private void KeepLasting()
+    {
+        for (int i = 0; i < begun.Count; i++)
+        {
+            for (int j = 0; j < ended.Count; j++)
+            {
+                if (ended[j].A == null || !ended[j].SamePair(begun[i])) continue;
+                ended[j] = default;
+                begun[i] = default;
+                break;
+            }
+        }
     }
 
     private static void Notify(BoxShape a, BoxShape b, bool enter)
     {
-        if (enter) { a.AddTouching(b); b.AddTouching(a); }
-        else { a.RemoveTouching(b); b.RemoveTouching(a); }
         Send(a, b, enter);
         Send(b, a, enter);
     }

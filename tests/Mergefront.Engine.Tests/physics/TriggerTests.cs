@@ -166,5 +166,30 @@ public class TriggerTests
         Assert.True(one.log.Count > 300);
         Assert.Equal(one.log, eight.log);
     }
+
+    [Fact]
+    public void A_contact_lasts_through_a_shape_switched_off_and_on_between_steps_or_a_body_flag_moving_to_its_partner()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var (_, box) = Shape(scene, "bullet", log, Vector3.Zero, trigger: true, body: true);
+        var (_, unitBox) = Shape(scene, "unit", log, Vector3.Zero, trigger: true, body: false);
+        Shape(scene, "other", log, new Vector3(0.3f, 0, 0), trigger: true, body: false);
+        scene.Frames(5);
+        log.Clear();
+
+        // Off and on again before the next step: still touching, so nothing is told.
+        box.Enabled = false;
+        box.Enabled = true;
+        scene.Frames(5);
+        Assert.Empty(Triggers(log));
+
+        // The unit becomes the moving one and the bullet stops moving: their pair is the same, the bullet's pair
+        // with the other shape (no body on either side now) ends.
+        box.HasBody = false;
+        unitBox.HasBody = true;
+        scene.Frames(5);
+        Assert.Equal(["bullet:Exit other", "other:Exit bullet", "unit:Enter other", "other:Enter unit"], Triggers(log));
+    }
 }
 
