@@ -30,6 +30,8 @@ public sealed class PhysicsWorld
     private int[] flags = new int[64];
     private int[] ids = new int[64];
     private int[] bodyIndex = new int[64];
+    private int[] bodyIds = new int[64];
+    private int[] triggers = new int[64];
     private const int TriggerFlag = 1 << 5, BodyFlag = 1 << 6;
 
     /// <summary>A pair as found: the body first, with the registration numbers both shapes had then.</summary>
@@ -124,6 +126,8 @@ public sealed class PhysicsWorld
             halfYs = new float[room];
             flags = new int[room];
             ids = new int[room];
+            bodyIds = new int[room];
+            triggers = new int[room];
             bodyIndex = new int[room];
         }
         // Every shape's box and flags once per step, not once per pair, in plain arrays the pair test runs over.
@@ -142,6 +146,10 @@ public sealed class PhysicsWorld
             }
             flags[j] = f;
             ids[j] = s.Id;
+            // For the eight-at-a-time test: a partner body with an id not above the body's is passed over
+            // (each body pair once, and never a shape with itself); shapes without a body never are.
+            bodyIds[j] = (f & BodyFlag) != 0 ? s.Id : int.MaxValue;
+            triggers[j] = (f & TriggerFlag) != 0 ? -1 : 0;
         }
 
         next.Clear();
@@ -212,17 +220,28 @@ public sealed class PhysicsWorld
         ref float y0 = ref MemoryMarshal.GetArrayDataReference(ys);
         ref float hx0 = ref MemoryMarshal.GetArrayDataReference(halfXs);
         ref float hy0 = ref MemoryMarshal.GetArrayDataReference(halfYs);
+        ref int id0 = ref MemoryMarshal.GetArrayDataReference(bodyIds);
+        ref int t0 = ref MemoryMarshal.GetArrayDataReference(triggers);
+        var aid = Vector256.Create(ids[i]);
+        bool aTrigger = (flags[i] & TriggerFlag) != 0;
+        uint skipLayers = ignored[flags[i] & 31];
         for (int j0 = 0; j0 < n; j0 += 8)
         {
             nuint at = (nuint)j0;
             var inX = Vector256.LessThan(Vector256.Abs(ax - Vector256.LoadUnsafe(ref x0, at)), ahx + Vector256.LoadUnsafe(ref hx0, at));
             var inY = Vector256.LessThan(Vector256.Abs(ay - Vector256.LoadUnsafe(ref y0, at)), ahy + Vector256.LoadUnsafe(ref hy0, at));
-            uint hits = (inX & inY).ExtractMostSignificantBits();
+            var named = Vector256.GreaterThan(Vector256.LoadUnsafe(ref id0, at), aid);
+            var meet = inX.AsInt32() & inY.AsInt32() & named;
+            if (!aTrigger) meet &= Vector256.LoadUnsafe(ref t0, at);
+            uint hits = meet.ExtractMostSignificantBits();
             while (hits != 0)
             {
                 int j = j0 + BitOperations.TrailingZeroCount(hits);
                 hits &= hits - 1;
-                TryPair(i, j);
+                if ((skipLayers & (1u << (flags[j] & 31))) != 0) continue;
+                var a = shapes[i];
+                var b = shapes[j];
+                next.Add(new Contact(a, b, a.RegisterSerial, b.RegisterSerial));
             }
         }
     }
