@@ -80,7 +80,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     protected override void LoadContent()
     {
-        fonts = new HostFonts(log);
+        fonts = new HostFonts(log, GraphicsDevice);
         atlas = new SpriteAtlas(GraphicsDevice, options.Paint, log);
         drawer = new SceneDrawer(GraphicsDevice, atlas, fonts);
         UpdateLetterbox();

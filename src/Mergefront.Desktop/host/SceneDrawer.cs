@@ -18,6 +18,8 @@ internal sealed class SceneDrawer
     private const string ShineParameter = "_ShineLocation";
     private const float DegToRad = MathF.PI / 180f;
     private const int RadialSegments = 64;
+    /// <summary>Room for the busiest screen up front: the batch would otherwise grow (and allocate) the first time a screen draws more pieces than any before it.</summary>
+    private const int BatchCapacity = 4096;
 
     private enum Mode { None, Alpha, Additive, ScissorAdditive, Primitives }
 
@@ -42,13 +44,16 @@ internal sealed class SceneDrawer
     private Letterbox box;
     private Mode mode;
     private bool overlayWarm;
+    private bool pipelinesWarm;
+    private bool glyphsWarm;
+    private int framesDrawn;
 
     public SceneDrawer(GraphicsDevice device, SpriteAtlas atlas, HostFonts fonts)
     {
         this.device = device;
         this.atlas = atlas;
         this.fonts = fonts;
-        batch = new SpriteBatch(device);
+        batch = new SpriteBatch(device, BatchCapacity);
         fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
 
@@ -71,10 +76,36 @@ internal sealed class SceneDrawer
             Use(Mode.Alpha);
             batch.Draw(atlas.White.Texture, view, atlas.White.Source, Premultiply(bg.WithAlpha(1f), 1f));
         }
+        if (!pipelinesWarm) WarmPipelines();
         if (cam != null && cam.IsActiveAndEnabled) DrawWorld(scene, cam);
         DrawInterface(scene);
         if (overlay != null) DrawOverlay(overlay);
         Use(Mode.None);
+
+        if (!glyphsWarm && ++framesDrawn > 1) glyphsWarm = !fonts.WarmNextSize();
+    }
+
+    /// <summary>
+    /// The first use of each blend, clip and fill sets up state that allocates; the first shot of a battle
+    /// would pay for it. Each is used once here with nothing visible (transparent adds nothing).
+    /// </summary>
+    private void WarmPipelines()
+    {
+        pipelinesWarm = true;
+        var white = atlas.White;
+        if (white.Texture == null) return;
+        var clear = new XColor(0, 0, 0, 0);
+        Use(Mode.Alpha);
+        batch.Draw(white.Texture, XVec2.Zero, white.Source, clear);
+        Use(Mode.Additive);
+        batch.Draw(white.Texture, XVec2.Zero, white.Source, clear);
+        Use(Mode.None);
+        device.ScissorRectangle = new XRect(0, 0, 1, 1);
+        Use(Mode.ScissorAdditive);
+        batch.Draw(white.Texture, XVec2.Zero, white.Source, clear);
+        Use(Mode.None);
+        DrawRadial(white.Texture, white.Source, Vector2.Zero, 1f, 1f, 0f, 0.5f, clear);
+        Use(Mode.Alpha);
     }
 
     // ---------------------------------------------------------------- world
@@ -122,6 +153,7 @@ internal sealed class SceneDrawer
         var font = fonts.Get(true, t.FontSize * windowPerUnit, out float scale);
         if (font == null) return;
         var at = box.ReferenceToWindow(cam.WorldToScreen(t.Transform.Position));
+        fonts.Prepare(font, t.Text);
         var measure = font.MeasureString(t.Text);
         var origin = new XVec2(measure.X * 0.5f, measure.Y * 0.5f);
         float outline = MathF.Max(1f, t.FontSize * windowPerUnit * 0.07f);
@@ -405,6 +437,7 @@ internal sealed class SceneDrawer
         float uiScale = t.Size.Y > 0f ? r.Height / t.Size.Y : 1f;
         var font = fonts.Get(t.ExtraBold, t.FontSize * uiScale * box.Scale, out float scale);
         if (font == null) return;
+        fonts.Prepare(font, text);
         var measure = font.MeasureString(text);
         float halfW = r.Width * box.Scale * 0.5f / scale;
         float ox = t.Align switch
