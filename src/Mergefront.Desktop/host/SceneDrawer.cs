@@ -39,6 +39,11 @@ internal sealed class SceneDrawer
     private readonly SpriteAtlas atlas;
     private readonly HostFonts fonts;
     private readonly DrawOrder order = new();
+    private readonly GroundLayer groundLayer;
+    private readonly Action<SpriteBatch> backdropInto;
+    private XColor backdropColour;
+    private XRect backdropView;
+    private bool bars;
     private readonly BasicEffect fanEffect;
     private readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[RadialSegments * 3 + 3];
     private Letterbox box;
@@ -55,34 +60,90 @@ internal sealed class SceneDrawer
         this.fonts = fonts;
         batch = new SpriteBatch(device, BatchCapacity);
         fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        groundLayer = new GroundLayer(device);
+        backdropInto = DrawBackdropInto;
     }
 
     public void Draw(Scene scene, Letterbox letterbox, StringBuilder? overlay)
     {
         box = letterbox;
         var cam = scene.MainCamera;
-        var bg = cam != null && cam.IsActiveAndEnabled ? cam.Background : ColorF.FromRgb(0x101418);
+        bool camOn = cam != null && cam.IsActiveAndEnabled;
+        var bg = camOn ? cam!.Background : ColorF.FromRgb(0x101418);
         var pp = device.PresentationParameters;
-        var view = new XRect((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY), (int)MathF.Round(box.ViewWidth), (int)MathF.Round(box.ViewHeight));
-        if (view.X <= 0 && view.Y <= 0 && view.Right >= pp.BackBufferWidth && view.Bottom >= pp.BackBufferHeight)
+        backdropView = new XRect((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY), (int)MathF.Round(box.ViewWidth), (int)MathF.Round(box.ViewHeight));
+        backdropColour = Premultiply(bg.WithAlpha(1f), 1f);
+        bars = !(backdropView.X <= 0 && backdropView.Y <= 0 && backdropView.Right >= pp.BackBufferWidth && backdropView.Bottom >= pp.BackBufferHeight);
+
+        List<Renderer>? list = null;
+        int first = 0;
+        float windowPerUnit = 0f;
+        if (camOn && cam!.OrthographicSize > 0f)
         {
-            // No bars: clearing to the camera's colour is far cheaper than covering the window with a quad.
-            device.Clear(Premultiply(bg.WithAlpha(1f), 1f));
-            Use(Mode.Alpha);
+            windowPerUnit = scene.Ui.ReferenceHeight / (2f * cam.OrthographicSize) * box.Scale;
+            list = order.Sort(scene.Renderers);
+            // Before the clear: painting the cached ground switches render targets.
+            if (list.Count > 0 && list[0] is SpriteRenderer under && GroundOf(cam, under, windowPerUnit, out var quad)
+                && groundLayer.Prepare(quad, batch, backdropInto))
+            {
+                first = 1;
+            }
         }
-        else
-        {
-            device.Clear(XColor.Black);
-            Use(Mode.Alpha);
-            batch.Draw(atlas.White.Texture, view, atlas.White.Source, Premultiply(bg.WithAlpha(1f), 1f));
-        }
+
+        DrawBackdrop();
         if (!pipelinesWarm) WarmPipelines();
-        if (cam != null && cam.IsActiveAndEnabled) DrawWorld(scene, cam);
+        if (first == 1)
+        {
+            Use(Mode.None);
+            groundLayer.Copy(batch);
+        }
+        Use(Mode.Alpha);
+        if (list != null) DrawWorld(list, first, cam!, windowPerUnit);
         DrawInterface(scene);
         if (overlay != null) DrawOverlay(overlay);
         Use(Mode.None);
-
+        // The first frame shows as soon as it can; glyphs a later frame may need are cached after it.
         if (!glyphsWarm && ++framesDrawn > 1) glyphsWarm = !fonts.WarmNextSize();
+    }
+
+    private void DrawBackdrop()
+    {
+        if (!bars)
+        {
+            // No bars: clearing to the camera's colour is far cheaper than covering the window with a quad.
+            device.Clear(backdropColour);
+            return;
+        }
+        device.Clear(XColor.Black);
+        Use(Mode.Alpha);
+        batch.Draw(atlas.White.Texture, backdropView, atlas.White.Source, backdropColour);
+    }
+
+    /// <summary>The same backdrop, into the ground's cache, with a batch of its own.</summary>
+    private void DrawBackdropInto(SpriteBatch into)
+    {
+        if (!bars)
+        {
+            device.Clear(backdropColour);
+            return;
+        }
+        device.Clear(XColor.Black);
+        into.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        into.Draw(atlas.White.Texture, backdropView, atlas.White.Source, backdropColour);
+        into.End();
+    }
+
+    /// <summary>The sprite under everything else, when it is an unrotated picture covering most of the window.</summary>
+    private bool GroundOf(Camera2D cam, SpriteRenderer s, float windowPerUnit, out GroundQuad quad)
+    {
+        quad = default;
+        if (s.Additive || !SpriteQuad(cam, s, windowPerUnit, out var e, out var at, out var src, out var origin, out var scale, out float turn, out var fx)) return false;
+        if (turn != 0f) return false;
+        var pp = device.PresentationParameters;
+        quad = new GroundQuad(e.Texture, src, at, origin, scale, Premultiply(s.Color, 1f), fx, backdropColour, bars ? backdropView : XRect.Empty,
+            pp.BackBufferWidth, pp.BackBufferHeight);
+        var r = XRect.Intersect(quad.Bounds(), new XRect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
+        return (long)r.Width * r.Height * 2 >= (long)pp.BackBufferWidth * pp.BackBufferHeight;
     }
 
     /// <summary>
@@ -110,13 +171,9 @@ internal sealed class SceneDrawer
 
     // ---------------------------------------------------------------- world
 
-    private void DrawWorld(Scene scene, Camera2D cam)
+    private void DrawWorld(List<Renderer> list, int first, Camera2D cam, float windowPerUnit)
     {
-        float size = cam.OrthographicSize;
-        if (!(size > 0f)) return;
-        float windowPerUnit = scene.Ui.ReferenceHeight / (2f * size) * box.Scale;
-        var list = order.Sort(scene.Renderers);
-        for (int i = 0; i < list.Count; i++)
+        for (int i = first; i < list.Count; i++)
         {
             switch (list[i])
             {
@@ -129,22 +186,37 @@ internal sealed class SceneDrawer
 
     private void DrawSprite(Camera2D cam, SpriteRenderer s, float windowPerUnit)
     {
-        if (s.Sprite == null || s.Color.A <= 0f) return;
-        var e = atlas.Get(s.Sprite);
-        if (e.Texture == null) return;
+        if (!SpriteQuad(cam, s, windowPerUnit, out var e, out var at, out var src, out var origin, out var scale, out float turn, out var fx)) return;
+        Use(s.Additive ? Mode.Additive : Mode.Alpha);
+        batch.Draw(e.Texture, at, src, Premultiply(s.Color, 1f), turn, origin, scale, fx, 0f);
+    }
+
+    /// <summary>Where and how the batch draws a sprite; false when there is nothing to draw.</summary>
+    private bool SpriteQuad(Camera2D cam, SpriteRenderer s, float windowPerUnit, out AtlasEntry e, out XVec2 at, out XRect src,
+        out XVec2 origin, out XVec2 scale, out float turn, out SpriteEffects fx)
+    {
+        e = atlas.White;
+        at = origin = scale = default;
+        src = default;
+        turn = 0f;
+        fx = SpriteEffects.None;
+        if (s.Sprite == null || s.Color.A <= 0f) return false;
+        e = atlas.Get(s.Sprite);
+        if (e.Texture == null) return false;
         var t = s.Transform;
         var ls = t.LossyScale;
         float w = s.Size.X * ls.X * windowPerUnit, h = s.Size.Y * ls.Y * windowPerUnit;
-        if (w == 0f || h == 0f) return;
-        var at = box.ReferenceToWindow(cam.WorldToScreen(t.Position));
-        var fx = SpriteEffects.None;
+        if (w == 0f || h == 0f) return false;
+        var p = box.ReferenceToWindow(cam.WorldToScreen(t.Position));
+        at = new XVec2(p.X, p.Y);
         if (s.FlipX ^ (w < 0f)) fx |= SpriteEffects.FlipHorizontally;
         if (s.FlipY ^ (h < 0f)) fx |= SpriteEffects.FlipVertically;
-        var src = e.Source;
-        Use(s.Additive ? Mode.Additive : Mode.Alpha);
+        src = e.Source;
+        origin = new XVec2(src.Width * 0.5f, src.Height * 0.5f);
+        scale = new XVec2(MathF.Abs(w) / src.Width, MathF.Abs(h) / src.Height);
         // The world turns counter-clockwise with y up; on the y-down screen that is clockwise-negative.
-        batch.Draw(e.Texture, new XVec2(at.X, at.Y), src, Premultiply(s.Color, 1f), -t.Rotation * DegToRad,
-            new XVec2(src.Width * 0.5f, src.Height * 0.5f), new XVec2(MathF.Abs(w) / src.Width, MathF.Abs(h) / src.Height), fx, 0f);
+        turn = -t.Rotation * DegToRad;
+        return true;
     }
 
     private void DrawWorldText(Camera2D cam, WorldText t, float windowPerUnit)
