@@ -37,10 +37,12 @@ internal sealed class GroundLayer : IDisposable
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         var r = Rectangle.Intersect(quad.Bounds(), new Rectangle(0, 0, w, h));
         if (r.Width <= 0 || r.Height <= 0) return false;
-        if (target == null || target.Width != w || target.Height != h)
+        // Power-of-two sides: the software renderer samples such textures with cheaper address arithmetic.
+        int tw = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)w), th = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)h);
+        if (target == null || target.Width != tw || target.Height != th)
         {
             target?.Dispose();
-            target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            target = new RenderTarget2D(device, tw, th, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
         device.SetRenderTarget(target);
         backdrop(batch);

@@ -21,7 +21,7 @@ internal sealed class SceneDrawer
     /// <summary>Room for the busiest screen up front: the batch would otherwise grow (and allocate) the first time a screen draws more pieces than any before it.</summary>
     private const int BatchCapacity = 4096;
 
-    private enum Mode { None, Alpha, Additive, ScissorAdditive, Primitives }
+    private enum Mode { None, Alpha, ScissorAdditive, Primitives }
 
     private static readonly BlendState AdditivePremultiplied = new()
     {
@@ -158,8 +158,6 @@ internal sealed class SceneDrawer
         var clear = new XColor(0, 0, 0, 0);
         Use(Mode.Alpha);
         batch.Draw(white.Texture, XVec2.Zero, white.Source, clear);
-        Use(Mode.Additive);
-        batch.Draw(white.Texture, XVec2.Zero, white.Source, clear);
         Use(Mode.None);
         device.ScissorRectangle = new XRect(0, 0, 1, 1);
         Use(Mode.ScissorAdditive);
@@ -187,8 +185,12 @@ internal sealed class SceneDrawer
     private void DrawSprite(Camera2D cam, SpriteRenderer s, float windowPerUnit)
     {
         if (!SpriteQuad(cam, s, windowPerUnit, out var e, out var at, out var src, out var origin, out var scale, out float turn, out var fx)) return;
-        Use(s.Additive ? Mode.Additive : Mode.Alpha);
-        batch.Draw(e.Texture, at, src, Premultiply(s.Color, 1f), turn, origin, scale, fx, 0f);
+        var tint = Premultiply(s.Color, 1f);
+        // Premultiplied blending adds a colour whose alpha is zero: glows share the batch of the sprites
+        // around them instead of switching blend state (and flushing) for each one.
+        if (s.Additive) tint.A = 0;
+        Use(Mode.Alpha);
+        batch.Draw(e.Texture, at, src, tint, turn, origin, scale, fx, 0f);
     }
 
     /// <summary>Where and how the batch draws a sprite; false when there is nothing to draw.</summary>
@@ -211,9 +213,15 @@ internal sealed class SceneDrawer
         at = new XVec2(p.X, p.Y);
         if (s.FlipX ^ (w < 0f)) fx |= SpriteEffects.FlipHorizontally;
         if (s.FlipY ^ (h < 0f)) fx |= SpriteEffects.FlipVertically;
-        src = e.Source;
-        origin = new XVec2(src.Width * 0.5f, src.Height * 0.5f);
-        scale = new XVec2(MathF.Abs(w) / src.Width, MathF.Abs(h) / src.Height);
+        var full = e.Source;
+        scale = new XVec2(MathF.Abs(w) / full.Width, MathF.Abs(h) / full.Height);
+        // Only the inked part of the picture is drawn, placed where it sits in the whole picture; a flip
+        // mirrors that place. The clear border around big pictures is a large share of the fill otherwise.
+        src = e.Trim;
+        float left = src.X - full.X, top = src.Y - full.Y;
+        if ((fx & SpriteEffects.FlipHorizontally) != 0) left = full.Right - src.Right;
+        if ((fx & SpriteEffects.FlipVertically) != 0) top = full.Bottom - src.Bottom;
+        origin = new XVec2(full.Width * 0.5f - left, full.Height * 0.5f - top);
         // The world turns counter-clockwise with y up; on the y-down screen that is clockwise-negative.
         turn = -t.Rotation * DegToRad;
         return true;
@@ -565,15 +573,12 @@ internal sealed class SceneDrawer
     private void Use(Mode next)
     {
         if (mode == next) return;
-        if (mode is Mode.Alpha or Mode.Additive or Mode.ScissorAdditive) batch.End();
+        if (mode is Mode.Alpha or Mode.ScissorAdditive) batch.End();
         mode = next;
         switch (next)
         {
             case Mode.Alpha:
                 batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-                break;
-            case Mode.Additive:
-                batch.Begin(SpriteSortMode.Deferred, AdditivePremultiplied, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
                 break;
             case Mode.ScissorAdditive:
                 batch.Begin(SpriteSortMode.Deferred, AdditivePremultiplied, SamplerState.LinearClamp, DepthStencilState.None, Scissored);
