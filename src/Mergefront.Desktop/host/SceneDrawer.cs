@@ -41,6 +41,13 @@ internal sealed class SceneDrawer
     private readonly DrawOrder order = new();
     private readonly GroundLayer groundLayer;
     private readonly Action<SpriteBatch> backdropInto;
+    private readonly InterfaceLayer interfaceLayer;
+    private readonly Action<InterfaceOp[], int> replayInto;
+    // This frame's interface steps, the last frame's and the one before: a cache is painted once two agree.
+    private InterfaceOp[] uiOps = new InterfaceOp[256], uiLast = new InterfaceOp[256], uiPrev = new InterfaceOp[256];
+    private int uiCount, uiLastCount = -1, uiPrevCount = -2;
+    private bool recordingUi;
+    private Microsoft.Xna.Framework.Matrix batchTransform = Microsoft.Xna.Framework.Matrix.Identity;
     private XColor backdropColour;
     private XRect backdropView;
     private bool bars;
@@ -62,6 +69,8 @@ internal sealed class SceneDrawer
         fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         groundLayer = new GroundLayer(device);
         backdropInto = DrawBackdropInto;
+        interfaceLayer = new InterfaceLayer(device);
+        replayInto = ReplayInto;
     }
 
     public void Draw(Scene scene, Letterbox letterbox, StringBuilder? overlay)
@@ -90,6 +99,12 @@ internal sealed class SceneDrawer
             }
         }
 
+        // Also before the clear: the interface of the last two frames agreed, so it is worth a cache.
+        if (uiLastCount >= 0 && Same(uiLast, uiLastCount, uiPrev, uiPrevCount) && !interfaceLayer.Holds(uiLast, uiLastCount))
+        {
+            interfaceLayer.Build(uiLast, uiLastCount, replayInto);
+        }
+
         DrawBackdrop();
         if (!pipelinesWarm) WarmPipelines();
         if (first == 1)
@@ -99,11 +114,101 @@ internal sealed class SceneDrawer
         }
         Use(Mode.Alpha);
         if (list != null) DrawWorld(list, first, cam!, windowPerUnit);
+        recordingUi = true;
+        uiCount = 0;
         DrawInterface(scene);
+        recordingUi = false;
+        if (interfaceLayer.Holds(uiOps, uiCount))
+        {
+            Use(Mode.None);
+            interfaceLayer.Copy(batch);
+        }
+        else
+        {
+            Replay(uiOps, uiCount);
+        }
+        (uiPrev, uiLast, uiOps) = (uiLast, uiOps, uiPrev);
+        uiPrevCount = uiLastCount;
+        uiLastCount = uiCount;
         if (overlay != null) DrawOverlay(overlay);
         Use(Mode.None);
         // The first frame shows as soon as it can; glyphs a later frame may need are cached after it.
         if (!glyphsWarm && ++framesDrawn > 1) glyphsWarm = !fonts.WarmNextSize();
+    }
+
+    private static bool Same(InterfaceOp[] a, int aCount, InterfaceOp[] b, int bCount)
+    {
+        if (aCount != bCount) return false;
+        for (int i = 0; i < aCount; i++)
+        {
+            if (!a[i].SameAs(b[i])) return false;
+        }
+        return true;
+    }
+
+    private ref InterfaceOp Record(InterfaceOp.Kinds kind)
+    {
+        if (uiCount == uiOps.Length) Array.Resize(ref uiOps, uiOps.Length * 2);
+        ref var op = ref uiOps[uiCount++];
+        op = default;
+        op.Kind = kind;
+        return ref op;
+    }
+
+    private void Replay(InterfaceOp[] ops, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ref var op = ref ops[i];
+            switch (op.Kind)
+            {
+                case InterfaceOp.Kinds.Quad:
+                    Use(Mode.Alpha);
+                    batch.Draw(op.Texture!, op.Position, op.Source, op.Color, op.Turn, op.Origin, op.Scale, SpriteEffects.None, 0f);
+                    break;
+                case InterfaceOp.Kinds.Text:
+                    Use(Mode.Alpha);
+                    DrawOutlinedText(op.Font!, op.Text!, op.Position, op.Origin, op.Turn, op.Scale.X, op.A, op.Color, op.Edge);
+                    break;
+                case InterfaceOp.Kinds.Radial:
+                    DrawRadial(op.Texture!, op.Source, new Vector2(op.Position.X, op.Position.Y), op.Scale.X, op.Scale.Y, op.Turn, op.A, op.Color);
+                    break;
+                case InterfaceOp.Kinds.Shine:
+                    DrawShine(new Vector2(op.Position.X, op.Position.Y), op.Scale.X, op.Scale.Y, op.A, op.B);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Replays into the interface cache upside down: the framework stores render targets flipped, and drawn
+    /// upright there the pixel-centre rule would fall on the other side of edges that cross pixel centres.
+    /// Flipped twice, every edge rasterises as it does in the window; the cache is read back flipped.
+    /// </summary>
+    private void ReplayInto(InterfaceOp[] ops, int count)
+    {
+        batchTransform = Microsoft.Xna.Framework.Matrix.CreateScale(1f, -1f, 1f) * Microsoft.Xna.Framework.Matrix.CreateTranslation(0f, device.Viewport.Height, 0f);
+        Replay(ops, count);
+        Use(Mode.None);
+        batchTransform = Microsoft.Xna.Framework.Matrix.Identity;
+    }
+
+    /// <summary>An interface quad: kept as a step while the interface is recorded, drawn otherwise.</summary>
+    private void UiQuad(Texture2D tex, XVec2 at, XRect src, XColor tint, float turn, XVec2 origin, XVec2 scale)
+    {
+        if (!recordingUi)
+        {
+            batch.Draw(tex, at, src, tint, turn, origin, scale, SpriteEffects.None, 0f);
+            return;
+        }
+        ref var op = ref Record(InterfaceOp.Kinds.Quad);
+        op.Texture = tex;
+        op.Position = at;
+        op.Source = src;
+        op.Color = tint;
+        op.Turn = turn;
+        op.Origin = origin;
+        op.Scale = scale;
     }
 
     private void DrawBackdrop()
@@ -383,7 +488,17 @@ internal sealed class SceneDrawer
                 break;
             }
             case FillMethod.Radial when fill < 1f:
-                if (fill > 0f) DrawRadial(e.Texture, src, centerRef, w, h, turn, fill, tint);
+                if (fill > 0f)
+                {
+                    ref var op = ref Record(InterfaceOp.Kinds.Radial);
+                    op.Texture = e.Texture;
+                    op.Source = src;
+                    op.Position = new XVec2(centerRef.X, centerRef.Y);
+                    op.Scale = new XVec2(w, h);
+                    op.Turn = turn;
+                    op.A = fill;
+                    op.Color = tint;
+                }
                 break;
             default:
                 if (e.NineSliceInset > 0 && turn == 0f) DrawNineSlice(e, centerRef, w, h, tint);
@@ -391,14 +506,21 @@ internal sealed class SceneDrawer
                 break;
         }
 
-        if (img.MaterialParameter == ShineParameter) DrawShine(centerRef, w, h, img.MaterialFloat, alpha);
+        if (img.MaterialParameter == ShineParameter)
+        {
+            ref var op = ref Record(InterfaceOp.Kinds.Shine);
+            op.Position = new XVec2(centerRef.X, centerRef.Y);
+            op.Scale = new XVec2(w, h);
+            op.A = img.MaterialFloat;
+            op.B = alpha;
+        }
     }
 
     private void DrawQuad(Texture2D tex, XRect src, Vector2 centerRef, float wRef, float hRef, float turn, XColor tint)
     {
         var at = box.ReferenceToWindow(centerRef);
-        batch.Draw(tex, new XVec2(at.X, at.Y), src, tint, turn, new XVec2(src.Width * 0.5f, src.Height * 0.5f),
-            new XVec2(wRef * box.Scale / src.Width, hRef * box.Scale / src.Height), SpriteEffects.None, 0f);
+        UiQuad(tex, new XVec2(at.X, at.Y), src, tint, turn, new XVec2(src.Width * 0.5f, src.Height * 0.5f),
+            new XVec2(wRef * box.Scale / src.Width, hRef * box.Scale / src.Height));
     }
 
     /// <summary>Stand-in pictures keep their corners and outline at any size.</summary>
@@ -426,8 +548,7 @@ internal sealed class SceneDrawer
                 float dx = col == 0 ? x0 : col == 1 ? x0 + dInset : x0 + w - dInset;
                 float dw = col == 1 ? dxm : dInset;
                 if (sw <= 0 || sh <= 0 || dw <= 0f || dh <= 0f) continue;
-                batch.Draw(tex, new XVec2(dx, dy), new XRect(sx, sy, sw, sh), tint, 0f, XVec2.Zero,
-                    new XVec2(dw / sw, dh / sh), SpriteEffects.None, 0f);
+                UiQuad(tex, new XVec2(dx, dy), new XRect(sx, sy, sw, sh), tint, 0f, XVec2.Zero, new XVec2(dw / sw, dh / sh));
             }
         }
     }
@@ -529,9 +650,16 @@ internal sealed class SceneDrawer
         // Centred on the line box rather than the ink, so digits do not bob as the text changes.
         float oy = font.LineHeight * 0.5f;
         var at = box.ReferenceToWindow(centerRef);
-        Use(Mode.Alpha);
-        DrawOutlinedText(font, text, new XVec2(at.X, at.Y), new XVec2(ox, oy), turn, scale, t.OutlineWidth * uiScale * box.Scale,
-            Premultiply(t.Color, alpha), Premultiply(t.OutlineColor, alpha * t.Color.A));
+        ref var op = ref Record(InterfaceOp.Kinds.Text);
+        op.Font = font;
+        op.Text = text;
+        op.Position = new XVec2(at.X, at.Y);
+        op.Origin = new XVec2(ox, oy);
+        op.Turn = turn;
+        op.Scale = new XVec2(scale, scale);
+        op.A = t.OutlineWidth * uiScale * box.Scale;
+        op.Color = Premultiply(t.Color, alpha);
+        op.Edge = Premultiply(t.OutlineColor, alpha * t.Color.A);
     }
 
     private void DrawOutlinedText(SpriteFontBase font, string text, XVec2 at, XVec2 origin, float turn, float scale, float outline, XColor fill, XColor edge)
@@ -578,7 +706,7 @@ internal sealed class SceneDrawer
         switch (next)
         {
             case Mode.Alpha:
-                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, null, batchTransform);
                 break;
             case Mode.ScissorAdditive:
                 batch.Begin(SpriteSortMode.Deferred, AdditivePremultiplied, SamplerState.LinearClamp, DepthStencilState.None, Scissored);
