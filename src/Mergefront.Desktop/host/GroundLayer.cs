@@ -20,6 +20,9 @@ internal sealed class GroundLayer : IDisposable
 
     public GroundLayer(GraphicsDevice device) => this.device = device;
 
+    /// <summary>True when the cached ground fills the whole window: the copy then leaves nothing for a clear to do.</summary>
+    public bool CoversWindow { get; private set; }
+
     /// <summary>
     /// True when the ground comes from the cache this frame (call <see cref="Copy"/> and skip drawing it);
     /// false when the caller draws it itself. Must be called before the frame's first clear: painting the
@@ -51,6 +54,7 @@ internal sealed class GroundLayer : IDisposable
         batch.End();
         device.SetRenderTarget(null);
         region = r;
+        CoversWindow = r.X == 0 && r.Y == 0 && r.Width == w && r.Height == h;
         built = quad;
         hasBuilt = true;
         return true;

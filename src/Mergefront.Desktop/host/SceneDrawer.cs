@@ -105,7 +105,8 @@ internal sealed class SceneDrawer
             interfaceLayer.Build(uiLast, uiLastCount, replayInto);
         }
 
-        DrawBackdrop();
+        // An opaque ground over the whole window overwrites every pixel; clearing first would be a wasted pass.
+        if (!(first == 1 && !bars && groundLayer.CoversWindow)) DrawBackdrop();
         if (!pipelinesWarm) WarmPipelines();
         if (first == 1)
         {
