@@ -47,6 +47,7 @@ internal sealed class SceneDrawer
     private InterfaceOp[] uiOps = new InterfaceOp[256], uiLast = new InterfaceOp[256], uiPrev = new InterfaceOp[256];
     private int uiCount, uiLastCount = -1, uiPrevCount = -2;
     private bool recordingUi;
+    private GroundQuad groundQuad;
     private Microsoft.Xna.Framework.Matrix batchTransform = Microsoft.Xna.Framework.Matrix.Identity;
     private XColor backdropColour;
     private XRect backdropView;
@@ -92,10 +93,10 @@ internal sealed class SceneDrawer
             windowPerUnit = scene.Ui.ReferenceHeight / (2f * cam.OrthographicSize) * box.Scale;
             list = order.Sort(scene.Renderers);
             // Before the clear: painting the cached ground switches render targets.
-            if (list.Count > 0 && list[0] is SpriteRenderer under && GroundOf(cam, under, windowPerUnit, out var quad)
-                && groundLayer.Prepare(quad, batch, backdropInto))
+            if (list.Count > 0 && list[0] is SpriteRenderer under && GroundOf(cam, under, windowPerUnit, out groundQuad, out bool solid))
             {
-                first = 1;
+                if (groundLayer.Prepare(groundQuad, batch, backdropInto)) first = 1;
+                else if (solid && !bars) first = 2;
             }
         }
 
@@ -106,12 +107,22 @@ internal sealed class SceneDrawer
         }
 
         // An opaque ground over the whole window overwrites every pixel; clearing first would be a wasted pass.
-        if (!(first == 1 && !bars && groundLayer.CoversWindow)) DrawBackdrop();
+        if (!((first == 1 && !bars && groundLayer.CoversWindow) || first == 2)) DrawBackdrop();
         if (!pipelinesWarm) WarmPipelines();
         if (first == 1)
         {
             Use(Mode.None);
             groundLayer.Copy(batch);
+        }
+        else if (first == 2)
+        {
+            // Moving (the camera's drag or zoom), so drawn directly; solid texels blend to themselves, so
+            // writing them outright gives the same pixels without reading what lies under them.
+            Use(Mode.None);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            groundQuad.Draw(batch);
+            batch.End();
+            first = 1;
         }
         Use(Mode.Alpha);
         if (list != null) DrawWorld(list, first, cam!, windowPerUnit);
@@ -239,16 +250,23 @@ internal sealed class SceneDrawer
         into.End();
     }
 
-    /// <summary>The sprite under everything else, when it is an unrotated picture covering most of the window.</summary>
-    private bool GroundOf(Camera2D cam, SpriteRenderer s, float windowPerUnit, out GroundQuad quad)
+    /// <summary>
+    /// The sprite under everything else, when it is an unrotated picture covering most of the window.
+    /// <paramref name="solid"/>: it is opaque everywhere and reaches past every edge of the window, so whatever
+    /// it is drawn over never shows (filtering at its rim stays outside the window).
+    /// </summary>
+    private bool GroundOf(Camera2D cam, SpriteRenderer s, float windowPerUnit, out GroundQuad quad, out bool solid)
     {
         quad = default;
+        solid = false;
         if (s.Additive || !SpriteQuad(cam, s, windowPerUnit, out var e, out var at, out var src, out var origin, out var scale, out float turn, out var fx)) return false;
         if (turn != 0f) return false;
         var pp = device.PresentationParameters;
         quad = new GroundQuad(e.Texture, src, at, origin, scale, Premultiply(s.Color, 1f), fx, backdropColour, bars ? backdropView : XRect.Empty,
             pp.BackBufferWidth, pp.BackBufferHeight);
-        var r = XRect.Intersect(quad.Bounds(), new XRect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
+        var b = quad.Bounds();
+        var r = XRect.Intersect(b, new XRect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
+        solid = e.Opaque && quad.Tint.A == 255 && b.Left <= -2 && b.Top <= -2 && b.Right >= pp.BackBufferWidth + 2 && b.Bottom >= pp.BackBufferHeight + 2;
         return (long)r.Width * r.Height * 2 >= (long)pp.BackBufferWidth * pp.BackBufferHeight;
     }
 

@@ -260,7 +260,7 @@ public sealed class SpriteAtlas : IDisposable
             {
                 pixels.Slice(y * rowBytes, bmp.Width * 4).CopyTo(bytes.AsSpan(((y + Pad) * pw + Pad) * 4));
             }
-            var ink = InkBounds(pixels, rowBytes, bmp.Width, bmp.Height);
+            var ink = InkBounds(pixels, rowBytes, bmp.Width, bmp.Height, out bool opaque);
             converted?.Dispose();
 
             var (tex, at) = Place(pw, ph);
@@ -275,6 +275,7 @@ public sealed class SpriteAtlas : IDisposable
             e.Trim = e.Source.Width == w && e.Source.Height == h
                 ? new Rectangle(e.Source.X + ink.X, e.Source.Y + ink.Y, ink.Width, ink.Height)
                 : e.Source;
+            e.Opaque = opaque && e.Trim == e.Source && e.Source.Width == w && e.Source.Height == h;
             e.Known = r.known;
             e.NineSliceInset = r.inset;
         }
@@ -292,16 +293,19 @@ public sealed class SpriteAtlas : IDisposable
     /// The smallest rectangle holding every texel with any alpha, grown by one texel on each side (within the
     /// picture): a filtered sample mixes at most the texels around it, so samples outside read only clear ones.
     /// </summary>
-    internal static Rectangle InkBounds(ReadOnlySpan<byte> rgba, int rowBytes, int width, int height)
+    internal static Rectangle InkBounds(ReadOnlySpan<byte> rgba, int rowBytes, int width, int height, out bool opaque)
     {
         int left = width, top = height, right = -1, bottom = -1;
+        opaque = true;
         for (int y = 0; y < height; y++)
         {
             var row = rgba.Slice(y * rowBytes, width * 4);
             int first = -1, last = -1;
             for (int x = 0; x < width; x++)
             {
-                if (row[x * 4 + 3] == 0) continue;
+                byte a = row[x * 4 + 3];
+                if (a != 255) opaque = false;
+                if (a == 0) continue;
                 if (first < 0) first = x;
                 last = x;
             }

@@ -21,8 +21,21 @@ public class InkBoundsTests
         // Colour without alpha is no ink: premultiplied pictures cannot show it.
         rgba[5 * rowBytes + 0] = 255;
 
-        var r = SpriteAtlas.InkBounds(rgba, rowBytes, width, height);
+        var r = SpriteAtlas.InkBounds(rgba, rowBytes, width, height, out bool opaque);
 
         Assert.Equal((x, y, w, h), (r.X, r.Y, r.Width, r.Height));
+        Assert.False(opaque);
+    }
+
+    [Fact]
+    public void OnlyAPictureWithEveryTexelSolidIsOpaque()
+    {
+        var rgba = new byte[4 * 3 * 4];
+        for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+        Assert.Equal(new Microsoft.Xna.Framework.Rectangle(0, 0, 4, 3), SpriteAtlas.InkBounds(rgba, 16, 4, 3, out bool opaque));
+        Assert.True(opaque);
+        rgba[2 * 16 + 1 * 4 + 3] = 254;
+        SpriteAtlas.InkBounds(rgba, 16, 4, 3, out opaque);
+        Assert.False(opaque);
     }
 }
