@@ -28,7 +28,7 @@ internal sealed class GroundLayer : IDisposable
     /// false when the caller draws it itself. Must be called before the frame's first clear: painting the
     /// cache switches render targets, which would lose what the window already holds.
     /// </summary>
-    public bool Prepare(in GroundQuad quad, SpriteBatch batch, Action<SpriteBatch> backdrop)
+    public bool Prepare(in GroundQuad quad, SpriteBatch batch, Action<SpriteBatch, Matrix> backdrop)
     {
         if (hasBuilt && quad.Equals(built)) return true;
         if (!quad.Equals(seen))
@@ -48,8 +48,11 @@ internal sealed class GroundLayer : IDisposable
             target = new RenderTarget2D(device, tw, th, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
         device.SetRenderTarget(target);
-        backdrop(batch);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        // Painted upside down: the framework stores render targets flipped, and only flipped twice does every
+        // edge that crosses a pixel centre rasterise as it does in the window. Read back flipped in Copy.
+        var flip = Matrix.CreateScale(1f, -1f, 1f) * Matrix.CreateTranslation(0f, th, 0f);
+        backdrop(batch, flip);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, null, flip);
         quad.Draw(batch);
         batch.End();
         device.SetRenderTarget(null);
@@ -65,7 +68,8 @@ internal sealed class GroundLayer : IDisposable
     {
         if (target == null) return;
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        batch.Draw(target, new Vector2(region.X, region.Y), region, Color.White);
+        batch.Draw(target, new Vector2(region.X, region.Y), new Rectangle(region.X, target.Height - region.Bottom, region.Width, region.Height),
+            Color.White, 0f, Vector2.Zero, Vector2.One, SpriteEffects.FlipVertically, 0f);
         batch.End();
     }
 

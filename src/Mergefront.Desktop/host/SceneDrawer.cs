@@ -40,7 +40,7 @@ internal sealed class SceneDrawer
     private readonly HostFonts fonts;
     private readonly DrawOrder order = new();
     private readonly GroundLayer groundLayer;
-    private readonly Action<SpriteBatch> backdropInto;
+    private readonly Action<SpriteBatch, Microsoft.Xna.Framework.Matrix> backdropInto;
     private readonly InterfaceLayer interfaceLayer;
     private readonly Action<InterfaceOp[], int> replayInto;
     // This frame's interface steps, the last frame's and the one before: a cache is painted once two agree.
@@ -237,7 +237,7 @@ internal sealed class SceneDrawer
     }
 
     /// <summary>The same backdrop, into the ground's cache, with a batch of its own.</summary>
-    private void DrawBackdropInto(SpriteBatch into)
+    private void DrawBackdropInto(SpriteBatch into, Microsoft.Xna.Framework.Matrix transform)
     {
         if (!bars)
         {
@@ -245,7 +245,7 @@ internal sealed class SceneDrawer
             return;
         }
         device.Clear(XColor.Black);
-        into.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        into.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, null, transform);
         into.Draw(atlas.White.Texture, backdropView, atlas.White.Source, backdropColour);
         into.End();
     }
