@@ -5,4 +5,9 @@ public interface ISoundOutput : IDisposable
 {
     /// <summary>Hands the device a sound as 16-bit mono PCM and returns that many voices playing it.</summary>
     ISoundVoice[] Load(string name, byte[] pcm, int sampleRate, int voices);
+
+    /// <summary>Called once every sound is loaded, before the first play.</summary>
+    void Loaded()
+    {
+    }
 }

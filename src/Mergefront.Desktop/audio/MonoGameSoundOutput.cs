@@ -6,6 +6,7 @@ namespace Mergefront.Desktop.Audio;
 internal sealed class MonoGameSoundOutput : ISoundOutput
 {
     private readonly List<SoundEffect> _effects = [];
+    private readonly List<SoundEffectInstance> _instances = [];
 
     public ISoundVoice[] Load(string name, byte[] pcm, int sampleRate, int voices)
     {
@@ -13,8 +14,37 @@ internal sealed class MonoGameSoundOutput : ISoundOutput
         _effects.Add(effect);
         var result = new ISoundVoice[voices];
         for (int i = 0; i < voices; i++)
-            result[i] = new MonoGameVoice(effect.CreateInstance());
+        {
+            var instance = effect.CreateInstance();
+            _instances.Add(instance);
+            result[i] = new MonoGameVoice(instance);
+        }
         return result;
+    }
+
+    /// <summary>
+    /// The framework's books of sources in use grow the first time that many sounds ring together, which
+    /// allocates mid-battle; every voice is started silently once here, all at the same time, so they start full size.
+    /// </summary>
+    public void Loaded()
+    {
+        try
+        {
+            foreach (var instance in _instances)
+            {
+                instance.Volume = 0f;
+                instance.Play();
+            }
+        }
+        catch (InstancePlayLimitException)
+        {
+            // Fewer sources than voices: the books are as big as they will ever get.
+        }
+        finally
+        {
+            foreach (var instance in _instances)
+                instance.Stop();
+        }
     }
 
     public void Dispose()

@@ -169,6 +169,7 @@ public sealed class SoundService : IDisposable
                 byte[] pcm = SoundSynth.RenderBytes(name, _sampleRate);
                 slots[name] = new Slot(_output.Load(name, pcm, _sampleRate, VoiceLimit(name)));
             }
+            _output.Loaded();
         }
         catch (NoAudioHardwareException e)
         {

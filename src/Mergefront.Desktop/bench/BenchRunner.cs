@@ -45,7 +45,7 @@ internal static class BenchRunner
         var shotDir = Path.Combine(root, "first-frame");
         Child("game-shot", shotDir);
         Print(new { startupRatio = Round(gs / es), gameStartupMs = Round(gs), emptyStartupMs = Round(es), firstFrame = Path.Combine(shotDir, FirstFrameFile), goal = 1.5 });
-        Print(new { headlessSpeedup = Round(headless.headlessSpeedup), goal = 2000 });
+        Print(new { headlessSpeedup = Round(headless.headlessSpeedup), firstBattleSpeedup = Round(headless.firstBattleSpeedup), goal = 2000 });
         Print(new { saveMedianMs = Round(headless.saveMedianMs), goal = 5.0 });
         return 0;
     }

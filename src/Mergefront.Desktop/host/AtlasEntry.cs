@@ -14,6 +14,13 @@ public sealed class AtlasEntry
     public string Key { get; }
     public Texture2D? Texture { get; internal set; }
     public Rectangle Source { get; internal set; }
+    /// <summary>
+    /// The part of <see cref="Source"/> holding every texel that is not fully transparent, with one clear texel
+    /// around it: filtering reads nothing from outside it, so drawing only this part paints the same pixels.
+    /// </summary>
+    public Rectangle Trim { get; internal set; }
+    /// <summary>Every texel of the picture is fully opaque.</summary>
+    public bool Opaque { get; internal set; }
     /// <summary>False when the painter did not know the key and this is the stand-in.</summary>
     public bool Known { get; internal set; }
     /// <summary>Corner size in texture pixels that must not stretch (placeholders are drawn in nine parts).</summary>

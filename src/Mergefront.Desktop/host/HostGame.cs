@@ -86,6 +86,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     protected override void LoadContent()
     {
         fonts = fontsLoading.GetAwaiter().GetResult();
+        fonts.UseDevice(GraphicsDevice);
         atlas = new SpriteAtlas(GraphicsDevice, options.Paint, log);
         drawer = new SceneDrawer(GraphicsDevice, atlas, fonts);
         UpdateLetterbox();

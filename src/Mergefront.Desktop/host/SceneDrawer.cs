@@ -18,8 +18,10 @@ internal sealed class SceneDrawer
     private const string ShineParameter = "_ShineLocation";
     private const float DegToRad = MathF.PI / 180f;
     private const int RadialSegments = 64;
+    /// <summary>Room for the busiest screen up front: the batch would otherwise grow (and allocate) the first time a screen draws more pieces than any before it.</summary>
+    private const int BatchCapacity = 4096;
 
-    private enum Mode { None, Alpha, Additive, ScissorAdditive, Primitives }
+    private enum Mode { None, Alpha, ScissorAdditive, Primitives }
 
     private static readonly BlendState AdditivePremultiplied = new()
     {
@@ -37,55 +39,263 @@ internal sealed class SceneDrawer
     private readonly SpriteAtlas atlas;
     private readonly HostFonts fonts;
     private readonly DrawOrder order = new();
+    private readonly GroundLayer groundLayer;
+    private readonly Action<SpriteBatch, Microsoft.Xna.Framework.Matrix> backdropInto;
+    private readonly InterfaceLayer interfaceLayer;
+    private readonly Action<InterfaceOp[], int> replayInto;
+    // This frame's interface steps, the last frame's and the one before: a cache is painted once two agree.
+    private InterfaceOp[] uiOps = new InterfaceOp[256], uiLast = new InterfaceOp[256], uiPrev = new InterfaceOp[256];
+    private int uiCount, uiLastCount = -1, uiPrevCount = -2;
+    private bool recordingUi;
+    private GroundQuad groundQuad;
+    private Microsoft.Xna.Framework.Matrix batchTransform = Microsoft.Xna.Framework.Matrix.Identity;
+    private XColor backdropColour;
+    private XRect backdropView;
+    private bool bars;
     private readonly BasicEffect fanEffect;
     private readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[RadialSegments * 3 + 3];
     private Letterbox box;
     private Mode mode;
     private bool overlayWarm;
+    private bool pipelinesWarm;
+    private bool glyphsWarm;
+    private int framesDrawn;
 
     public SceneDrawer(GraphicsDevice device, SpriteAtlas atlas, HostFonts fonts)
     {
         this.device = device;
         this.atlas = atlas;
         this.fonts = fonts;
-        batch = new SpriteBatch(device);
+        batch = new SpriteBatch(device, BatchCapacity);
         fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        groundLayer = new GroundLayer(device);
+        backdropInto = DrawBackdropInto;
+        interfaceLayer = new InterfaceLayer(device);
+        replayInto = ReplayInto;
     }
 
     public void Draw(Scene scene, Letterbox letterbox, StringBuilder? overlay)
     {
         box = letterbox;
         var cam = scene.MainCamera;
-        var bg = cam != null && cam.IsActiveAndEnabled ? cam.Background : ColorF.FromRgb(0x101418);
+        bool camOn = cam != null && cam.IsActiveAndEnabled;
+        var bg = camOn ? cam!.Background : ColorF.FromRgb(0x101418);
         var pp = device.PresentationParameters;
-        var view = new XRect((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY), (int)MathF.Round(box.ViewWidth), (int)MathF.Round(box.ViewHeight));
-        if (view.X <= 0 && view.Y <= 0 && view.Right >= pp.BackBufferWidth && view.Bottom >= pp.BackBufferHeight)
+        backdropView = new XRect((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY), (int)MathF.Round(box.ViewWidth), (int)MathF.Round(box.ViewHeight));
+        backdropColour = Premultiply(bg.WithAlpha(1f), 1f);
+        bars = !(backdropView.X <= 0 && backdropView.Y <= 0 && backdropView.Right >= pp.BackBufferWidth && backdropView.Bottom >= pp.BackBufferHeight);
+
+        List<Renderer>? list = null;
+        int first = 0;
+        float windowPerUnit = 0f;
+        if (camOn && cam!.OrthographicSize > 0f)
         {
-            // No bars: clearing to the camera's colour is far cheaper than covering the window with a quad.
-            device.Clear(Premultiply(bg.WithAlpha(1f), 1f));
-            Use(Mode.Alpha);
+            windowPerUnit = scene.Ui.ReferenceHeight / (2f * cam.OrthographicSize) * box.Scale;
+            list = order.Sort(scene.Renderers);
+            // Before the clear: painting the cached ground switches render targets.
+            if (list.Count > 0 && list[0] is SpriteRenderer under && GroundOf(cam, under, windowPerUnit, out groundQuad, out bool solid))
+            {
+                if (groundLayer.Prepare(groundQuad, batch, backdropInto)) first = 1;
+                else if (solid && !bars) first = 2;
+            }
+        }
+
+        // Also before the clear: the interface of the last two frames agreed, so it is worth a cache.
+        if (uiLastCount >= 0 && Same(uiLast, uiLastCount, uiPrev, uiPrevCount) && !interfaceLayer.Holds(uiLast, uiLastCount))
+        {
+            interfaceLayer.Build(uiLast, uiLastCount, replayInto);
+        }
+
+        // An opaque ground over the whole window overwrites every pixel; clearing first would be a wasted pass.
+        if (!((first == 1 && !bars && groundLayer.CoversWindow) || first == 2)) DrawBackdrop();
+        if (!pipelinesWarm) WarmPipelines();
+        if (first == 1)
+        {
+            Use(Mode.None);
+            groundLayer.Copy(batch);
+        }
+        else if (first == 2)
+        {
+            // Moving (the camera's drag or zoom), so drawn directly; solid texels blend to themselves, so
+            // writing them outright gives the same pixels without reading what lies under them.
+            Use(Mode.None);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            groundQuad.Draw(batch);
+            batch.End();
+            first = 1;
+        }
+        Use(Mode.Alpha);
+        if (list != null) DrawWorld(list, first, cam!, windowPerUnit);
+        recordingUi = true;
+        uiCount = 0;
+        DrawInterface(scene);
+        recordingUi = false;
+        if (interfaceLayer.Holds(uiOps, uiCount))
+        {
+            Use(Mode.None);
+            interfaceLayer.Copy(batch);
         }
         else
         {
-            device.Clear(XColor.Black);
-            Use(Mode.Alpha);
-            batch.Draw(atlas.White.Texture, view, atlas.White.Source, Premultiply(bg.WithAlpha(1f), 1f));
+            Replay(uiOps, uiCount);
         }
-        if (cam != null && cam.IsActiveAndEnabled) DrawWorld(scene, cam);
-        DrawInterface(scene);
+        (uiPrev, uiLast, uiOps) = (uiLast, uiOps, uiPrev);
+        uiPrevCount = uiLastCount;
+        uiLastCount = uiCount;
         if (overlay != null) DrawOverlay(overlay);
         Use(Mode.None);
+        // The first frame shows as soon as it can; glyphs a later frame may need are cached after it.
+        if (!glyphsWarm && ++framesDrawn > 1) glyphsWarm = !fonts.WarmNextSize();
+    }
+
+    private static bool Same(InterfaceOp[] a, int aCount, InterfaceOp[] b, int bCount)
+    {
+        if (aCount != bCount) return false;
+        for (int i = 0; i < aCount; i++)
+        {
+            if (!a[i].SameAs(b[i])) return false;
+        }
+        return true;
+    }
+
+    private ref InterfaceOp Record(InterfaceOp.Kinds kind)
+    {
+        if (uiCount == uiOps.Length) Array.Resize(ref uiOps, uiOps.Length * 2);
+        ref var op = ref uiOps[uiCount++];
+        op = default;
+        op.Kind = kind;
+        return ref op;
+    }
+
+    private void Replay(InterfaceOp[] ops, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ref var op = ref ops[i];
+            switch (op.Kind)
+            {
+                case InterfaceOp.Kinds.Quad:
+                    Use(Mode.Alpha);
+                    batch.Draw(op.Texture!, op.Position, op.Source, op.Color, op.Turn, op.Origin, op.Scale, SpriteEffects.None, 0f);
+                    break;
+                case InterfaceOp.Kinds.Text:
+                    Use(Mode.Alpha);
+                    DrawOutlinedText(op.Font!, op.Text!, op.Position, op.Origin, op.Turn, op.Scale.X, op.A, op.Color, op.Edge);
+                    break;
+                case InterfaceOp.Kinds.Radial:
+                    DrawRadial(op.Texture!, op.Source, new Vector2(op.Position.X, op.Position.Y), op.Scale.X, op.Scale.Y, op.Turn, op.A, op.Color);
+                    break;
+                case InterfaceOp.Kinds.Shine:
+                    DrawShine(new Vector2(op.Position.X, op.Position.Y), op.Scale.X, op.Scale.Y, op.A, op.B);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Replays into the interface cache upside down: the framework stores render targets flipped, and drawn
+    /// upright there the pixel-centre rule would fall on the other side of edges that cross pixel centres.
+    /// Flipped twice, every edge rasterises as it does in the window; the cache is read back flipped.
+    /// </summary>
+    private void ReplayInto(InterfaceOp[] ops, int count)
+    {
+        batchTransform = Microsoft.Xna.Framework.Matrix.CreateScale(1f, -1f, 1f) * Microsoft.Xna.Framework.Matrix.CreateTranslation(0f, device.Viewport.Height, 0f);
+        Replay(ops, count);
+        Use(Mode.None);
+        batchTransform = Microsoft.Xna.Framework.Matrix.Identity;
+    }
+
+    /// <summary>An interface quad: kept as a step while the interface is recorded, drawn otherwise.</summary>
+    private void UiQuad(Texture2D tex, XVec2 at, XRect src, XColor tint, float turn, XVec2 origin, XVec2 scale)
+    {
+        if (!recordingUi)
+        {
+            batch.Draw(tex, at, src, tint, turn, origin, scale, SpriteEffects.None, 0f);
+            return;
+        }
+        ref var op = ref Record(InterfaceOp.Kinds.Quad);
+        op.Texture = tex;
+        op.Position = at;
+        op.Source = src;
+        op.Color = tint;
+        op.Turn = turn;
+        op.Origin = origin;
+        op.Scale = scale;
+    }
+
+    private void DrawBackdrop()
+    {
+        if (!bars)
+        {
+            // No bars: clearing to the camera's colour is far cheaper than covering the window with a quad.
+            device.Clear(backdropColour);
+            return;
+        }
+        device.Clear(XColor.Black);
+        Use(Mode.Alpha);
+        batch.Draw(atlas.White.Texture, backdropView, atlas.White.Source, backdropColour);
+    }
+
+    /// <summary>The same backdrop, into the ground's cache, with a batch of its own.</summary>
+    private void DrawBackdropInto(SpriteBatch into, Microsoft.Xna.Framework.Matrix transform)
+    {
+        if (!bars)
+        {
+            device.Clear(backdropColour);
+            return;
+        }
+        device.Clear(XColor.Black);
+        into.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, null, transform);
+        into.Draw(atlas.White.Texture, backdropView, atlas.White.Source, backdropColour);
+        into.End();
+    }
+
+    /// <summary>
+    /// The sprite under everything else, when it is an unrotated picture covering most of the window.
+    /// <paramref name="solid"/>: it is opaque everywhere and reaches past every edge of the window, so whatever
+    /// it is drawn over never shows (filtering at its rim stays outside the window).
+    /// </summary>
+    private bool GroundOf(Camera2D cam, SpriteRenderer s, float windowPerUnit, out GroundQuad quad, out bool solid)
+    {
+        quad = default;
+        solid = false;
+        if (s.Additive || !SpriteQuad(cam, s, windowPerUnit, out var e, out var at, out var src, out var origin, out var scale, out float turn, out var fx)) return false;
+        if (turn != 0f) return false;
+        var pp = device.PresentationParameters;
+        quad = new GroundQuad(e.Texture, src, at, origin, scale, Premultiply(s.Color, 1f), fx, backdropColour, bars ? backdropView : XRect.Empty,
+            pp.BackBufferWidth, pp.BackBufferHeight);
+        var b = quad.Bounds();
+        var r = XRect.Intersect(b, new XRect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
+        solid = e.Opaque && quad.Tint.A == 255 && b.Left <= -2 && b.Top <= -2 && b.Right >= pp.BackBufferWidth + 2 && b.Bottom >= pp.BackBufferHeight + 2;
+        return (long)r.Width * r.Height * 2 >= (long)pp.BackBufferWidth * pp.BackBufferHeight;
+    }
+
+    /// <summary>
+    /// The first use of each blend, clip and fill sets up state that allocates; the first shot of a battle
+    /// would pay for it. Each is used once here with nothing visible (transparent adds nothing).
+    /// </summary>
+    private void WarmPipelines()
+    {
+        pipelinesWarm = true;
+        var white = atlas.White;
+        if (white.Texture == null) return;
+        var clear = new XColor(0, 0, 0, 0);
+        Use(Mode.Alpha);
+        batch.Draw(white.Texture, XVec2.Zero, white.Source, clear);
+        Use(Mode.None);
+        device.ScissorRectangle = new XRect(0, 0, 1, 1);
+        Use(Mode.ScissorAdditive);
+        batch.Draw(white.Texture, XVec2.Zero, white.Source, clear);
+        Use(Mode.None);
+        DrawRadial(white.Texture, white.Source, Vector2.Zero, 1f, 1f, 0f, 0.5f, clear);
+        Use(Mode.Alpha);
     }
 
     // ---------------------------------------------------------------- world
 
-    private void DrawWorld(Scene scene, Camera2D cam)
+    private void DrawWorld(List<Renderer> list, int first, Camera2D cam, float windowPerUnit)
     {
-        float size = cam.OrthographicSize;
-        if (!(size > 0f)) return;
-        float windowPerUnit = scene.Ui.ReferenceHeight / (2f * size) * box.Scale;
-        var list = order.Sort(scene.Renderers);
-        for (int i = 0; i < list.Count; i++)
+        for (int i = first; i < list.Count; i++)
         {
             switch (list[i])
             {
@@ -98,22 +308,47 @@ internal sealed class SceneDrawer
 
     private void DrawSprite(Camera2D cam, SpriteRenderer s, float windowPerUnit)
     {
-        if (s.Sprite == null || s.Color.A <= 0f) return;
-        var e = atlas.Get(s.Sprite);
-        if (e.Texture == null) return;
+        if (!SpriteQuad(cam, s, windowPerUnit, out var e, out var at, out var src, out var origin, out var scale, out float turn, out var fx)) return;
+        var tint = Premultiply(s.Color, 1f);
+        // Premultiplied blending adds a colour whose alpha is zero: glows share the batch of the sprites
+        // around them instead of switching blend state (and flushing) for each one.
+        if (s.Additive) tint.A = 0;
+        Use(Mode.Alpha);
+        batch.Draw(e.Texture, at, src, tint, turn, origin, scale, fx, 0f);
+    }
+
+    /// <summary>Where and how the batch draws a sprite; false when there is nothing to draw.</summary>
+    private bool SpriteQuad(Camera2D cam, SpriteRenderer s, float windowPerUnit, out AtlasEntry e, out XVec2 at, out XRect src,
+        out XVec2 origin, out XVec2 scale, out float turn, out SpriteEffects fx)
+    {
+        e = atlas.White;
+        at = origin = scale = default;
+        src = default;
+        turn = 0f;
+        fx = SpriteEffects.None;
+        if (s.Sprite == null || s.Color.A <= 0f) return false;
+        e = atlas.Get(s.Sprite);
+        if (e.Texture == null) return false;
         var t = s.Transform;
         var ls = t.LossyScale;
         float w = s.Size.X * ls.X * windowPerUnit, h = s.Size.Y * ls.Y * windowPerUnit;
-        if (w == 0f || h == 0f) return;
-        var at = box.ReferenceToWindow(cam.WorldToScreen(t.Position));
-        var fx = SpriteEffects.None;
+        if (w == 0f || h == 0f) return false;
+        var p = box.ReferenceToWindow(cam.WorldToScreen(t.Position));
+        at = new XVec2(p.X, p.Y);
         if (s.FlipX ^ (w < 0f)) fx |= SpriteEffects.FlipHorizontally;
         if (s.FlipY ^ (h < 0f)) fx |= SpriteEffects.FlipVertically;
-        var src = e.Source;
-        Use(s.Additive ? Mode.Additive : Mode.Alpha);
+        var full = e.Source;
+        scale = new XVec2(MathF.Abs(w) / full.Width, MathF.Abs(h) / full.Height);
+        // Only the inked part of the picture is drawn, placed where it sits in the whole picture; a flip
+        // mirrors that place. The clear border around big pictures is a large share of the fill otherwise.
+        src = e.Trim;
+        float left = src.X - full.X, top = src.Y - full.Y;
+        if ((fx & SpriteEffects.FlipHorizontally) != 0) left = full.Right - src.Right;
+        if ((fx & SpriteEffects.FlipVertically) != 0) top = full.Bottom - src.Bottom;
+        origin = new XVec2(full.Width * 0.5f - left, full.Height * 0.5f - top);
         // The world turns counter-clockwise with y up; on the y-down screen that is clockwise-negative.
-        batch.Draw(e.Texture, new XVec2(at.X, at.Y), src, Premultiply(s.Color, 1f), -t.Rotation * DegToRad,
-            new XVec2(src.Width * 0.5f, src.Height * 0.5f), new XVec2(MathF.Abs(w) / src.Width, MathF.Abs(h) / src.Height), fx, 0f);
+        turn = -t.Rotation * DegToRad;
+        return true;
     }
 
     private void DrawWorldText(Camera2D cam, WorldText t, float windowPerUnit)
@@ -122,6 +357,7 @@ internal sealed class SceneDrawer
         var font = fonts.Get(true, t.FontSize * windowPerUnit, out float scale);
         if (font == null) return;
         var at = box.ReferenceToWindow(cam.WorldToScreen(t.Transform.Position));
+        fonts.Prepare(font, t.Text);
         var measure = font.MeasureString(t.Text);
         var origin = new XVec2(measure.X * 0.5f, measure.Y * 0.5f);
         float outline = MathF.Max(1f, t.FontSize * windowPerUnit * 0.07f);
@@ -271,7 +507,17 @@ internal sealed class SceneDrawer
                 break;
             }
             case FillMethod.Radial when fill < 1f:
-                if (fill > 0f) DrawRadial(e.Texture, src, centerRef, w, h, turn, fill, tint);
+                if (fill > 0f)
+                {
+                    ref var op = ref Record(InterfaceOp.Kinds.Radial);
+                    op.Texture = e.Texture;
+                    op.Source = src;
+                    op.Position = new XVec2(centerRef.X, centerRef.Y);
+                    op.Scale = new XVec2(w, h);
+                    op.Turn = turn;
+                    op.A = fill;
+                    op.Color = tint;
+                }
                 break;
             default:
                 if (e.NineSliceInset > 0 && turn == 0f) DrawNineSlice(e, centerRef, w, h, tint);
@@ -279,14 +525,21 @@ internal sealed class SceneDrawer
                 break;
         }
 
-        if (img.MaterialParameter == ShineParameter) DrawShine(centerRef, w, h, img.MaterialFloat, alpha);
+        if (img.MaterialParameter == ShineParameter)
+        {
+            ref var op = ref Record(InterfaceOp.Kinds.Shine);
+            op.Position = new XVec2(centerRef.X, centerRef.Y);
+            op.Scale = new XVec2(w, h);
+            op.A = img.MaterialFloat;
+            op.B = alpha;
+        }
     }
 
     private void DrawQuad(Texture2D tex, XRect src, Vector2 centerRef, float wRef, float hRef, float turn, XColor tint)
     {
         var at = box.ReferenceToWindow(centerRef);
-        batch.Draw(tex, new XVec2(at.X, at.Y), src, tint, turn, new XVec2(src.Width * 0.5f, src.Height * 0.5f),
-            new XVec2(wRef * box.Scale / src.Width, hRef * box.Scale / src.Height), SpriteEffects.None, 0f);
+        UiQuad(tex, new XVec2(at.X, at.Y), src, tint, turn, new XVec2(src.Width * 0.5f, src.Height * 0.5f),
+            new XVec2(wRef * box.Scale / src.Width, hRef * box.Scale / src.Height));
     }
 
     /// <summary>Stand-in pictures keep their corners and outline at any size.</summary>
@@ -314,8 +567,7 @@ internal sealed class SceneDrawer
                 float dx = col == 0 ? x0 : col == 1 ? x0 + dInset : x0 + w - dInset;
                 float dw = col == 1 ? dxm : dInset;
                 if (sw <= 0 || sh <= 0 || dw <= 0f || dh <= 0f) continue;
-                batch.Draw(tex, new XVec2(dx, dy), new XRect(sx, sy, sw, sh), tint, 0f, XVec2.Zero,
-                    new XVec2(dw / sw, dh / sh), SpriteEffects.None, 0f);
+                UiQuad(tex, new XVec2(dx, dy), new XRect(sx, sy, sw, sh), tint, 0f, XVec2.Zero, new XVec2(dw / sw, dh / sh));
             }
         }
     }
@@ -405,6 +657,7 @@ internal sealed class SceneDrawer
         float uiScale = t.Size.Y > 0f ? r.Height / t.Size.Y : 1f;
         var font = fonts.Get(t.ExtraBold, t.FontSize * uiScale * box.Scale, out float scale);
         if (font == null) return;
+        fonts.Prepare(font, text);
         var measure = font.MeasureString(text);
         float halfW = r.Width * box.Scale * 0.5f / scale;
         float ox = t.Align switch
@@ -416,9 +669,16 @@ internal sealed class SceneDrawer
         // Centred on the line box rather than the ink, so digits do not bob as the text changes.
         float oy = font.LineHeight * 0.5f;
         var at = box.ReferenceToWindow(centerRef);
-        Use(Mode.Alpha);
-        DrawOutlinedText(font, text, new XVec2(at.X, at.Y), new XVec2(ox, oy), turn, scale, t.OutlineWidth * uiScale * box.Scale,
-            Premultiply(t.Color, alpha), Premultiply(t.OutlineColor, alpha * t.Color.A));
+        ref var op = ref Record(InterfaceOp.Kinds.Text);
+        op.Font = font;
+        op.Text = text;
+        op.Position = new XVec2(at.X, at.Y);
+        op.Origin = new XVec2(ox, oy);
+        op.Turn = turn;
+        op.Scale = new XVec2(scale, scale);
+        op.A = t.OutlineWidth * uiScale * box.Scale;
+        op.Color = Premultiply(t.Color, alpha);
+        op.Edge = Premultiply(t.OutlineColor, alpha * t.Color.A);
     }
 
     private void DrawOutlinedText(SpriteFontBase font, string text, XVec2 at, XVec2 origin, float turn, float scale, float outline, XColor fill, XColor edge)
@@ -460,15 +720,12 @@ internal sealed class SceneDrawer
     private void Use(Mode next)
     {
         if (mode == next) return;
-        if (mode is Mode.Alpha or Mode.Additive or Mode.ScissorAdditive) batch.End();
+        if (mode is Mode.Alpha or Mode.ScissorAdditive) batch.End();
         mode = next;
         switch (next)
         {
             case Mode.Alpha:
-                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-                break;
-            case Mode.Additive:
-                batch.Begin(SpriteSortMode.Deferred, AdditivePremultiplied, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, null, batchTransform);
                 break;
             case Mode.ScissorAdditive:
                 batch.Begin(SpriteSortMode.Deferred, AdditivePremultiplied, SamplerState.LinearClamp, DepthStencilState.None, Scissored);

@@ -12,7 +12,8 @@ namespace Mergefront.Desktop.Host;
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    /// <summary>Large enough that a battle's units, wrecks and effects share one page: every texture switch ends a batch.</summary>
+    public const int PageSize = 4096;
     private const int Pad = 2;
     /// <summary>The scale may drift this much (either way) before the pictures are repainted.</summary>
     private const float RepaintRatio = 1.3f;
@@ -259,6 +260,7 @@ public sealed class SpriteAtlas : IDisposable
             {
                 pixels.Slice(y * rowBytes, bmp.Width * 4).CopyTo(bytes.AsSpan(((y + Pad) * pw + Pad) * 4));
             }
+            var ink = InkBounds(pixels, rowBytes, bmp.Width, bmp.Height, out bool opaque);
             converted?.Dispose();
 
             var (tex, at) = Place(pw, ph);
@@ -270,6 +272,10 @@ public sealed class SpriteAtlas : IDisposable
                 : e.Key == "host.ribbon"
                     ? new Rectangle(at.X + Pad + 2, at.Y + Pad, w - 4, h)
                     : new Rectangle(at.X + Pad, at.Y + Pad, w, h);
+            e.Trim = e.Source.Width == w && e.Source.Height == h
+                ? new Rectangle(e.Source.X + ink.X, e.Source.Y + ink.Y, ink.Width, ink.Height)
+                : e.Source;
+            e.Opaque = opaque && e.Trim == e.Source && e.Source.Width == w && e.Source.Height == h;
             e.Known = r.known;
             e.NineSliceInset = r.inset;
         }
@@ -281,6 +287,41 @@ public sealed class SpriteAtlas : IDisposable
         {
             src.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The smallest rectangle holding every texel with any alpha, grown by one texel on each side (within the
+    /// picture): a filtered sample mixes at most the texels around it, so samples outside read only clear ones.
+    /// </summary>
+    internal static Rectangle InkBounds(ReadOnlySpan<byte> rgba, int rowBytes, int width, int height, out bool opaque)
+    {
+        int left = width, top = height, right = -1, bottom = -1;
+        opaque = true;
+        for (int y = 0; y < height; y++)
+        {
+            var row = rgba.Slice(y * rowBytes, width * 4);
+            int first = -1, last = -1;
+            for (int x = 0; x < width; x++)
+            {
+                byte a = row[x * 4 + 3];
+                if (a != 255) opaque = false;
+                if (a == 0) continue;
+                if (first < 0) first = x;
+                last = x;
+            }
+            if (first < 0) continue;
+            if (first < left) left = first;
+            if (last > right) right = last;
+            if (y < top) top = y;
+            bottom = y;
+        }
+        // A picture with no ink at all keeps its whole rectangle: it is drawn as it always was.
+        if (right < 0) return new Rectangle(0, 0, width, height);
+        left = Math.Max(0, left - 1);
+        top = Math.Max(0, top - 1);
+        right = Math.Min(width - 1, right + 1);
+        bottom = Math.Min(height - 1, bottom + 1);
+        return new Rectangle(left, top, right - left + 1, bottom - top + 1);
     }
 
     private (Texture2D texture, Point at) Place(int w, int h)

@@ -16,7 +16,8 @@ public abstract class Component
     private bool enabled = true;
     private GameObject? gameObject;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component not attached.");
+    // The throw lives in a helper so this getter, read everywhere every frame, stays small enough to inline.
+    public GameObject GameObject => gameObject ?? NotAttached();
     public Transform Transform => GameObject.Transform;
     public Scene Scene => GameObject.Scene;
     public string Name => GameObject.Name;
@@ -28,6 +29,12 @@ public abstract class Component
     internal bool Started { get; private set; }
     internal bool StartQueued { get; set; }
     public bool IsDestroyed { get; private set; }
+
+    internal const int HookUpdate = 1, HookFixed = 2, HookLate = 4;
+    /// <summary>Which per-frame hooks the type overrides, found when the component is first woken.</summary>
+    internal int Hooks;
+    /// <summary>Place in the per-frame order: components run in the order they were first woken.</summary>
+    internal long WakeSerial;
 
     /// <summary>True while the component lives on an object that has not been destroyed or queued for it.</summary>
     public bool Alive => !IsDestroyed && gameObject != null && gameObject.Alive;
@@ -47,7 +54,19 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && gameObject != null && GameObject.ActiveInHierarchy;
 
-    internal void Bind(GameObject go) => gameObject = go;
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static GameObject NotAttached() => throw new InvalidOperationException("Component not attached.");
+
+    internal const int HookTriggerEnter = 1, HookTriggerExit = 2;
+    /// <summary>Which trigger callbacks the type overrides, so contacts skip the components that ignore them.</summary>
+    internal int TriggerHooks;
+
+    internal void Bind(GameObject go)
+    {
+        gameObject = go;
+        var info = ComponentTypeInfo.Of(GetType());
+        TriggerHooks = (info.HasTriggerEnter ? HookTriggerEnter : 0) | (info.HasTriggerExit ? HookTriggerExit : 0);
+    }
 
     internal void ResetLifecycleForClone()
     {
@@ -57,6 +76,8 @@ public abstract class Component
         Started = false;
         StartQueued = false;
         IsDestroyed = false;
+        Hooks = 0;
+        WakeSerial = 0;
         gameObject = null;
     }
 
@@ -74,6 +95,7 @@ public abstract class Component
     {
         if (EnabledCalled) return;
         EnabledCalled = true;
+        if (Hooks != 0) Scene.JoinUpdates(this);
         OnEnable();
         if (!Started && !StartQueued)
         {
@@ -93,6 +115,7 @@ public abstract class Component
     {
         if (!EnabledCalled) return;
         EnabledCalled = false;
+        if (Hooks != 0) Scene.LeaveUpdates(this);
         Scene.Routines.StopAll(this);
         OnDisable();
     }
@@ -100,6 +123,7 @@ public abstract class Component
     internal void RunDestroy()
     {
         if (IsDestroyed) return;
+        if (EnabledCalled && Hooks != 0) Scene.LeaveUpdates(this);
         Scene.Routines.StopAll(this);
         if (Awoken) OnDestroy();
         IsDestroyed = true;
@@ -133,6 +157,13 @@ public abstract class Component
 
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
+
+    /// <summary>Starts a routine made once and kept (see <see cref="Routine"/>) from its beginning.</summary>
+    public Routine StartRoutine(Routine routine)
+    {
+        if (routine.Owner != this) throw new ArgumentException("The routine belongs to another component.", nameof(routine));
+        return Scene.Routines.Restart(routine);
+    }
 
     public void StopRoutine(Routine? routine)
     {

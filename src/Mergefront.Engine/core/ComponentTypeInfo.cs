@@ -11,6 +11,8 @@ internal sealed class ComponentTypeInfo
     public bool HasUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
+    public bool HasTriggerEnter { get; private init; }
+    public bool HasTriggerExit { get; private init; }
     public FieldInfo[] Fields { get; private init; } = Array.Empty<FieldInfo>();
 
     public static ComponentTypeInfo Of(Type t) => cache.GetOrAdd(t, Build);
@@ -27,13 +29,15 @@ internal sealed class ComponentTypeInfo
             HasUpdate = Overrides(t, "Update"),
             HasFixedUpdate = Overrides(t, "FixedUpdate"),
             HasLateUpdate = Overrides(t, "LateUpdate"),
+            HasTriggerEnter = Overrides(t, "OnTriggerEnter", typeof(BoxShape)),
+            HasTriggerExit = Overrides(t, "OnTriggerExit", typeof(BoxShape)),
             Fields = fields.ToArray(),
         };
     }
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides(Type t, string name, params Type[] parameters)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.DeclaringType != typeof(Component);
     }
 }

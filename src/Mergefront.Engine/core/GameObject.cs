@@ -24,27 +24,23 @@ public sealed class GameObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            // Walking up the parents on every call is what every per-frame check would cost; the answer is kept
-            // until anything in the scene's hierarchy changes.
-            int version = Scene.HierarchyVersion;
-            if (cachedVersion == version) return cachedActive;
-            bool active = activeSelf && !IsDestroyed;
-            for (var p = Transform.Parent; active && p != null; p = p.Parent)
-            {
-                if (!p.GameObject.activeSelf) active = false;
-            }
-            cachedActive = active;
-            cachedVersion = version;
-            return active;
-        }
-    }
+    /// <summary>On, with every object above it on too, and not destroyed.</summary>
+    public bool ActiveInHierarchy => chainActive && !IsDestroyed;
 
-    private int cachedVersion = -1;
-    private bool cachedActive;
+    // This object's own flag and those of all above it are on. Kept up to date whenever a flag or a parent
+    // changes, so the check every component makes every frame is a field read rather than a walk up the tree.
+    private bool chainActive = true;
+
+    /// <summary>Works the flag out again after this object's own flag or its parent changed, and below it where it changed.</summary>
+    internal void RefreshChain()
+    {
+        var parent = Transform.Parent;
+        bool chain = activeSelf && (parent == null || parent.GameObject.chainActive);
+        if (chain == chainActive) return;
+        chainActive = chain;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshChain();
+    }
 
     /// <summary>True while the object lives and has not been queued for destruction.</summary>
     public bool Alive => !IsDestroyed && !DestroyQueued;
@@ -56,7 +52,7 @@ public sealed class GameObject
         if (activeSelf == value || IsDestroyed) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
-        Scene.HierarchyChanged();
+        RefreshChain();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive)
         {
@@ -210,16 +206,14 @@ public sealed class GameObject
             if (!c.IsDestroyed) c.RunDestroy();
         }
         IsDestroyed = true;
-        Scene.HierarchyChanged();
         if (Transform.Parent != null) Transform.Parent.RemoveChild(Transform);
         else Scene.RemoveRoot(this);
-        Scene.UnregisterUpdates();
     }
 
     internal void SetActiveSelfRaw(bool value)
     {
         activeSelf = value;
-        Scene.HierarchyChanged();
+        RefreshChain();
     }
 
     public override string ToString() => Name;

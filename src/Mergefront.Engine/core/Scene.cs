@@ -28,16 +28,16 @@ public sealed class Scene
     public static Scene? CurrentOrNull => current;
 
     private readonly List<GameObject> roots = new();
-    private readonly List<Component> updaters = new();
-    private readonly List<Component> fixedUpdaters = new();
-    private readonly List<Component> lateUpdaters = new();
+    private readonly UpdateList updaters = new();
+    private readonly UpdateList fixedUpdaters = new();
+    private readonly UpdateList lateUpdaters = new();
+    private long wakeSerial;
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startBuffer = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Component> loadAwake = new();
     private object?[] slots = new object?[32];
     private bool loading;
-    private bool updatersDirty;
 
     public Scene(SceneOptions? options = null)
     {
@@ -84,17 +84,12 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> Roots => roots;
 
-    /// <summary>All renderers that are enabled on active objects, in registration order.</summary>
+    /// <summary>All renderers that are enabled on active objects, in no set order: the host sorts them by draw order.</summary>
     public List<Renderer> Renderers { get; } = new();
 
     public bool IsLoading => loading;
 
     public void MakeCurrent() => current = this;
-
-    /// <summary>Changes whenever an object is switched on or off, moved to another parent or destroyed.</summary>
-    internal int HierarchyVersion { get; private set; }
-
-    internal void HierarchyChanged() => HierarchyVersion++;
 
     public void RequestQuit() => QuitRequested = true;
 
@@ -167,15 +162,30 @@ public sealed class Scene
 
     internal void QueueStart(Component c) => pendingStart.Add(c);
 
+    /// <summary>Gives a component its place in the per-frame order (the order components are woken).</summary>
     internal void RegisterUpdates(Component c)
     {
         var info = ComponentTypeInfo.Of(c.GetType());
-        if (info.HasUpdate) updaters.Add(c);
-        if (info.HasFixedUpdate) fixedUpdaters.Add(c);
-        if (info.HasLateUpdate) lateUpdaters.Add(c);
+        c.Hooks = (info.HasUpdate ? Component.HookUpdate : 0) | (info.HasFixedUpdate ? Component.HookFixed : 0) | (info.HasLateUpdate ? Component.HookLate : 0);
+        c.WakeSerial = ++wakeSerial;
     }
 
-    internal void UnregisterUpdates() => updatersDirty = true;
+    /// <summary>A component was switched on: it takes part in the frames from now on.</summary>
+    internal void JoinUpdates(Component c)
+    {
+        int hooks = c.Hooks;
+        if ((hooks & Component.HookUpdate) != 0) updaters.Add(c);
+        if ((hooks & Component.HookFixed) != 0) fixedUpdaters.Add(c);
+        if ((hooks & Component.HookLate) != 0) lateUpdaters.Add(c);
+    }
+
+    internal void LeaveUpdates(Component c)
+    {
+        int hooks = c.Hooks;
+        if ((hooks & Component.HookUpdate) != 0) updaters.Remove(c);
+        if ((hooks & Component.HookFixed) != 0) fixedUpdaters.Remove(c);
+        if ((hooks & Component.HookLate) != 0) lateUpdaters.Remove(c);
+    }
 
     internal void QueueDestroy(GameObject go)
     {
@@ -198,17 +208,17 @@ public sealed class Scene
         for (int s = 0; s < steps; s++)
         {
             Clock.BeginPhysicsStep();
-            RunList(fixedUpdaters, Phase.Fixed);
+            fixedUpdaters.Run(Phase.Fixed, wakeSerial);
             Physics.Step();
             Clock.EndPhysicsStep();
         }
 
         Pointer.Dispatch();
         RunStarts();
-        RunList(updaters, Phase.Update);
+        updaters.Run(Phase.Update, wakeSerial);
         Routines.Tick();
         Tweens.Tick();
-        RunList(lateUpdaters, Phase.Late);
+        lateUpdaters.Run(Phase.Late, wakeSerial);
         FlushDestroyed();
         Clock.EndFrame();
         InFrame = false;
@@ -217,7 +227,7 @@ public sealed class Scene
     /// <summary>True while <see cref="Frame"/> runs; between frames the clock already names the coming frame.</summary>
     internal bool InFrame { get; private set; }
 
-    private enum Phase { Update, Fixed, Late }
+    internal enum Phase { Update, Fixed, Late }
 
     private void RunStarts()
     {
@@ -243,25 +253,6 @@ public sealed class Scene
         startBuffer.Clear();
     }
 
-    private static void RunList(List<Component> list, Phase phase)
-    {
-        int count = list.Count;
-        for (int i = 0; i < count && i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            switch (phase)
-            {
-                case Phase.Update: c.Update(); break;
-                case Phase.Fixed: c.FixedUpdate(); break;
-                default: c.LateUpdate(); break;
-            }
-        }
-    }
-
     /// <summary>Removes objects destroyed during the frame; structural changes wait until here.</summary>
     public void FlushDestroyed()
     {
@@ -272,13 +263,6 @@ public sealed class Scene
             destroyQueue[i].DestroyNow();
         }
         destroyQueue.Clear();
-        if (updatersDirty)
-        {
-            updaters.RemoveAll(static c => c.IsDestroyed);
-            fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-            lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-            updatersDirty = false;
-        }
     }
 
     internal object? GetSlot(int index) => index < slots.Length ? slots[index] : null;

@@ -15,23 +15,109 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int i) => children[i];
 
-    public Vector3 LocalPosition { get; set; }
-    public float LocalRotation { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    private Vector3 localPosition;
+    private float localRotation;
+    private Vector3 localScale = Vector3.One;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            Invalidate();
+        }
+    }
+
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            Invalidate();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            Invalidate();
+        }
+    }
+
+    // The world values are kept until this transform or one above it changes. A transform whose values are
+    // out of date has all its children out of date too, so marking stops where it finds one already marked.
+    private bool worldValid;
+    private Vector3 worldPosition;
+    private float worldRotation;
+    private Vector3 worldScale;
+
+    private void Invalidate()
+    {
+        if (!worldValid) return;
+        worldValid = false;
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
+    }
+
+    private void UpdateWorld()
+    {
+        var parent = Parent;
+        if (parent == null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            if (!parent.worldValid) parent.UpdateWorld();
+            worldPosition = parent.TransformPointWorld(localPosition);
+            worldRotation = parent.worldRotation + localRotation;
+            worldScale = parent.worldScale * localScale;
+        }
+        worldValid = true;
+    }
+
+    /// <summary>World position and scale together, from one walk up the hierarchy.</summary>
+    public void GetWorld(out Vector3 position, out Vector3 scale)
+    {
+        if (!worldValid) UpdateWorld();
+        position = worldPosition;
+        scale = worldScale;
+    }
 
     public Vector3 Position
     {
-        get => Parent == null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        get
+        {
+            if (!worldValid) UpdateWorld();
+            return worldPosition;
+        }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public float Rotation
     {
-        get => Parent == null ? LocalRotation : Parent.Rotation + LocalRotation;
+        get
+        {
+            if (!worldValid) UpdateWorld();
+            return worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : value - Parent.Rotation;
     }
 
-    public Vector3 LossyScale => Parent == null ? LocalScale : Parent.LossyScale * LocalScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (!worldValid) UpdateWorld();
+            return worldScale;
+        }
+    }
 
     /// <summary>The object's up direction in the world.</summary>
     public Vector2 Up
@@ -45,26 +131,32 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var s = LossyScale;
-        float deg = Rotation;
+        if (!worldValid) UpdateWorld();
+        return TransformPointWorld(local);
+    }
+
+    private Vector3 TransformPointWorld(Vector3 local)
+    {
+        var s = worldScale;
+        float deg = worldRotation;
+        var p = worldPosition;
         if (deg == 0f)
         {
             // Most parents are unrotated holders: no trigonometry on the battle's hot path.
-            var q = Position;
-            return new Vector3(q.X + local.X * s.X, q.Y + local.Y * s.Y, q.Z + local.Z * s.Z);
+            return new Vector3(p.X + local.X * s.X, p.Y + local.Y * s.Y, p.Z + local.Z * s.Z);
         }
         float r = deg * MathF.PI / 180f;
         float cos = MathF.Cos(r), sin = MathF.Sin(r);
         float x = local.X * s.X, y = local.Y * s.Y;
-        var p = Position;
         return new Vector3(p.X + x * cos - y * sin, p.Y + x * sin + y * cos, p.Z + local.Z * s.Z);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var p = Position;
-        var s = LossyScale;
-        float r = -Rotation * MathF.PI / 180f;
+        if (!worldValid) UpdateWorld();
+        var p = worldPosition;
+        var s = worldScale;
+        float r = -worldRotation * MathF.PI / 180f;
         float cos = MathF.Cos(r), sin = MathF.Sin(r);
         float dx = world.X - p.X, dy = world.Y - p.Y;
         float x = dx * cos - dy * sin, y = dx * sin + dy * cos;
@@ -85,7 +177,8 @@ public sealed class Transform
         if (Parent != null) Parent.children.Remove(this);
         else GameObject.Scene.RemoveRoot(GameObject);
         Parent = parent;
-        GameObject.Scene.HierarchyChanged();
+        Invalidate();
+        GameObject.RefreshChain();
         if (parent != null) parent.children.Add(this);
         else GameObject.Scene.AddRoot(GameObject);
         if (worldPositionStays)
@@ -101,13 +194,15 @@ public sealed class Transform
     {
         children.Remove(child);
         child.Parent = null;
-        GameObject.Scene.HierarchyChanged();
+        child.Invalidate();
+        child.GameObject.RefreshChain();
     }
 
     internal void AddChildRaw(Transform child)
     {
         child.Parent = this;
-        GameObject.Scene.HierarchyChanged();
+        child.Invalidate();
+        child.GameObject.RefreshChain();
         children.Add(child);
     }
 

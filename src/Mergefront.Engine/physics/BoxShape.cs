@@ -19,6 +19,10 @@ public sealed class BoxShape : Component
     /// <summary>Whether the pointer can touch this shape.</summary>
     public bool Touchable { get; set; } = true;
     internal int Id { get; private set; } = Interlocked.Increment(ref nextId);
+    /// <summary>Listed in the physics world (switched on).</summary>
+    internal bool Registered;
+    /// <summary>Given each time the shape joins the physics world; the world's list is in this order.</summary>
+    internal long RegisterSerial;
 
     public Vector2 Center
     {
@@ -57,15 +61,22 @@ public sealed class BoxShape : Component
 
     protected internal override void OnDisable() => Scene.Physics.Unregister(this);
 
-    // Room for a unit's usual contacts up front, so hits in battle never grow the list.
-    internal readonly List<BoxShape> Touching = new(8);
+    /// <summary>The centre and half size of the box in the world, from one walk up the hierarchy.</summary>
+    internal void GetWorldBox(out float x, out float y, out float halfX, out float halfY)
+    {
+        Transform.GetWorld(out var p, out var s);
+        var size = Size;
+        var offset = Offset;
+        x = p.X + offset.X * s.X;
+        y = p.Y + offset.Y * s.Y;
+        halfX = MathF.Abs(size.X * s.X) * 0.5f;
+        halfY = MathF.Abs(size.Y * s.Y) * 0.5f;
+    }
 
     protected internal override void OnCloned(Component original)
     {
-        // A copy is a shape of its own (contacts are keyed by it) and starts touching nothing.
+        // A copy is a shape of its own (contacts are found by it) and starts touching nothing.
         Id = Interlocked.Increment(ref nextId);
-        Touching.Clear();
-        // A copy is a shape of its own: sharing the template's id would merge their contacts.
-        Id = Interlocked.Increment(ref nextId);
+        Registered = false;
     }
 }

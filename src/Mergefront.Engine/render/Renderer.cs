@@ -8,14 +8,36 @@ public abstract class Renderer : Component
     public int SortingLayer { get; set; }
     public int SortingOrder { get; set; }
     internal long Serial { get; private set; }
+    // Place in the scene's list while switched on, so leaving it costs no search.
+    private int listIndex = -1;
 
     protected internal override void OnEnable()
     {
         Serial = Interlocked.Increment(ref nextSerial);
-        Scene.Renderers.Add(this);
+        var list = Scene.Renderers;
+        listIndex = list.Count;
+        list.Add(this);
     }
 
-    protected internal override void OnDisable() => Scene.Renderers.Remove(this);
+    protected internal override void OnDisable()
+    {
+        var list = Scene.Renderers;
+        int i = listIndex;
+        listIndex = -1;
+        if (i < 0 || i >= list.Count || list[i] != this)
+        {
+            list.Remove(this);
+            return;
+        }
+        // The draw order comes from sorting (layer, order, serial), not from places in the list: the last takes the gap.
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[i] = moved;
+        if (moved is Renderer r) r.listIndex = i;
+        list.RemoveAt(last);
+    }
+
+    protected internal override void OnCloned(Component original) => listIndex = -1;
 
     public static int CompareDrawOrder(Renderer a, Renderer b)
     {

@@ -4,16 +4,34 @@ namespace Mergefront.Engine;
 /// Stands in for a skeletal animation: it only keeps which named animation plays on each track and
 /// for how long; the host turns the name into procedural motion (recoil, rotor spin, bob).
 /// </summary>
+/// <remarks>
+/// The play time is worked out from the clock when asked rather than summed every frame: only a drawn frame
+/// needs it, and a battle carries dozens of these.
+/// </remarks>
 public sealed class SkeletonAnimation : Component
 {
     public const int Tracks = 2;
     private readonly string?[] names = new string?[Tracks];
     private readonly bool[] loops = new bool[Tracks];
-    private readonly float[] times = new float[Tracks];
+    // Play time up to `since`, and whether time runs from there (the component is on and has started).
+    private readonly double[] played = new double[Tracks];
+    private double since;
+    private bool running;
+    private float timeScale = 1f;
 
     /// <summary>Which picture set the host draws (an art key prefix).</summary>
     public string? SkeletonData { get; set; }
-    public float TimeScale { get; set; } = 1f;
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            Settle();
+            timeScale = value;
+        }
+    }
+
     /// <summary>Counts animations started, so the host can restart a one-shot that was asked again.</summary>
     public int Serial { get; private set; }
 
@@ -21,22 +39,47 @@ public sealed class SkeletonAnimation : Component
 
     public string? GetAnimation(int track) => names[track];
 
-    public float GetTime(int track) => times[track];
+    public float GetTime(int track) => (float)(played[track] + Running());
 
     public bool IsLooping(int track) => loops[track];
 
     public void SetAnimation(int track, string name, bool loop)
     {
         if (track < 0 || track >= Tracks) return;
+        Settle();
         names[track] = name;
         loops[track] = loop;
-        times[track] = 0f;
+        played[track] = 0;
         Serial++;
     }
 
-    protected internal override void Update()
+    private double Running() => running ? (Scene.Clock.TimeAsDouble - since) * timeScale : 0;
+
+    /// <summary>Adds the time played since the last change to every track.</summary>
+    private void Settle()
     {
-        float dt = Scene.Clock.DeltaTime * TimeScale;
-        for (int i = 0; i < Tracks; i++) times[i] += dt;
+        if (!running) return;
+        double d = Running();
+        for (int i = 0; i < Tracks; i++) played[i] += d;
+        since = Scene.Clock.TimeAsDouble;
+    }
+
+    protected internal override void Start()
+    {
+        since = Scene.Clock.TimeAsDouble;
+        running = true;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!Started) return;
+        since = Scene.Clock.TimeAsDouble;
+        running = true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        Settle();
+        running = false;
     }
 }

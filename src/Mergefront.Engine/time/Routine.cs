@@ -3,12 +3,26 @@ using System.Collections;
 namespace Mergefront.Engine;
 
 /// <summary>A timed routine owned by a component; stopped when its owner is disabled or destroyed.</summary>
+/// <remarks>
+/// A sequence that plays again and again (a unit's death, the end of every battle) can be made once with the
+/// public constructor and started with <see cref="Component.StartRoutine(Routine)"/> each time, so playing it
+/// makes no garbage; its body is then rewound with <see cref="IEnumerator.Reset"/> before every start.
+/// </remarks>
 public sealed class Routine
 {
-    internal Routine(Component owner, IEnumerator body)
+    /// <summary>A routine to keep and start again; it does nothing until started.</summary>
+    public Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
         Body = body;
+        IsRunning = false;
+    }
+
+    internal Routine(Component owner, IEnumerator body, bool running)
+    {
+        Owner = owner;
+        Body = body;
+        IsRunning = running;
     }
 
     public Component Owner { get; }
@@ -17,7 +31,9 @@ public sealed class Routine
     internal bool ResumeOnReal;
     internal long ResumeFrame;
     internal Routine? WaitingFor;
-    public bool IsRunning { get; internal set; } = true;
+    /// <summary>Held in the runner's lists (a finished routine stays there until the end of the frame's pass).</summary>
+    internal bool Listed;
+    public bool IsRunning { get; internal set; }
 }
 
 /// <summary>Yield this to wait a number of seconds of game time. Cache instances that are reused.</summary>

@@ -6,8 +6,9 @@ namespace Mergefront.Engine;
 public sealed class RoutineRunner
 {
     private readonly Scene scene;
-    private readonly List<Routine> running = new();
-    private readonly List<Routine> added = new();
+    // Room for a battle's worth of routines (a death sequence per unit), so dying makes no garbage.
+    private readonly List<Routine> running = new(64);
+    private readonly List<Routine> added = new(16);
     private bool ticking;
 
     internal RoutineRunner(Scene scene) => this.scene = scene;
@@ -16,19 +17,35 @@ public sealed class RoutineRunner
 
     internal Routine Start(Component owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
-        if (!owner.IsActiveAndEnabled)
+        var r = new Routine(owner, body, running: true);
+        Begin(r);
+        return r;
+    }
+
+    /// <summary>Starts a kept routine from its beginning; one still running starts over.</summary>
+    internal Routine Restart(Routine r)
+    {
+        r.Body.Reset();
+        r.WaitingFor = null;
+        r.IsRunning = true;
+        Begin(r);
+        return r;
+    }
+
+    private void Begin(Routine r)
+    {
+        if (!r.Owner.IsActiveAndEnabled)
         {
             // An inactive owner cannot run routines.
             r.IsRunning = false;
-            return r;
+            return;
         }
         Step(r);
-        if (r.IsRunning)
+        if (r.IsRunning && !r.Listed)
         {
+            r.Listed = true;
             if (ticking) added.Add(r); else running.Add(r);
         }
-        return r;
     }
 
     internal void Stop(Routine r) => r.IsRunning = false;
@@ -68,7 +85,12 @@ public sealed class RoutineRunner
             }
         }
         ticking = false;
-        running.RemoveAll(static r => !r.IsRunning);
+        running.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.Listed = false;
+            return true;
+        });
         if (added.Count > 0)
         {
             running.AddRange(added);

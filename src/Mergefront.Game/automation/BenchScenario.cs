@@ -65,16 +65,17 @@ public static class BenchScenario
         game.Step();
     }
 
-    /// <summary>The headless figures: update cost, allocation, speed and save time.</summary>
-    public static (double updateP99Ms, double allocBytesPerFrame, double headlessSpeedup, double saveMedianMs, int frames) MeasureHeadless(string dataDir)
+    /// <summary>The headless figures: update cost, allocation, speed (warmed up, and of the first battle) and save time.</summary>
+    public static (double updateP99Ms, double allocBytesPerFrame, double headlessSpeedup, double firstBattleSpeedup, double saveMedianMs, int frames) MeasureHeadless(string dataDir)
     {
         var game = StartHeavyBattle(Path.Combine(dataDir, "battle"));
         // Warm up: the first second spawns bullets and fills caches.
         game.Run(1f);
         const int frames = 2500;
         var times = new double[frames];
-        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        // Made before the count starts: the stopwatch is the bench's own, not the frames'.
         var sw = new Stopwatch();
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         int measured = 0;
         for (int i = 0; i < frames; i++)
         {
@@ -88,7 +89,7 @@ public static class BenchScenario
         long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         Array.Sort(times, 0, measured);
         double p99 = times[Math.Clamp((int)(measured * 0.99), 0, measured - 1)];
-        double speed = MeasureFastForward(Path.Combine(dataDir, "fast"));
+        var (speed, first) = MeasureFastForward(Path.Combine(dataDir, "fast"));
 
         var saves = new double[50];
         // Saving works on the scene that is current: the full-board one made here.
@@ -100,32 +101,54 @@ public static class BenchScenario
             saves[i] = sw.Elapsed.TotalMilliseconds;
         }
         Array.Sort(saves);
-        return (p99, (double)alloc / Math.Max(1, measured), speed, saves[saves.Length / 2], measured);
+        return (p99, (double)alloc / Math.Max(1, measured), speed, first, saves[saves.Length / 2], measured);
     }
+
+    /// <summary>Wall time the battle is played untimed before it is timed.</summary>
+    private const double WarmUpSeconds = 3.0;
 
     /// <summary>
     /// Game seconds per wall second of the same battle played as autoplay plays it, at the fast-forward frame,
     /// from the press of start to its end.
     /// </summary>
-    private static double MeasureFastForward(string dir)
+    /// <remarks>
+    /// The whole battle takes about a millisecond, so a cold process times mostly the runtime compiling the frame
+    /// code: the code starts out quickly compiled and is only recompiled for speed once it has run for a while
+    /// (well under a second of play in the game's own process, a few seconds where the runtime also profiles it
+    /// first). A long unattended game (autoplay) runs at the recompiled speed, so the figure is taken after the
+    /// battle has been played untimed for a few seconds. The very first battle of the process is timed as well
+    /// and shown beside it.
+    /// </remarks>
+    private static (double warm, double first) MeasureFastForward(string dir)
     {
-        // The median of five: one run is a few milliseconds, short enough for a scheduler hiccup to halve it.
-        var speeds = new double[5];
-        for (int run = 0; run < speeds.Length; run++)
-        {
-            var game = StartHeavyBattle(Path.Combine(dir, run.ToString(CultureInfo.InvariantCulture)));
-            int frames = 0;
-            var wall = Stopwatch.StartNew();
-            while (CombatController.Instance?.canStart == 1 && frames < 10_000)
-            {
-                game.Scene.Frame(GameScene.FastForwardRate);
-                frames++;
-            }
-            wall.Stop();
-            speeds[run] = frames * GameScene.FastForwardRate / Math.Max(1e-9, wall.Elapsed.TotalSeconds);
-        }
+        int run = 0;
+        double first = TimeOneBattle(dir, run++);
+        var warmUp = Stopwatch.StartNew();
+        while (warmUp.Elapsed.TotalSeconds < WarmUpSeconds) TimeOneBattle(dir, run++);
+        // The median of nine: one run is about a millisecond, short enough for a scheduler hiccup to halve it.
+        var speeds = new double[9];
+        for (int i = 0; i < speeds.Length; i++) speeds[i] = TimeOneBattle(dir, run++);
         Array.Sort(speeds);
-        return speeds[speeds.Length / 2];
+        return (speeds[speeds.Length / 2], first);
+    }
+
+    private static double TimeOneBattle(string dir, int run)
+    {
+        var folder = Path.Combine(dir, run.ToString(CultureInfo.InvariantCulture));
+        var game = StartHeavyBattle(folder);
+        int frames = 0;
+        var wall = Stopwatch.StartNew();
+        while (CombatController.Instance?.canStart == 1 && frames < 10_000)
+        {
+            game.Scene.Frame(GameScene.FastForwardRate);
+            frames++;
+        }
+        wall.Stop();
+        HeadlessRunner.Quit(game);
+        // Hundreds of warm-up battles would otherwise leave as many save folders behind.
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return frames * GameScene.FastForwardRate / Math.Max(1e-9, wall.Elapsed.TotalSeconds);
     }
 
     private static void SaveBoardScene(string dir)

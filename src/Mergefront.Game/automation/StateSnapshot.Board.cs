@@ -6,8 +6,9 @@ public static partial class StateSnapshot
 {
     static partial void FillBoard(GameScene game, SnapshotValues v)
     {
-        var registry = game.Scene.FindObjectOfType<SpawnManager>();
-        var ds = game.Scene.FindObjectOfType<DragSystem>();
+        var lookups = SnapshotLookups.For(game.Scene);
+        var registry = lookups.SpawnManager(game.Scene);
+        var ds = lookups.DragSystem(game.Scene);
         if (registry == null || ds == null) return;
         var tiles = game.Grid.MergeTileList;
         var cover = new List<int>(4);

@@ -4,13 +4,14 @@ public static partial class StateSnapshot
 {
     static partial void FillUi(GameScene game, SnapshotValues v)
     {
-        var lib = game.Scene.FindObjectOfType<LibSpawnManager>(true);
+        var lookups = SnapshotLookups.For(game.Scene);
+        var lib = lookups.Library(game.Scene);
         if (lib != null)
         {
             Array.Copy(lib.TankReached, v.LibraryTanks, v.LibraryTanks.Length);
             Array.Copy(lib.HelicopReached, v.LibraryHelicopters, v.LibraryHelicopters.Length);
         }
-        var strip = game.Scene.FindObjectOfType<LevelProgress>(true);
+        var strip = lookups.LevelProgress(game.Scene);
         if (strip != null)
         {
             // Areas are counted from 1, as the area pictures are.

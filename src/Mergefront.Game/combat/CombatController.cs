@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -35,6 +34,8 @@ public class CombatController : Component
     public Action<string, string>? SetUserProperty;
 
     private GameEvent? boundHub;
+    // Made once, so every battle's end makes no garbage for it.
+    private Routine? resetAfterBattle;
     private Action? findTarget;
     private Action? clear;
     private Action<Unit>? removeDead;
@@ -42,6 +43,7 @@ public class CombatController : Component
 
     protected override void Awake()
     {
+        resetAfterBattle = new Routine(this, new WaitThen(WaitReset, ResetAfterBattle));
         instance.Value = this;
         canStart = 0;
         TimeStart = 0f;
@@ -103,6 +105,8 @@ public class CombatController : Component
             MaxHpEnemyInLevel = sum;
         }
         PrewarmBullets();
+        GameManager.Instance?.GoldGameManager?.PrepareBattleTexts();
+        LevelManager.Instance?.PrepareNextLabel();
         canStart = 1;
         TimeStart = Scene.Clock.Time;
         FindTarget();
@@ -192,9 +196,20 @@ public class CombatController : Component
     public void RemoveDeadUnit(Unit? unit)
     {
         if (unit == null) return;
-        if (unit.GameObject.CompareTag(Const.Unit_Tag)) UnitList.Remove(unit);
-        else if (unit.GameObject.CompareTag(Const.Enemy_Tag)) EnemyList.Remove(unit);
+        if (unit.GameObject.CompareTag(Const.Unit_Tag)) RemoveFrom(UnitList, unit);
+        else if (unit.GameObject.CompareTag(Const.Enemy_Tag)) RemoveFrom(EnemyList, unit);
         CheckCountUnit_EndGame();
+    }
+
+    /// <summary>Takes out the first entry of that very unit, by reference, as a list search would.</summary>
+    private static void RemoveFrom(List<Unit> list, Unit unit)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], unit)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     public void CheckCountUnit_EndGame()
@@ -213,7 +228,7 @@ public class CombatController : Component
         if (win)
         {
             LogLevelWin?.Invoke(level, TimePerBattle);
-            SetUserProperty?.Invoke("level_reach", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SetUserProperty?.Invoke("level_reach", level >= 0 ? ShortFormCache.Plain((ulong)level) : level.ToString(System.Globalization.CultureInfo.InvariantCulture));
             hub?.UpdateGameWinLevel();
             hub?.SetupMuntiPlayer();
             if (data != null) data.IsShowRateUs = true;
@@ -223,12 +238,12 @@ public class CombatController : Component
             LogLevelLose?.Invoke(level, TimePerBattle);
             if (data != null) data.IsCheckLv1 = true;
         }
-        StartRoutine(ResetAfterBattle());
+        if (resetAfterBattle != null) StartRoutine(resetAfterBattle);
     }
 
-    private IEnumerator ResetAfterBattle()
+    /// <summary>A second after the end, the phase goes back to the board and the battle's effects are put away.</summary>
+    private void ResetAfterBattle()
     {
-        yield return WaitReset;
         canStart = 0;
         ObjectPool.SharedInstance?.ResetObjPool();
     }

@@ -34,10 +34,13 @@ public class HearthBarObj : Component
     private float barHeight;
     private bool barShown;
     private bool started;
+    // Made when the unit wakes, so a death in battle makes no garbage.
+    private Routine? deadTiming;
 
     protected override void Awake()
     {
         HearthBarParent?.SetActive(false);
+        deadTiming = new Routine(this, new DeadTimingSteps(this));
     }
 
     protected override void Start() => SetUp();
@@ -155,7 +158,7 @@ public class HearthBarObj : Component
         }
         Scene.Sound.Play("explosion", UnitIds.IsBig(id) ? 0.8f : 0.55f, Scene.CosmeticRandom.Range(-0.15f, 0.1f));
         SetupWreck(pos);
-        StartRoutine(DeadTiming());
+        if (deadTiming != null) StartRoutine(deadTiming);
     }
 
     private Vector3 BodyPosition(int id)
@@ -175,9 +178,9 @@ public class HearthBarObj : Component
         if (BigIcon != null) BigIcon.Enabled = false;
     }
 
-    private IEnumerator DeadTiming()
+    /// <summary>The explosion has played: the wreck starts to fade.</summary>
+    private void EndExplosion()
     {
-        yield return WaitExplosion;
         g?.SetActive(false);
         if (Wreck != null)
         {
@@ -185,8 +188,49 @@ public class HearthBarObj : Component
             var sr = Wreck.GetComponent<SpriteRenderer>();
             if (sr != null) FadeWreck = sr.DoFade(0f, WreckFade);
         }
-        yield return WaitWreck;
+    }
+
+    /// <summary>The wreck has faded: the unit goes.</summary>
+    private void EndWreck()
+    {
         FadeWreck.Kill();
         GameObject.Destroy();
+    }
+
+    /// <summary>The death's timing (explosion, then wreck) as a routine body that can be rewound, so it is made once per unit.</summary>
+    private sealed class DeadTimingSteps(HearthBarObj bar) : IEnumerator
+    {
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    Current = WaitExplosion;
+                    return true;
+                case 1:
+                    step = 2;
+                    bar.EndExplosion();
+                    Current = WaitWreck;
+                    return true;
+                case 2:
+                    step = 3;
+                    Current = null;
+                    bar.EndWreck();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset()
+        {
+            step = 0;
+            Current = null;
+        }
     }
 }

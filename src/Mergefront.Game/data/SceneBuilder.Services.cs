@@ -21,6 +21,8 @@ public sealed partial class SceneBuilder
         var flyer = go.AddComponent<AppFlyerManager>();
 
         var reports = new AnalyticsLog(scene.DataDir, scene.Log);
+        // Reports still waiting for the disk are written before the game closes.
+        scene.ApplicationQuitting += reports.Flush;
         firebase.Sdk = new LocalAnalytics(scene, reports);
         firebase.RemoteConfig = new LocalRemoteConfig();
         flyer.Sdk = new LocalAttribution(scene.Prefs, reports);

@@ -232,5 +232,12 @@ public sealed class GoldGameManager : Component, IDataPersistance
         Texts?.UpdateTotalGold(FakeTotalGold);
     }
 
+    /// <summary>Makes the texts a battle shows for hits up front: the floating amounts of every unit level and all totals.</summary>
+    public void PrepareBattleTexts()
+    {
+        for (int level = 1; level <= 10; level++) ShortFormCache.Dollar(GoldPopUp.ShortForm(HitGold(level, MuntiPlayer)));
+        ShortFormCache.FillInBackground();
+    }
+
     public static int HitGold(int levelUnit, int m) => (int)((float)unchecked(levelUnit * m * m * m) * 1.64f);
 }

@@ -26,7 +26,7 @@ public sealed class GoldLevelTextManager : Component
 
     public void UpdateHelicopGold(ulong amount) => Set(HelicopGoldConsume, ShortForm(amount));
 
-    public void UpdateNormalGoldEarn(ulong amount) => Set(NormalGoldEarn, "+" + ShortForm(amount));
+    public void UpdateNormalGoldEarn(ulong amount) => Set(NormalGoldEarn, PlusShortForm(amount));
 
     public void UpdateAdGoldEarn(ulong amount) => Set(AdGoldEarn, ShortForm(amount));
 
@@ -44,6 +44,15 @@ public sealed class GoldLevelTextManager : Component
         if (n <= 9999999UL) return ShortFormCache.WithSuffix(n / 1000UL, 'K');
         if (n <= 9999999999UL) return ShortFormCache.WithSuffix(n / 1000000UL, 'M');
         return ShortFormCache.WithSuffix(n / 1000000000UL, 'B');
+    }
+
+    /// <summary>"+" and the short form, made once per amount.</summary>
+    public static string PlusShortForm(ulong n)
+    {
+        if (n <= 9999UL) return ShortFormCache.PlusPlain(n);
+        if (n <= 9999999UL) return ShortFormCache.PlusWithSuffix(n / 1000UL, 'K');
+        if (n <= 9999999999UL) return ShortFormCache.PlusWithSuffix(n / 1000000UL, 'M');
+        return ShortFormCache.PlusWithSuffix(n / 1000000000UL, 'B');
     }
 
     /// <summary>The gift texts' form: no billions, except the largest 32-bit value, which reads 2B.</summary>

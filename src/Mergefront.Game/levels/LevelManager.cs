@@ -44,8 +44,20 @@ public class LevelManager : Component, IDataPersistance
 
     public void UpdateLevel(int level)
     {
-        if (LevelText != null) LevelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        if (LevelText != null) LevelText.Text = LevelLabel(level);
     }
+
+    private static readonly string?[] levelLabels = new string?[4096];
+
+    /// <summary>"Level N", made once per level, so the win at the end of a battle makes no garbage.</summary>
+    public static string LevelLabel(int level)
+    {
+        if (level < 0 || level >= levelLabels.Length) return "Level " + level.ToString(CultureInfo.InvariantCulture);
+        return levelLabels[level] ??= "Level " + level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Makes the label a win of this battle shows, before the battle runs.</summary>
+    public void PrepareNextLabel() => LevelLabel(level + 1);
 
     public void LoadData(GameData data)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Mergefront.Engine;
 
@@ -20,6 +19,9 @@ public class EndGameState : Component
     public const float FullBarScale = 3.15f;
 
     private Routine? showRoutine;
+    private bool showWin;
+
+    protected override void Awake() => showRoutine = new Routine(this, new WaitThen(new WaitSeconds(1f), Show));
 
     public void PopUpEndGame(bool Win)
     {
@@ -39,12 +41,15 @@ public class EndGameState : Component
             }
         }
         StopRoutine(showRoutine);
-        showRoutine = StartRoutine(ShowAfterDelay(Win));
+        showWin = Win;
+        // Made once and started again each battle, so the end of a battle makes no garbage for it.
+        showRoutine ??= new Routine(this, new WaitThen(new WaitSeconds(1f), Show));
+        StartRoutine(showRoutine);
     }
 
-    private IEnumerator ShowAfterDelay(bool win)
+    private void Show()
     {
-        yield return new WaitSeconds(1f);
+        bool win = showWin;
         EndGamePanel?.SetActive(true);
         if (win) PopUpWinGame(); else PopupLoseGame();
         Scene.Sound.Play(win ? "win" : "lose");

@@ -51,6 +51,7 @@ public class WheelSpinManager : Component
 
     protected override void Awake()
     {
+        declineRoutine = new Routine(this, new WaitThen(new WaitSeconds(4f), ShowDecline));
         GoldEarn = 0f;
         IsDisplayGold = false;
         IsWin = false;
@@ -82,7 +83,8 @@ public class WheelSpinManager : Component
         ClaimbtnObj?.SetActive(true);
         NothanksBtnObj?.SetActive(false);
         StopRoutine(declineRoutine);
-        declineRoutine = StartRoutine(ShowDeclineLater());
+        declineRoutine ??= new Routine(this, new WaitThen(new WaitSeconds(4f), ShowDecline));
+        StartRoutine(declineRoutine);
         if (ClaimBtn != null) ClaimBtn.Interactable = true;
         if (NothanksBtn != null) NothanksBtn.Interactable = true;
         var gui = gameGuiManager ?? GameGuiManager.Instance;
@@ -109,9 +111,9 @@ public class WheelSpinManager : Component
     /// <summary>A won battle pays ten times on levels 2, 5 and 7 and from level 10 on.</summary>
     public static bool PaysTenTimes(int level) => level == 2 || level == 5 || level == 7 || level >= 10;
 
-    private IEnumerator ShowDeclineLater()
+    /// <summary>Four seconds into the spin the player may decline.</summary>
+    private void ShowDecline()
     {
-        yield return new WaitSeconds(4f);
         if (!IsInAdBtn && !_isEndRotation) NothanksBtnObj?.SetActive(true);
     }
 

@@ -9,28 +9,128 @@ namespace Velmora.SDK;
 /// The local report store: one JSON object per line in "analytics.jsonl" of the data folder (kept in memory when
 /// the game has none). Nothing leaves the machine. Lines carry no clock, so a headless run repeats exactly.
 /// </summary>
-public sealed class AnalyticsLog
+/// <remarks>
+/// A report is only noted where it is made (often in the middle of a frame: a battle's end, the analytics start);
+/// a worker thread turns it into its line and appends it to the file, in the order reported, so the frame never
+/// waits for the disk. Reading <see cref="Lines"/>, <see cref="Flush"/> and quitting the game write whatever is
+/// still waiting first.
+/// </remarks>
+public sealed class AnalyticsLog : IThreadPoolWorkItem
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>Reports with more parameters than this are written at once, on the caller's thread.</summary>
+    private const int MaxParams = 8;
+
     private readonly string? path;
     private readonly GameLog? log;
+    private readonly List<string> lines = new();
+
+    // Reports waiting for the worker, oldest at `head`; room made up front so noting one makes no garbage.
+    private readonly Pending[] waiting = new Pending[64];
+    private int head;
+    private int waitingCount;
+    private readonly object queueGate = new();
+    // Held while lines are made and written, so they come out in the order reported whoever writes them.
+    private readonly object writeGate = new();
+    private readonly Pending current = new();
+    private int scheduled;
+
+    private sealed class Pending
+    {
+        public string Type = "";
+        public string Name = "";
+        public readonly AnalyticsParam[] Params = new AnalyticsParam[MaxParams];
+        public int Count;
+    }
 
     public AnalyticsLog(string? dataDir, GameLog? log = null)
     {
         path = dataDir == null ? null : Path.Combine(dataDir, FileName);
         this.log = log;
+        for (int i = 0; i < waiting.Length; i++) waiting[i] = new Pending();
     }
 
     /// <summary>Every line written during this run, oldest first.</summary>
-    public List<string> Lines { get; } = new();
+    public List<string> Lines
+    {
+        get
+        {
+            Flush();
+            return lines;
+        }
+    }
 
     public string? FilePath => path;
 
     public void Write(string type, string name, ReadOnlySpan<AnalyticsParam> parameters)
     {
-        var line = Format(type, name, parameters);
-        Lines.Add(line);
+        bool noted = false;
+        if (parameters.Length <= MaxParams)
+        {
+            lock (queueGate)
+            {
+                if (waitingCount < waiting.Length)
+                {
+                    var p = waiting[(head + waitingCount) % waiting.Length];
+                    p.Type = type;
+                    p.Name = name;
+                    parameters.CopyTo(p.Params);
+                    p.Count = parameters.Length;
+                    waitingCount++;
+                    noted = true;
+                }
+            }
+        }
+        if (!noted)
+        {
+            // Too many at once or too large: the ones waiting go first, then this one, here and now.
+            lock (writeGate)
+            {
+                WriteWaiting();
+                WriteLine(Format(type, name, parameters));
+            }
+            return;
+        }
+        if (Interlocked.CompareExchange(ref scheduled, 1, 0) == 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    /// <summary>Writes every report still waiting before returning.</summary>
+    public void Flush()
+    {
+        lock (writeGate) WriteWaiting();
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        // Cleared first: a report noted while these are written schedules another pass.
+        Volatile.Write(ref scheduled, 0);
+        Flush();
+    }
+
+    private void WriteWaiting()
+    {
+        while (true)
+        {
+            lock (queueGate)
+            {
+                if (waitingCount == 0) return;
+                var p = waiting[head];
+                current.Type = p.Type;
+                current.Name = p.Name;
+                current.Count = p.Count;
+                Array.Copy(p.Params, current.Params, p.Count);
+                Array.Clear(p.Params);
+                head = (head + 1) % waiting.Length;
+                waitingCount--;
+            }
+            WriteLine(Format(current.Type, current.Name, current.Params.AsSpan(0, current.Count)));
+        }
+    }
+
+    private void WriteLine(string line)
+    {
+        lines.Add(line);
         if (path == null) return;
         try
         {

@@ -93,6 +93,39 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Updates_keep_the_waking_order_through_switching_off_and_on_within_a_frame()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var a = Add(scene.CreateObject("a"), log);
+        var b = Add(scene.CreateObject("b"), log);
+        var c = Add(scene.CreateObject("c"), log);
+        var d = Add(scene.CreateObject("d"), log);
+        scene.Frames(1);
+        b.GameObject.SetActive(false);
+        d.Enabled = false;
+        scene.Frames(1);
+
+        // a switches b back on (b, earlier in the order than c, runs in the same frame at its own place)
+        // and d back on, c switches itself off before its turn would come after b's.
+        a.OnUpdate = _ =>
+        {
+            b.GameObject.SetActive(true);
+            d.Enabled = true;
+            c.Enabled = false;
+        };
+        log.Clear();
+        scene.Frames(1);
+        Assert.Equal(["a:Update", "b:OnEnable", "d:OnEnable", "c:OnDisable", "b:Update", "d:Update", "a:LateUpdate", "b:LateUpdate", "d:LateUpdate"], log);
+
+        a.OnUpdate = null;
+        c.Enabled = true;
+        log.Clear();
+        scene.Frames(1);
+        Assert.Equal(["a:Update", "b:Update", "c:Update", "d:Update", "a:LateUpdate", "b:LateUpdate", "c:LateUpdate", "d:LateUpdate"], log);
+    }
+
+    [Fact]
     public void Physics_steps_run_every_fixed_step_of_game_time()
     {
         var scene = new Scene();

@@ -104,4 +104,92 @@ public class TriggerTests
         Assert.Contains("bullet:Enter unit", one.GetComponent<Probe>()!.Journal);
         Assert.Contains("bullet:Enter unit", two.GetComponent<Probe>()!.Journal);
     }
+
+    [Fact]
+    public void Contacts_are_reported_leaves_first_then_by_body_and_partner_in_the_order_shapes_came()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var (left, _) = Shape(scene, "left", log, new Vector3(-3, 0, 0), trigger: false, body: false);
+        var (right, _) = Shape(scene, "right", log, new Vector3(3, 0, 0), trigger: false, body: false);
+        var (b1, _) = Shape(scene, "b1", log, new Vector3(-3, 0, 0), trigger: true, body: true);
+        var (b2, _) = Shape(scene, "b2", log, new Vector3(-3, 0.2f, 0), trigger: true, body: true);
+        scene.Frames(5);
+        Assert.Equal(["b1:Enter left", "left:Enter b1", "b1:Enter b2", "b2:Enter b1", "b2:Enter left", "left:Enter b2"], Triggers(log));
+
+        // Both bodies hop to the other side in one step: every leave comes before any enter.
+        log.Clear();
+        b1.Transform.Position = new Vector3(3, 0, 0);
+        b2.Transform.Position = new Vector3(3, 0.2f, 0);
+        scene.Frames(5);
+        Assert.Equal(["b1:Exit left", "left:Exit b1", "b2:Exit left", "left:Exit b2", "b1:Enter right", "right:Enter b1", "b2:Enter right", "right:Enter b2"],
+            Triggers(log));
+        _ = left;
+        _ = right;
+    }
+
+    [Fact]
+    public void Eight_boxes_at_a_time_find_the_same_contacts_in_the_same_order_as_one_by_one()
+    {
+        (Scene scene, List<string> log, List<GameObject> objects) Build(bool wide)
+        {
+            var scene = new Scene();
+            scene.Physics.Wide = wide;
+            var log = new List<string>();
+            var objects = new List<GameObject>();
+            var rng = new Random(11);
+            for (int i = 0; i < 37; i++)
+            {
+                var (go, box) = Shape(scene, "s" + i, log, new Vector3(rng.Next(8), rng.Next(4), 0), trigger: rng.Next(3) > 0, body: rng.Next(2) == 0);
+                box.Size = new Vector2(0.5f + (float)rng.NextDouble(), 0.5f + (float)rng.NextDouble());
+                go.Layer = rng.Next(3);
+                objects.Add(go);
+            }
+            scene.Physics.IgnoreLayerCollision(1, 2);
+            return (scene, log, objects);
+        }
+        var one = Build(wide: false);
+        var eight = Build(wide: true);
+        var moves = new Random(3);
+        for (int step = 0; step < 200; step++)
+        {
+            int who = moves.Next(37);
+            var to = new Vector3((float)moves.NextDouble() * 8f, (float)moves.NextDouble() * 4f, 0);
+            bool off = moves.Next(10) == 0;
+            foreach (var (scene, _, objects) in new[] { one, eight })
+            {
+                objects[who].Transform.Position = to;
+                if (off) objects[who].SetActive(!objects[who].ActiveSelf);
+                scene.Frames(5);
+            }
+        }
+        Assert.True(one.log.Count > 300);
+        Assert.Equal(one.log, eight.log);
+    }
+
+    [Fact]
+    public void A_contact_lasts_through_a_shape_switched_off_and_on_between_steps_or_a_body_flag_moving_to_its_partner()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var (_, box) = Shape(scene, "bullet", log, Vector3.Zero, trigger: true, body: true);
+        var (_, unitBox) = Shape(scene, "unit", log, Vector3.Zero, trigger: true, body: false);
+        Shape(scene, "other", log, new Vector3(0.3f, 0, 0), trigger: true, body: false);
+        scene.Frames(5);
+        log.Clear();
+
+        // Off and on again before the next step: still touching, so nothing is told.
+        box.Enabled = false;
+        box.Enabled = true;
+        scene.Frames(5);
+        Assert.Empty(Triggers(log));
+
+        // The unit becomes the moving one and the bullet stops moving: their pair is the same, the bullet's pair
+        // with the other shape (no body on either side now) ends.
+        box.HasBody = false;
+        unitBox.HasBody = true;
+        scene.Frames(5);
+        Assert.Equal(["bullet:Exit other", "other:Exit bullet", "unit:Enter other", "other:Enter unit"], Triggers(log));
+    }
 }
+

@@ -132,4 +132,43 @@ public class RoutineTests
         Assert.Equal(5, b);
         Assert.True(scene.Log.Contains("kaboom"));
     }
+
+    [Fact]
+    public void A_kept_routine_plays_from_its_beginning_at_every_start_and_makes_no_garbage()
+    {
+        var (scene, host) = Make();
+        int done = 0;
+        var kept = new Routine(host, new WaitThen(new WaitSeconds(0.1f), () => done++));
+        Assert.False(kept.IsRunning);
+
+        host.StartRoutine(kept);
+        scene.Frames(30);
+        Assert.Equal(1, done);
+        Assert.False(kept.IsRunning);
+
+        // Started again while it waits: the wait begins anew and the action comes once.
+        host.StartRoutine(kept);
+        scene.Frames(15);
+        host.StartRoutine(kept);
+        scene.Frames(15);
+        Assert.Equal(1, done);
+        scene.Frames(15);
+        Assert.Equal(2, done);
+        Assert.Equal(0, scene.Routines.Count);
+
+        // Switching the owner off stops it as any routine; a later start plays it whole.
+        host.StartRoutine(kept);
+        host.Enabled = false;
+        scene.Frames(40);
+        host.Enabled = true;
+        Assert.Equal(2, done);
+        host.StartRoutine(kept);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Frames(30);
+        host.StartRoutine(kept);
+        scene.Frames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, done);
+    }
 }
+

@@ -121,6 +121,24 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void ReportsReachTheFileInTheOrderMadeEvenWhenMoreWaitThanThereIsRoomFor()
+    {
+        using var dir = new TempFolder();
+        var log = new AnalyticsLog(dir.Path);
+        for (int i = 0; i < 300; i++)
+        {
+            // Now and then one too large to wait, written at once behind those still waiting.
+            if (i % 97 == 0) log.Write("event", "many", [AnalyticsParam.Of("a", 1L), AnalyticsParam.Of("b", 2L), AnalyticsParam.Of("c", 3L), AnalyticsParam.Of("d", 4L), AnalyticsParam.Of("e", 5L), AnalyticsParam.Of("f", 6L), AnalyticsParam.Of("g", 7L), AnalyticsParam.Of("h", 8L), AnalyticsParam.Of("i", (long)i)]);
+            else log.Write("event", "n", [AnalyticsParam.Of("i", (long)i)]);
+        }
+        log.Flush();
+        var lines = log.Lines;
+        Assert.Equal(300, lines.Count);
+        for (int i = 0; i < 300; i++) Assert.EndsWith("\"i\":" + i + "}}", lines[i]);
+        Assert.Equal(lines, File.ReadAllLines(dir.File(AnalyticsLog.FileName)));
+    }
+
+    [Fact]
     public void TwoRunsWriteTheSameReportFile()
     {
         string Play()
@@ -134,6 +152,8 @@ public class AnalyticsTests
             e.Click("SpawnHelicopterBtn");
             e.Click("SpawnTankBtnAd");
             e.Game.Run(6f);
+            // Lines reach the disk off the frame thread; closing the game writes what is still waiting.
+            e.Game.Scene.NotifyQuit();
             return File.ReadAllText(dir.File(AnalyticsLog.FileName));
         }
         var a = Play();

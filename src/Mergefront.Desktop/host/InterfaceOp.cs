@@ -1,0 +1,70 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Mergefront.Desktop.Host;
+
+/// <summary>One drawing step of the interface, kept so a frame can tell whether its interface looks like the last one.</summary>
+internal struct InterfaceOp
+{
+    public enum Kinds : byte { Quad, Text, Radial, Shine }
+
+    public Kinds Kind;
+    public Texture2D? Texture;
+    public SpriteFontBase? Font;
+    public string? Text;
+    public Rectangle Source;
+    public Vector2 Position, Origin, Scale;
+    public Color Color, Edge;
+    public float Turn, A, B;
+
+    /// <summary>Radial fills and the moving shine are drawn straight to the window; an interface showing one is not cached.</summary>
+    public readonly bool Special => Kind is Kinds.Radial or Kinds.Shine;
+
+    public readonly bool SameAs(in InterfaceOp o) =>
+        Kind == o.Kind && ReferenceEquals(Texture, o.Texture) && ReferenceEquals(Font, o.Font)
+        && (ReferenceEquals(Text, o.Text) || string.Equals(Text, o.Text, StringComparison.Ordinal))
+        && Source == o.Source && Position == o.Position && Origin == o.Origin && Scale == o.Scale
+        && Color == o.Color && Edge == o.Edge && Turn == o.Turn && A == o.A && B == o.B;
+
+    /// <summary>Window pixels the step can touch, generously (glyphs may reach past their measured box).</summary>
+    public readonly Rectangle Bounds()
+    {
+        float w, h, pad;
+        switch (Kind)
+        {
+            case Kinds.Quad:
+                w = Source.Width;
+                h = Source.Height;
+                pad = 2f;
+                break;
+            case Kinds.Text:
+            {
+                var m = Font!.MeasureString(Text!);
+                w = m.X;
+                h = MathF.Max(m.Y, Font.LineHeight);
+                // A whole line around: measuring gives the size of the text, not where its ink starts.
+                pad = A + 4f + Font.LineHeight * MathF.Max(Scale.X, Scale.Y);
+                break;
+            }
+            default:
+                return new Rectangle(-100000, -100000, 200000, 200000);
+        }
+        // The box's corners about the origin, scaled and turned as the batch does.
+        float c = MathF.Cos(Turn), s = MathF.Sin(Turn);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int k = 0; k < 4; k++)
+        {
+            float lx = ((k & 1) == 0 ? 0f : w) - Origin.X, ly = ((k & 2) == 0 ? 0f : h) - Origin.Y;
+            lx *= Scale.X;
+            ly *= Scale.Y;
+            float x = Position.X + lx * c - ly * s, y = Position.Y + lx * s + ly * c;
+            minX = MathF.Min(minX, x);
+            minY = MathF.Min(minY, y);
+            maxX = MathF.Max(maxX, x);
+            maxY = MathF.Max(maxY, y);
+        }
+        int l = (int)MathF.Floor(minX - pad), t = (int)MathF.Floor(minY - pad);
+        return new Rectangle(l, t, (int)MathF.Ceiling(maxX + pad) - l, (int)MathF.Ceiling(maxY + pad) - t);
+    }
+}
