@@ -39,6 +39,8 @@ public sealed class GoldGameManager : Component, IDataPersistance
 
     protected override void Start()
     {
+        // Long before the first battle, so its hits find every total already made, whichever thread wins.
+        ShortFormCache.FillInBackground();
         boundHub = GameEvent.Instance;
         if (boundHub == null) return;
         onTank = UpdateAfter1PressTank;
