@@ -12,8 +12,8 @@ namespace Mergefront.Desktop.Host;
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    /// <summary>Large enough that a battle's units, wrecks and effects share one page: every texture switch ends a batch.</summary>
-    public const int PageSize = 4096;
+    /// <summary>A battle's pictures fit on two pages; a 4096 page took about 30 ms to create before the first frame.</summary>
+    public const int PageSize = 2048;
     private const int Pad = 2;
     /// <summary>The scale may drift this much (either way) before the pictures are repainted.</summary>
     private const float RepaintRatio = 1.3f;
