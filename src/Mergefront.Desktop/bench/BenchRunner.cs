@@ -142,6 +142,7 @@ internal static class BenchRunner
             });
         }
         StartupTrace.Print();
+        AllocTrace.Print();
         Console.WriteLine("{\"bench\":\"" + mode + "\",\"medianMs\":" + Num(probe.MedianMs) + ",\"allocBytesPerFrame\":" + Num(probe.AllocBytesPerFrame) + ",\"startupMs\":" + Num(probe.StartupMs) + ",\"presentedAt\":" + probe.PresentedAt.ToString(CultureInfo.InvariantCulture) + "}");
         return 0;
     }
