@@ -85,6 +85,11 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     protected override void LoadContent()
     {
+        // The window opens at the framework's default size and is then resized to ours; a software renderer
+        // learns the new size only at a present, so the first frame would fill only part of the window.
+        // One black present first makes the first frame of the game fill all of it.
+        GraphicsDevice.Clear(Color.Black);
+        GraphicsDevice.Present();
         fonts = fontsLoading.GetAwaiter().GetResult();
         fonts.UseDevice(GraphicsDevice);
         atlas = new SpriteAtlas(GraphicsDevice, options.Paint, log);
