@@ -74,7 +74,9 @@ internal static class BenchRunner
         var err = p.StandardError.ReadToEndAsync();
         string outText = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        _ = err.Result;
+        // With a trace asked for, each child's trace is kept beside its data.
+        if (StartupTrace.Enabled || AllocTrace.Enabled) File.WriteAllText(Path.Combine(dir, mode + "-trace.txt"), err.Result);
+        else _ = err.Result;
         foreach (var line in outText.Split('\n'))
         {
             if (!line.StartsWith("{\"bench\"", StringComparison.Ordinal)) continue;
@@ -142,6 +144,7 @@ internal static class BenchRunner
             });
         }
         StartupTrace.Print();
+        AllocTrace.Print();
         Console.WriteLine("{\"bench\":\"" + mode + "\",\"medianMs\":" + Num(probe.MedianMs) + ",\"allocBytesPerFrame\":" + Num(probe.AllocBytesPerFrame) + ",\"startupMs\":" + Num(probe.StartupMs) + ",\"presentedAt\":" + probe.PresentedAt.ToString(CultureInfo.InvariantCulture) + "}");
         return 0;
     }

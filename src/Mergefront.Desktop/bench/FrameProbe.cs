@@ -42,6 +42,8 @@ internal sealed class FrameProbe
     public bool Tick()
     {
         Seen++;
+        if (Seen == warmup) AllocTrace.Mark("measuring");
+        if (count + 1 == frames.Length) AllocTrace.Mark("measured");
         if (Seen == warmup) allocStart = GC.GetAllocatedBytesForCurrentThread();
         if (Seen > warmup && count < frames.Length)
         {

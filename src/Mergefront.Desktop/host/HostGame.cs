@@ -85,6 +85,11 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     protected override void LoadContent()
     {
+        // The window opens at the framework's default size and is then resized to ours; a software renderer
+        // learns the new size only at a present, so the first frame would fill only part of the window.
+        // One black present first makes the first frame of the game fill all of it.
+        GraphicsDevice.Clear(Color.Black);
+        GraphicsDevice.Present();
         fonts = fontsLoading.GetAwaiter().GetResult();
         fonts.UseDevice(GraphicsDevice);
         atlas = new SpriteAtlas(GraphicsDevice, options.Paint, log);
@@ -103,7 +108,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     protected override void EndDraw()
     {
+        Bench.AllocTrace.Mark("present");
         base.EndDraw();
+        Bench.AllocTrace.Mark("after present");
         if (traceFrames < 2) Bench.StartupTrace.Mark("host: presented " + traceFrames++);
         options.Presented?.Invoke();
         if (!prewarmStarted && atlas != null)
@@ -116,6 +123,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     protected override void Update(GameTime gameTime)
     {
+        Bench.AllocTrace.Frame("update");
         var s = scene;
         if (s == null) return;
         Pace(s.TargetFrameRate);
@@ -126,7 +134,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         UpdateLetterbox();
         s.Ui.PixelScale = box.Scale;
         atlas!.SetPixelScale(box.Scale);
+        Bench.AllocTrace.Mark("upload");
         atlas.UploadPrewarmed(16);
+        Bench.AllocTrace.Mark("input");
 
         bool active = IsActive;
         if (active != wasActive)
@@ -138,8 +148,11 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         }
         if (active) ReadInput(s);
 
+        Bench.AllocTrace.Mark("scene frame");
         s.Frame(dt);
+        Bench.AllocTrace.Mark("on frame");
         onFrame?.Invoke(s, this);
+        Bench.AllocTrace.Mark("end update");
         if (s.QuitRequested) Exit();
         base.Update(gameTime);
     }
@@ -150,7 +163,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         var pp = GraphicsDevice.PresentationParameters;
         if (s == null || drawer == null || pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return;
         if (traceFrames < 2) Bench.StartupTrace.Mark("host: draw " + traceFrames);
+        Bench.AllocTrace.Mark("draw");
         drawer.Draw(s, box, options.ShowFps ? CountFps() : null);
+        Bench.AllocTrace.Mark("end draw");
         if (pendingShot != null) SaveShot(pendingShot);
         pendingShot = null;
         base.Draw(gameTime);

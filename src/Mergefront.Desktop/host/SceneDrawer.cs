@@ -52,7 +52,7 @@ internal sealed class SceneDrawer
     private XColor backdropColour;
     private XRect backdropView;
     private bool bars;
-    private readonly BasicEffect fanEffect;
+    private BasicEffect? fanEffect;
     private readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[RadialSegments * 3 + 3];
     private Letterbox box;
     private Mode mode;
@@ -67,7 +67,6 @@ internal sealed class SceneDrawer
         this.atlas = atlas;
         this.fonts = fonts;
         batch = new SpriteBatch(device, BatchCapacity);
-        fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         groundLayer = new GroundLayer(device);
         backdropInto = DrawBackdropInto;
         interfaceLayer = new InterfaceLayer(device);
@@ -108,7 +107,8 @@ internal sealed class SceneDrawer
 
         // An opaque ground over the whole window overwrites every pixel; clearing first would be a wasted pass.
         if (!((first == 1 && !bars && groundLayer.CoversWindow) || first == 2)) DrawBackdrop();
-        if (!pipelinesWarm) WarmPipelines();
+        // Not on the first frame: the home screen needs none of them, and it shows sooner without.
+        if (!pipelinesWarm && framesDrawn > 0) WarmPipelines();
         if (first == 1)
         {
             Use(Mode.None);
@@ -593,6 +593,8 @@ internal sealed class SceneDrawer
             last = next;
         }
         Use(Mode.Primitives);
+        // Made at the first fill rather than with the drawer: the first frame shows sooner without it.
+        fanEffect ??= new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         fanEffect.Texture = tex;
         fanEffect.World = System.Numerics.Matrix4x4.Identity;
         fanEffect.View = System.Numerics.Matrix4x4.Identity;
@@ -657,7 +659,8 @@ internal sealed class SceneDrawer
         float uiScale = t.Size.Y > 0f ? r.Height / t.Size.Y : 1f;
         var font = fonts.Get(t.ExtraBold, t.FontSize * uiScale * box.Scale, out float scale);
         if (font == null) return;
-        fonts.Prepare(font, text);
+        // The first frame draws its texts as they are; the pairs a later text may form are cached from the next one.
+        if (framesDrawn > 0) fonts.Prepare(font, text);
         var measure = font.MeasureString(text);
         float halfW = r.Width * box.Scale * 0.5f / scale;
         float ox = t.Align switch

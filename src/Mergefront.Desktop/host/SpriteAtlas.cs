@@ -12,8 +12,18 @@ namespace Mergefront.Desktop.Host;
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    /// <summary>A battle's pictures fit on two pages; a 4096 page took about 30 ms to create before the first frame.</summary>
+    /// <summary>
+    /// A battle's pictures fit on a few pages. Whether they share one page of 4096 or spread over several of 2048
+    /// makes no difference to a battle frame (a handful of texture switches either way), but a bigger page costs
+    /// more to create: 4096 took about 30 ms, 2048 about 7.
+    /// </summary>
     public const int PageSize = 2048;
+
+    /// <summary>
+    /// The first page is made before the first frame and holds little more than the home screen's pieces (the
+    /// ground, bigger than this page, has a texture of its own), so it is smaller: about 2 ms to create.
+    /// </summary>
+    public const int FirstPageSize = 1024;
     private const int Pad = 2;
     /// <summary>The scale may drift this much (either way) before the pictures are repainted.</summary>
     private const float RepaintRatio = 1.3f;
@@ -27,6 +37,7 @@ public sealed class SpriteAtlas : IDisposable
     private readonly HashSet<string> paintFailuresLogged = new(StringComparer.Ordinal);
     private Func<string, float, SKBitmap?>? paint;
     private int shelfX, shelfY, shelfHeight;
+    private int pageSide;
     private float pixelScale = 1f;
 
     public SpriteAtlas(GraphicsDevice device, Func<string, float, SKBitmap?>? paint, Action<string> log)
@@ -191,7 +202,7 @@ public sealed class SpriteAtlas : IDisposable
         foreach (var t in ownTextures) t.Dispose();
         pages.Clear();
         ownTextures.Clear();
-        shelfX = shelfY = shelfHeight = 0;
+        shelfX = shelfY = shelfHeight = pageSide = 0;
         White = Get("host.white");
         Ribbon = Get("host.ribbon");
     }
@@ -326,7 +337,7 @@ public sealed class SpriteAtlas : IDisposable
 
     private (Texture2D texture, Point at) Place(int w, int h)
     {
-        if (w > PageSize || h > PageSize)
+        if (w > FirstPageSize || h > FirstPageSize)
         {
             var own = new Texture2D(device, w, h, false, SurfaceFormat.Color);
             ownTextures.Add(own);
@@ -334,15 +345,16 @@ public sealed class SpriteAtlas : IDisposable
         }
         if (pages.Count == 0 || !Fits(w, h))
         {
-            if (pages.Count > 0 && shelfX + w > PageSize)
+            if (pages.Count > 0 && shelfX + w > pageSide)
             {
                 shelfY += shelfHeight;
                 shelfX = 0;
                 shelfHeight = 0;
             }
-            if (pages.Count == 0 || shelfY + h > PageSize)
+            if (pages.Count == 0 || shelfY + h > pageSide)
             {
-                pages.Add(new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color));
+                pageSide = pages.Count == 0 ? FirstPageSize : PageSize;
+                pages.Add(new Texture2D(device, pageSide, pageSide, false, SurfaceFormat.Color));
                 shelfX = shelfY = shelfHeight = 0;
             }
         }
@@ -352,5 +364,5 @@ public sealed class SpriteAtlas : IDisposable
         return (pages[^1], at);
     }
 
-    private bool Fits(int w, int h) => shelfX + w <= PageSize && shelfY + h <= PageSize;
+    private bool Fits(int w, int h) => shelfX + w <= pageSide && shelfY + h <= pageSide;
 }

@@ -9,8 +9,9 @@ namespace Mergefront.Engine;
 /// </summary>
 public sealed class KeyValueStore
 {
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    // Room for every key the game keeps, so the first write of one (a launch counted mid-battle) makes no garbage.
+    private readonly Dictionary<string, int> ints = new(32, StringComparer.Ordinal);
+    private readonly Dictionary<string, string> strings = new(32, StringComparer.Ordinal);
     private readonly string? path;
     private readonly GameLog log;
 

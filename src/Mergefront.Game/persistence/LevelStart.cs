@@ -43,6 +43,8 @@ public sealed class LevelStart : Component
             return;
         }
         slot.Value = this;
+        // The launch is counted when analytics becomes ready, often mid-battle; its day text is made now, at load.
+        _ = DayText(ComingMidnight());
         ReportLevelStart?.Invoke(GameEvent.Instance?.GetCurrentLevelGame() ?? 0);
     }
 
@@ -58,10 +60,21 @@ public sealed class LevelStart : Component
         Prefs.SetInt(DaysPlayingKey, getDaysPlaying + 1);
     }
 
-    public void SetTimeLogin()
+    public void SetTimeLogin() => Prefs.SetString(DayLoginKey, DayText(ComingMidnight()));
+
+    private DateTime ComingMidnight() => DateTime.SpecifyKind(Now().Date, DateTimeKind.Unspecified).AddDays(1);
+
+    private DateTime textDay;
+    private string? dayText;
+
+    private string DayText(DateTime midnight)
     {
-        var midnight = DateTime.SpecifyKind(Now().Date, DateTimeKind.Unspecified).AddDays(1);
-        Prefs.SetString(DayLoginKey, midnight.ToString(DayFormat, CultureInfo.InvariantCulture));
+        if (dayText == null || midnight != textDay)
+        {
+            textDay = midnight;
+            dayText = midnight.ToString(DayFormat, CultureInfo.InvariantCulture);
+        }
+        return dayText;
     }
 
     public void CountDaysPlaying(string GetTimeLogIn, int GetDaysPlaying)

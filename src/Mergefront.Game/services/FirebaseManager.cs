@@ -23,8 +23,15 @@ public sealed class FirebaseManager : Component
 
     public bool FirebaseInitialized => _firebaseInitialized;
 
+    // The service becomes ready a second into play, often mid-battle: what its start needs is made here, at load.
+    private Action? fetched;
+    private int loginDay = -1;
+    private string loginDayText = "";
+
     public void InitInfo()
     {
+        fetched ??= OnFetched;
+        _ = LoginDayText(Today().DayOfYear);
         try
         {
             if (Sdk == null) throw new InvalidOperationException("no analytics layer");
@@ -72,8 +79,7 @@ public sealed class FirebaseManager : Component
         {
             FetchRemoteConfig();
             Sdk!.SetAnalyticsCollectionEnabled(true);
-            var now = Now?.Invoke() ?? LevelStart.Instance?.Now() ?? DateTime.Now;
-            Analytics.SetUserProperty("last_login", now.DayOfYear.ToString(CultureInfo.InvariantCulture));
+            Analytics.SetUserProperty("last_login", LoginDayText(Today().DayOfYear));
             LevelStart.Instance?.LaunchDaysplaying();
             Analytics.LogLevelStart(GameEvent.Instance?.GetCurrentLevelGame() ?? 0);
             var gold = GameManager.Instance?.GoldGameManager;
@@ -88,13 +94,31 @@ public sealed class FirebaseManager : Component
         if (_firebaseInitialized) OnInitSuccess?.Invoke();
     }
 
+    private DateTime Today() => Now?.Invoke() ?? LevelStart.Instance?.Now() ?? DateTime.Now;
+
+    private string LoginDayText(int dayOfYear)
+    {
+        if (dayOfYear != loginDay)
+        {
+            loginDay = dayOfYear;
+            loginDayText = dayOfYear.ToString(CultureInfo.InvariantCulture);
+        }
+        return loginDayText;
+    }
+
     private void FetchRemoteConfig()
     {
         var rc = RemoteConfig;
         if (rc == null) return;
-        rc.Fetch(TimeSpan.FromHours(6), () =>
-        {
-            if (rc.LastFetchSucceeded) rc.Activate();
-        });
+        fetching = rc;
+        rc.Fetch(TimeSpan.FromHours(6), fetched ??= OnFetched);
+    }
+
+    private IRemoteConfig? fetching;
+
+    private void OnFetched()
+    {
+        var rc = fetching;
+        if (rc != null && rc.LastFetchSucceeded) rc.Activate();
     }
 }

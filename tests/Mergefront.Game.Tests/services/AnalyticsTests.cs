@@ -93,6 +93,24 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void TheServiceBecomingReadyMidPlayMakesNoGarbage()
+    {
+        // A first launch: the day counter and its day are both written for the first time then.
+        var e = new EconomyScene(level: 3);
+        e.Game.Run(0.9f);
+        var fb = SDKVLManager.Instance!.FirebaseManager!;
+        Assert.False(fb.FirebaseInitialized);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        e.Game.Run(0.3f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(fb.FirebaseInitialized);
+        Assert.Equal(1, e.Game.Scene.Prefs.GetInt(LevelStart.DaysPlayingKey));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void RewardedRequestIsMirroredToAttribution()
     {
         var e = new EconomyScene(level: 3);
