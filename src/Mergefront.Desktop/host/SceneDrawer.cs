@@ -354,13 +354,15 @@ internal sealed class SceneDrawer
     private void DrawWorldText(Camera2D cam, WorldText t, float windowPerUnit)
     {
         if (string.IsNullOrEmpty(t.Text)) return;
-        var font = fonts.Get(true, t.FontSize * windowPerUnit, out float scale);
+        // The object's scale sizes the text too: the floating gold grows and shrinks as it rises.
+        float size = t.FontSize * MathF.Abs(t.Transform.LossyScale.X) * windowPerUnit;
+        var font = fonts.Get(true, size, out float scale);
         if (font == null) return;
         var at = box.ReferenceToWindow(cam.WorldToScreen(t.Transform.Position));
         fonts.Prepare(font, t.Text);
         var measure = font.MeasureString(t.Text);
         var origin = new XVec2(measure.X * 0.5f, measure.Y * 0.5f);
-        float outline = MathF.Max(1f, t.FontSize * windowPerUnit * 0.07f);
+        float outline = MathF.Max(1f, size * 0.07f);
         Use(Mode.Alpha);
         DrawOutlinedText(font, t.Text, new XVec2(at.X, at.Y), origin, 0f, scale, outline, Premultiply(t.Color, 1f), Premultiply(t.OutlineColor, t.Color.A));
     }
