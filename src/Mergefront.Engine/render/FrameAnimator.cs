@@ -5,57 +5,37 @@ namespace Mergefront.Engine;
 public sealed class FrameAnimator : Component
 {
     private double played;
-    private double since;
-    private bool running;
+    private PlayTimer timer;
     private float speed = 1f;
 
     public string? Controller { get; set; }
     public string? State { get; private set; }
 
-    public float StateTime => (float)(played + Running());
+    public float StateTime => (float)(played + timer.Pending(Scene.Clock, speed));
 
     public float Speed
     {
         get => speed;
         set
         {
-            Settle();
+            played += timer.Take(Scene.Clock, speed);
             speed = value;
         }
     }
 
     public void Play(string state)
     {
-        Settle();
+        timer.Take(Scene.Clock, speed);
         State = state;
         played = 0;
     }
 
-    private double Running() => running ? (Scene.Clock.TimeAsDouble - since) * speed : 0;
-
-    private void Settle()
-    {
-        if (!running) return;
-        played += Running();
-        since = Scene.Clock.TimeAsDouble;
-    }
-
-    protected internal override void Start()
-    {
-        since = Scene.Clock.TimeAsDouble;
-        running = true;
-    }
+    protected internal override void Start() => timer.Resume(Scene.Clock);
 
     protected internal override void OnEnable()
     {
-        if (!Started) return;
-        since = Scene.Clock.TimeAsDouble;
-        running = true;
+        if (Started) timer.Resume(Scene.Clock);
     }
 
-    protected internal override void OnDisable()
-    {
-        Settle();
-        running = false;
-    }
+    protected internal override void OnDisable() => played += timer.Pause(Scene.Clock, speed);
 }

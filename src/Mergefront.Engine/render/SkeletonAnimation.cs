@@ -13,10 +13,9 @@ public sealed class SkeletonAnimation : Component
     public const int Tracks = 2;
     private readonly string?[] names = new string?[Tracks];
     private readonly bool[] loops = new bool[Tracks];
-    // Play time up to `since`, and whether time runs from there (the component is on and has started).
+    // Play time of each track up to the timer's last take.
     private readonly double[] played = new double[Tracks];
-    private double since;
-    private bool running;
+    private PlayTimer timer;
     private float timeScale = 1f;
 
     /// <summary>Which picture set the host draws (an art key prefix).</summary>
@@ -39,7 +38,7 @@ public sealed class SkeletonAnimation : Component
 
     public string? GetAnimation(int track) => names[track];
 
-    public float GetTime(int track) => (float)(played[track] + Running());
+    public float GetTime(int track) => (float)(played[track] + timer.Pending(Scene.Clock, timeScale));
 
     public bool IsLooping(int track) => loops[track];
 
@@ -53,33 +52,20 @@ public sealed class SkeletonAnimation : Component
         Serial++;
     }
 
-    private double Running() => running ? (Scene.Clock.TimeAsDouble - since) * timeScale : 0;
-
     /// <summary>Adds the time played since the last change to every track.</summary>
-    private void Settle()
+    private void Settle() => AddToTracks(timer.Take(Scene.Clock, timeScale));
+
+    private void AddToTracks(double d)
     {
-        if (!running) return;
-        double d = Running();
         for (int i = 0; i < Tracks; i++) played[i] += d;
-        since = Scene.Clock.TimeAsDouble;
     }
 
-    protected internal override void Start()
-    {
-        since = Scene.Clock.TimeAsDouble;
-        running = true;
-    }
+    protected internal override void Start() => timer.Resume(Scene.Clock);
 
     protected internal override void OnEnable()
     {
-        if (!Started) return;
-        since = Scene.Clock.TimeAsDouble;
-        running = true;
+        if (Started) timer.Resume(Scene.Clock);
     }
 
-    protected internal override void OnDisable()
-    {
-        Settle();
-        running = false;
-    }
+    protected internal override void OnDisable() => AddToTracks(timer.Pause(Scene.Clock, timeScale));
 }
