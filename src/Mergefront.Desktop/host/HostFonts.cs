@@ -28,11 +28,10 @@ internal sealed class HostFonts : IDisposable
     private readonly StringBuilder pairs = new(256);
     private int warmedAhead;
 
-    public HostFonts(Action<string> log, GraphicsDevice? device = null)
+    public HostFonts(Action<string> log)
     {
         bold = Load("OpenSans-Bold.ttf", log);
         extraBold = Load("OpenSans-ExtraBold.ttf", log) ?? bold;
-        if (device != null) warmer = new GlyphWarmer(device);
     }
 
     /// <summary>The font files are read on a worker while the window opens; the glyph warmer needs the device, made later.</summary>
