@@ -153,4 +153,6 @@ internal static class ArtBridge
     }
 
     public static IReadOnlyList<string> PrewarmKeys() => ArtCatalog.AllKeys;
+
+    public static bool IsSoft(string key) => ArtCatalog.IsSoft(key);
 }

@@ -89,6 +89,7 @@ internal static class WindowedRun
             Log = log.Info,
             Paint = ArtBridge.Paint,
             PrewarmKeys = ArtBridge.PrewarmKeys,
+            Soft = ArtBridge.IsSoft,
             Presented = Started,
         };
         // The scene and the first pictures are made on worker threads while the window opens.

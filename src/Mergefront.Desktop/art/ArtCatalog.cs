@@ -73,6 +73,9 @@ public static class ArtCatalog
 
     public static string Wreck(int id) => string.Create(CultureInfo.InvariantCulture, $"unit.{id}.wreck");
 
+    /// <summary>Pictures painted through a blur: nothing in them is sharp.</summary>
+    public static bool IsSoft(string key) => key.StartsWith("unit.", StringComparison.Ordinal) && key.EndsWith(".shadow", StringComparison.Ordinal);
+
     public static string Shadow(int id) => string.Create(CultureInfo.InvariantCulture, $"unit.{id}.shadow");
 
     public static string Library(int id) => string.Create(CultureInfo.InvariantCulture, $"lib.{id}");

@@ -21,6 +21,11 @@ public sealed class AtlasEntry
     public Rectangle Trim { get; internal set; }
     /// <summary>Every texel of the picture is fully opaque.</summary>
     public bool Opaque { get; internal set; }
+    /// <summary>
+    /// The picture is blurred all over (a shadow): its nearest texel shows the same as filtering, which a
+    /// software renderer does at a fraction of the cost.
+    /// </summary>
+    public bool Soft { get; internal set; }
     /// <summary>False when the painter did not know the key and this is the stand-in.</summary>
     public bool Known { get; internal set; }
     /// <summary>Corner size in texture pixels that must not stretch (placeholders are drawn in nine parts).</summary>

@@ -92,7 +92,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         GraphicsDevice.Present();
         fonts = fontsLoading.GetAwaiter().GetResult();
         fonts.UseDevice(GraphicsDevice);
-        atlas = new SpriteAtlas(GraphicsDevice, options.Paint, log);
+        atlas = new SpriteAtlas(GraphicsDevice, options.Paint, log) { Soft = options.Soft };
         drawer = new SceneDrawer(GraphicsDevice, atlas, fonts);
         UpdateLetterbox();
         atlas.SetPixelScale(box.Scale);

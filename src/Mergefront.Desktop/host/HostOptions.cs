@@ -22,6 +22,9 @@ public sealed class HostOptions
     /// </summary>
     public Func<IReadOnlyList<string>>? PrewarmKeys;
 
+    /// <summary>Keys whose pictures are blurred all over, so they may be drawn from their nearest texel.</summary>
+    public Func<string, bool>? Soft;
+
     /// <summary>Called on the main thread right after each frame is presented.</summary>
     public Action? Presented;
 

@@ -21,7 +21,7 @@ internal sealed class SceneDrawer
     /// <summary>Room for the busiest screen up front: the batch would otherwise grow (and allocate) the first time a screen draws more pieces than any before it.</summary>
     private const int BatchCapacity = 4096;
 
-    private enum Mode { None, Alpha, ScissorAdditive, Primitives }
+    private enum Mode { None, Alpha, AlphaNearest, ScissorAdditive, Primitives }
 
     private static readonly BlendState AdditivePremultiplied = new()
     {
@@ -42,6 +42,8 @@ internal sealed class SceneDrawer
     private readonly GroundLayer groundLayer;
     private readonly Action<SpriteBatch, Microsoft.Xna.Framework.Matrix> backdropInto;
     private readonly InterfaceLayer interfaceLayer;
+    private readonly TextStamps stamps;
+    private readonly Action<SpriteBatch, StampKey, XVec2> paintStamp;
     private readonly Action<InterfaceOp[], int> replayInto;
     // This frame's interface steps, the last frame's and the one before: a cache is painted once two agree.
     private InterfaceOp[] uiOps = new InterfaceOp[256], uiLast = new InterfaceOp[256], uiPrev = new InterfaceOp[256];
@@ -71,6 +73,8 @@ internal sealed class SceneDrawer
         backdropInto = DrawBackdropInto;
         interfaceLayer = new InterfaceLayer(device);
         replayInto = ReplayInto;
+        stamps = new TextStamps(device, batch);
+        paintStamp = PaintStamp;
     }
 
     public void Draw(Scene scene, Letterbox letterbox, StringBuilder? overlay)
@@ -98,6 +102,10 @@ internal sealed class SceneDrawer
                 else if (solid && !bars) first = 2;
             }
         }
+
+        // Not on the first frame, which shows sooner without it.
+        if (framesDrawn == 1) stamps.Prepare();
+        if (list != null) StampWorldTexts(list, first, windowPerUnit);
 
         // Also before the clear: the interface of the last two frames agreed, so it is worth a cache.
         if (uiLastCount >= 0 && Same(uiLast, uiLastCount, uiPrev, uiPrevCount) && !interfaceLayer.Holds(uiLast, uiLastCount))
@@ -180,7 +188,7 @@ internal sealed class SceneDrawer
                     break;
                 case InterfaceOp.Kinds.Text:
                     Use(Mode.Alpha);
-                    DrawOutlinedText(op.Font!, op.Text!, op.Position, op.Origin, op.Turn, op.Scale.X, op.A, op.Color, op.Edge);
+                    DrawOutlinedText(batch, op.Font!, op.Text!, op.Position, op.Origin, op.Turn, op.Scale.X, op.A, op.Color, op.Edge);
                     break;
                 case InterfaceOp.Kinds.Radial:
                     DrawRadial(op.Texture!, op.Source, new Vector2(op.Position.X, op.Position.Y), op.Scale.X, op.Scale.Y, op.Turn, op.A, op.Color);
@@ -313,7 +321,8 @@ internal sealed class SceneDrawer
         // Premultiplied blending adds a colour whose alpha is zero: glows share the batch of the sprites
         // around them instead of switching blend state (and flushing) for each one.
         if (s.Additive) tint.A = 0;
-        Use(Mode.Alpha);
+        // Blurred pictures look the same from their nearest texel, and a software renderer fills them in far less time.
+        Use(e.Soft ? Mode.AlphaNearest : Mode.Alpha);
         batch.Draw(e.Texture, at, src, tint, turn, origin, scale, fx, 0f);
     }
 
@@ -351,20 +360,55 @@ internal sealed class SceneDrawer
         return true;
     }
 
-    private void DrawWorldText(Camera2D cam, WorldText t, float windowPerUnit)
+    /// <summary>Paints the stamps this frame's world texts need that are not painted yet (before the clear: it switches render targets).</summary>
+    private void StampWorldTexts(List<Renderer> list, int first, float windowPerUnit)
     {
-        if (string.IsNullOrEmpty(t.Text)) return;
+        for (int i = first; i < list.Count; i++)
+        {
+            if (list[i] is WorldText t && WorldTextStamp(t, windowPerUnit, out var key, out _, out _)) stamps.Ensure(key, paintStamp);
+        }
+    }
+
+    /// <summary>The stamp a world text is drawn from, the scale that brings it to its size, and its fade.</summary>
+    private bool WorldTextStamp(WorldText t, float windowPerUnit, out StampKey key, out float scale, out float alpha)
+    {
+        key = default;
+        scale = 1f;
+        alpha = Math.Clamp(t.Color.A, 0f, 1f);
+        if (string.IsNullOrEmpty(t.Text) || alpha <= 0f) return false;
         // The object's scale sizes the text too: the floating gold grows and shrinks as it rises.
         float size = t.FontSize * MathF.Abs(t.Transform.LossyScale.X) * windowPerUnit;
-        var font = fonts.Get(true, size, out float scale);
-        if (font == null) return;
-        var at = box.ReferenceToWindow(cam.WorldToScreen(t.Transform.Position));
+        var font = fonts.Get(true, size, out scale);
+        if (font == null || !(scale > 0f)) return false;
         fonts.Prepare(font, t.Text);
-        var measure = font.MeasureString(t.Text);
-        var origin = new XVec2(measure.X * 0.5f, measure.Y * 0.5f);
-        float outline = MathF.Max(1f, size * 0.07f);
+        // The outline grows with the text, reckoned in the cached font's pixels so that one stamp serves every
+        // size the font is drawn at while the text grows and shrinks.
+        float outline = MathF.Max(1f, MathF.Round(size / scale * 0.07f * 4f) * 0.25f);
+        key = new StampKey(font, t.Text, outline, Premultiply(t.Color.WithAlpha(1f), 1f), Premultiply(t.OutlineColor, 1f));
+        return true;
+    }
+
+    private void PaintStamp(SpriteBatch into, StampKey key, XVec2 at)
+    {
+        // Painted at the cached size, unturned: the draw scales it and fades it as a whole.
+        DrawOutlinedText(into, key.Font, key.Text, at, XVec2.Zero, 0f, 1f, key.Outline, key.Fill, key.Edge);
+    }
+
+    private void DrawWorldText(Camera2D cam, WorldText t, float windowPerUnit)
+    {
+        if (!WorldTextStamp(t, windowPerUnit, out var key, out float scale, out float alpha)) return;
+        var at = box.ReferenceToWindow(cam.WorldToScreen(t.Transform.Position));
         Use(Mode.Alpha);
-        DrawOutlinedText(font, t.Text, new XVec2(at.X, at.Y), origin, 0f, scale, outline, Premultiply(t.Color, 1f), Premultiply(t.OutlineColor, t.Color.A));
+        if (stamps.TryGet(key, out var stamp) && stamps.Texture != null)
+        {
+            batch.Draw(stamps.Texture, new XVec2(at.X, at.Y), stamp.Slot, new XColor(alpha, alpha, alpha, alpha), 0f, stamp.Centre,
+                new XVec2(scale, scale), SpriteEffects.None, 0f);
+            return;
+        }
+        // No stamp (too big for one): drawn pass by pass.
+        var measure = key.Font.MeasureString(key.Text);
+        DrawOutlinedText(batch, key.Font, key.Text, new XVec2(at.X, at.Y), new XVec2(measure.X * 0.5f, measure.Y * 0.5f), 0f, scale,
+            key.Outline * scale, Premultiply(t.Color, 1f), Premultiply(t.OutlineColor, t.Color.A));
     }
 
     private void DrawTrail(Camera2D cam, TrailRenderer tr, float windowPerUnit)
@@ -686,7 +730,7 @@ internal sealed class SceneDrawer
         op.Edge = Premultiply(t.OutlineColor, alpha * t.Color.A);
     }
 
-    private void DrawOutlinedText(SpriteFontBase font, string text, XVec2 at, XVec2 origin, float turn, float scale, float outline, XColor fill, XColor edge)
+    private static void DrawOutlinedText(SpriteBatch batch, SpriteFontBase font, string text, XVec2 at, XVec2 origin, float turn, float scale, float outline, XColor fill, XColor edge)
     {
         var s = new XVec2(scale, scale);
         if (outline > 0.01f && edge.A > 0)
@@ -725,12 +769,15 @@ internal sealed class SceneDrawer
     private void Use(Mode next)
     {
         if (mode == next) return;
-        if (mode is Mode.Alpha or Mode.ScissorAdditive) batch.End();
+        if (mode is Mode.Alpha or Mode.AlphaNearest or Mode.ScissorAdditive) batch.End();
         mode = next;
         switch (next)
         {
             case Mode.Alpha:
                 batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, null, batchTransform);
+                break;
+            case Mode.AlphaNearest:
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone, null, batchTransform);
                 break;
             case Mode.ScissorAdditive:
                 batch.Begin(SpriteSortMode.Deferred, AdditivePremultiplied, SamplerState.LinearClamp, DepthStencilState.None, Scissored);

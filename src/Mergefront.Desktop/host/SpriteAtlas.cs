@@ -49,6 +49,9 @@ public sealed class SpriteAtlas : IDisposable
         Ribbon = Get("host.ribbon");
     }
 
+    /// <summary>Tells blurred pictures (see <see cref="AtlasEntry.Soft"/>) from sharp ones.</summary>
+    public Func<string, bool>? Soft { get; set; }
+
     /// <summary>Reference pixels per world unit the art is sized for: a 1080-wide canvas at about 139 px per unit, halved.</summary>
     public float ReferencePixelsPerUnit { get; set; } = 70f;
 
@@ -92,7 +95,7 @@ public sealed class SpriteAtlas : IDisposable
             if (e.Texture == null) Fill(e, Render(key, placeholder: true));
             return e;
         }
-        e = new AtlasEntry(key);
+        e = new AtlasEntry(key) { Soft = Soft?.Invoke(key) ?? false };
         entries.Add(key, e);
         Fill(e, Render(key, placeholder: true));
         return e;
@@ -103,7 +106,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         if (!entries.TryGetValue(key, out var e))
         {
-            e = new AtlasEntry(key);
+            e = new AtlasEntry(key) { Soft = Soft?.Invoke(key) ?? false };
             entries.Add(key, e);
             var r = Render(key, placeholder: false);
             if (r.bitmap != null) Fill(e, r);
@@ -186,7 +189,7 @@ public sealed class SpriteAtlas : IDisposable
             }
             if (have == null)
             {
-                have = new AtlasEntry(item.key);
+                have = new AtlasEntry(item.key) { Soft = Soft?.Invoke(item.key) ?? false };
                 entries.Add(item.key, have);
             }
             Fill(have, (item.bitmap, true, 0));
