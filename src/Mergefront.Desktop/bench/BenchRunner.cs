@@ -24,10 +24,10 @@ internal static class BenchRunner
 
         var headless = BenchScenario.MeasureHeadless(Path.Combine(root, "headless"));
 
-        var empty = Child("empty", root);
+        // The game's window times its own frames and, in turns with them, bare frames of the framework.
         var game = Child("game", root);
-        double ratio = game.median / empty.median;
-        Print(new { frameCostRatio = Round(ratio), gameFrameMs = Round(game.median), emptyFrameMs = Round(empty.median), goal = 2.0 });
+        double ratio = game.median / game.emptyMedian;
+        Print(new { frameCostRatio = Round(ratio), gameFrameMs = Round(game.median), emptyFrameMs = Round(game.emptyMedian), goal = 2.0 });
         Print(new { updateP99Ms = Round(headless.updateP99Ms), framesMeasured = headless.frames, goal = 0.4 });
         Print(new { allocBytesPerFrame = Round(Math.Max(game.alloc, headless.allocBytesPerFrame)), windowFrame = Round(game.alloc), headlessUpdate = Round(headless.allocBytesPerFrame), goal = 0 });
 
@@ -54,7 +54,7 @@ internal static class BenchRunner
 
     private static void Print(object o) => Console.WriteLine(JsonSerializer.Serialize(o));
 
-    private static (double median, double alloc, double startup) Child(string mode, string dir)
+    private static (double median, double emptyMedian, double alloc, double startup) Child(string mode, string dir)
     {
         Directory.CreateDirectory(dir);
         var self = Environment.ProcessPath!;
@@ -84,10 +84,10 @@ internal static class BenchRunner
             var r = doc.RootElement;
             long presented = r.GetProperty("presentedAt").GetInt64();
             double startup = presented > spawned ? (presented - spawned) * 1000.0 / Stopwatch.Frequency : r.GetProperty("startupMs").GetDouble();
-            return (r.GetProperty("medianMs").GetDouble(), r.GetProperty("allocBytesPerFrame").GetDouble(), startup);
+            return (r.GetProperty("medianMs").GetDouble(), r.GetProperty("emptyMedianMs").GetDouble(), r.GetProperty("allocBytesPerFrame").GetDouble(), startup);
         }
         Console.Error.WriteLine($"bench child '{mode}' gave no figures (exit {p.ExitCode})");
-        return (double.NaN, double.NaN, double.NaN);
+        return (double.NaN, double.NaN, double.NaN, double.NaN);
     }
 
     /// <summary>One child: an empty window or the game, frames or start-up only.</summary>
@@ -109,7 +109,7 @@ internal static class BenchRunner
             }
             GameScene? game = null;
             int frame = 0;
-            var host = new HostOptions { VSync = false, Log = log.Info, Paint = ArtBridge.Paint, PrewarmKeys = ArtBridge.PrewarmKeys, Soft = ArtBridge.IsSoft, Presented = () => { probe.Presented(); WindowedRun.Started(); } };
+            var host = new HostOptions { VSync = false, Log = log.Info, Paint = ArtBridge.Paint, PrewarmKeys = ArtBridge.PrewarmKeys, Soft = ArtBridge.IsSoft, EmptyFrame = startOnly ? null : probe.FrameStart, Presented = () => { probe.Presented(); WindowedRun.Started(); } };
             string? firstShot = mode == "game-shot" ? Path.Combine(dataDir, FirstFrameFile) : null;
             // Started as the game starts: the scene and the first pictures are made while the window opens.
             var deferred = new DeferredSoundPlayer();
@@ -137,15 +137,16 @@ internal static class BenchRunner
                 {
                     if (probe.HasPresented) scene.RequestQuit();
                 }
-                else if (frame > 60 && services.ArtReady && probe.Tick())
+                else if (frame > 60 && services.ArtReady)
                 {
-                    scene.RequestQuit();
+                    probe.StartTurns();
+                    if (probe.Done) scene.RequestQuit();
                 }
             });
         }
         StartupTrace.Print();
         AllocTrace.Print();
-        Console.WriteLine("{\"bench\":\"" + mode + "\",\"medianMs\":" + Num(probe.MedianMs) + ",\"allocBytesPerFrame\":" + Num(probe.AllocBytesPerFrame) + ",\"startupMs\":" + Num(probe.StartupMs) + ",\"presentedAt\":" + probe.PresentedAt.ToString(CultureInfo.InvariantCulture) + "}");
+        Console.WriteLine("{\"bench\":\"" + mode + "\",\"medianMs\":" + Num(probe.MedianMs) + ",\"emptyMedianMs\":" + Num(probe.EmptyMedianMs) + ",\"allocBytesPerFrame\":" + Num(probe.AllocBytesPerFrame) + ",\"startupMs\":" + Num(probe.StartupMs) + ",\"presentedAt\":" + probe.PresentedAt.ToString(CultureInfo.InvariantCulture) + "}");
         return 0;
     }
 

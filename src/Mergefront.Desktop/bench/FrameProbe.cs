@@ -2,19 +2,28 @@ using System.Diagnostics;
 
 namespace Mergefront.Desktop.Bench;
 
-/// <summary>Times whole frames (from one frame's start to the next) and the managed bytes they allocate.</summary>
+/// <summary>
+/// Times whole frames (from one frame's start to the next) and the managed bytes they allocate. The game's
+/// window measures in turns: a game frame, then a bare frame of the framework in the same window, and so on,
+/// so both medians come from the same moments of a noisy machine.
+/// </summary>
 internal sealed class FrameProbe
 {
     private readonly int warmup;
     private readonly double[] frames;
+    private readonly double[] empties;
     private readonly Stopwatch sw = new();
     private int count;
+    private int emptyCount;
     private long allocStart;
+    private bool measuring, timing, lastWasEmpty;
+    private long lastStart;
 
     public FrameProbe(int warmup, int measured)
     {
         this.warmup = warmup;
         frames = new double[measured];
+        empties = new double[measured];
     }
 
     /// <summary>Milliseconds from process start to the end of the first present.</summary>
@@ -27,6 +36,9 @@ internal sealed class FrameProbe
 
     /// <summary>True once a frame has been presented.</summary>
     public bool HasPresented => StartupMs >= 0;
+
+    /// <summary>In turns: true once as many game frames as bare ones were timed.</summary>
+    public bool Done => count >= frames.Length && emptyCount >= empties.Length;
 
     /// <summary>Call right after each present: the first one ends the start-up.</summary>
     public void Presented()
@@ -54,14 +66,51 @@ internal sealed class FrameProbe
         return count >= frames.Length;
     }
 
-    public double MedianMs
+    /// <summary>Starts measuring in turns, from the next frame on (see <see cref="FrameStart"/>).</summary>
+    public void StartTurns()
     {
-        get
+        if (measuring) return;
+        measuring = true;
+        AllocTrace.Mark("measuring");
+        allocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>
+    /// Call at the very start of every frame: the frame before it is timed, and the answer says whether this
+    /// one is to be a bare frame. Game frames and bare frames take turns once measuring has started.
+    /// </summary>
+    public bool FrameStart()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (timing && !Done)
         {
-            if (count == 0) return double.NaN;
-            var copy = frames[..count];
-            Array.Sort(copy);
-            return copy[count / 2];
+            double ms = (now - lastStart) * 1000.0 / Stopwatch.Frequency;
+            if (lastWasEmpty) { if (emptyCount < empties.Length) empties[emptyCount++] = ms; }
+            else if (count < frames.Length) frames[count++] = ms;
+            if (Done)
+            {
+                AllocTrace.Mark("measured");
+                // Bare frames allocate nothing of the game's; the game frames are charged with all of it.
+                AllocBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)count;
+            }
         }
+        lastStart = now;
+        timing = measuring;
+        bool empty = measuring && !Done && !lastWasEmpty;
+        lastWasEmpty = empty;
+        return empty;
+    }
+
+    public double MedianMs => Median(frames, count);
+
+    /// <summary>The bare frames' median, when measured in turns.</summary>
+    public double EmptyMedianMs => Median(empties, emptyCount);
+
+    private static double Median(double[] values, int n)
+    {
+        if (n == 0) return double.NaN;
+        var copy = values[..n];
+        Array.Sort(copy);
+        return copy[n / 2];
     }
 }

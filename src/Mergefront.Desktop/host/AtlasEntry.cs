@@ -17,6 +17,7 @@ public sealed class AtlasEntry
     /// <summary>
     /// The part of <see cref="Source"/> holding every texel that is not fully transparent, with one clear texel
     /// around it: filtering reads nothing from outside it, so drawing only this part paints the same pixels.
+    /// Zero-sized for a picture with no ink at all.
     /// </summary>
     public Rectangle Trim { get; internal set; }
     /// <summary>Every texel of the picture is fully opaque.</summary>

@@ -42,6 +42,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     private int fpsFrames;
     private long fpsMark;
     private bool finished;
+    private bool emptyFrame;
 
     public HostGame(HostOptions options, Func<ISoundPlayer, Scene> build, Action<Scene, IHostServices>? onFrame, Action<string> log)
     {
@@ -124,8 +125,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     protected override void Update(GameTime gameTime)
     {
         Bench.AllocTrace.Frame("update");
+        emptyFrame = options.EmptyFrame?.Invoke() ?? false;
         var s = scene;
-        if (s == null) return;
+        if (s == null || emptyFrame) return;
         Pace(s.TargetFrameRate);
         long now = clock.ElapsedTicks;
         float dt = (float)((now - lastFrame) / (double)Stopwatch.Frequency);
@@ -159,6 +161,11 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     protected override void Draw(GameTime gameTime)
     {
+        if (emptyFrame)
+        {
+            GraphicsDevice.Clear(Color.Black);
+            return;
+        }
         var s = scene;
         var pp = GraphicsDevice.PresentationParameters;
         if (s == null || drawer == null || pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return;

@@ -25,6 +25,12 @@ public sealed class HostOptions
     /// <summary>Keys whose pictures are blurred all over, so they may be drawn from their nearest texel.</summary>
     public Func<string, bool>? Soft;
 
+    /// <summary>
+    /// Asked at the start of every frame; true makes it a bare frame of the framework in this very window (the
+    /// window cleared and presented, nothing else): the bench's yardstick for what the game's frame costs.
+    /// </summary>
+    public Func<bool>? EmptyFrame;
+
     /// <summary>Called on the main thread right after each frame is presented.</summary>
     public Action? Presented;
 

@@ -351,6 +351,7 @@ internal sealed class SceneDrawer
         // Only the inked part of the picture is drawn, placed where it sits in the whole picture; a flip
         // mirrors that place. The clear border around big pictures is a large share of the fill otherwise.
         src = e.Trim;
+        if (src.Width <= 0 || src.Height <= 0) return false;
         float left = src.X - full.X, top = src.Y - full.Y;
         if ((fx & SpriteEffects.FlipHorizontally) != 0) left = full.Right - src.Right;
         if ((fx & SpriteEffects.FlipVertically) != 0) top = full.Bottom - src.Bottom;

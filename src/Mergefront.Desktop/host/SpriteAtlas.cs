@@ -288,7 +288,7 @@ public sealed class SpriteAtlas : IDisposable
                     : new Rectangle(at.X + Pad, at.Y + Pad, w, h);
             e.Trim = e.Source.Width == w && e.Source.Height == h
                 ? new Rectangle(e.Source.X + ink.X, e.Source.Y + ink.Y, ink.Width, ink.Height)
-                : e.Source;
+                : ink.IsEmpty ? new Rectangle(e.Source.X, e.Source.Y, 0, 0) : e.Source;
             e.Opaque = opaque && e.Trim == e.Source && e.Source.Width == w && e.Source.Height == h;
             e.Known = r.known;
             e.NineSliceInset = r.inset;
@@ -306,6 +306,7 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>
     /// The smallest rectangle holding every texel with any alpha, grown by one texel on each side (within the
     /// picture): a filtered sample mixes at most the texels around it, so samples outside read only clear ones.
+    /// Empty when no texel has any alpha.
     /// </summary>
     internal static Rectangle InkBounds(ReadOnlySpan<byte> rgba, int rowBytes, int width, int height, out bool opaque)
     {
@@ -329,8 +330,8 @@ public sealed class SpriteAtlas : IDisposable
             if (y < top) top = y;
             bottom = y;
         }
-        // A picture with no ink at all keeps its whole rectangle: it is drawn as it always was.
-        if (right < 0) return new Rectangle(0, 0, width, height);
+        // A picture with no ink at all (a jet's top: it has no rotor) has nothing to draw.
+        if (right < 0) return Rectangle.Empty;
         left = Math.Max(0, left - 1);
         top = Math.Max(0, top - 1);
         right = Math.Min(width - 1, right + 1);

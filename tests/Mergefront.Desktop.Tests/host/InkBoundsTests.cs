@@ -7,7 +7,7 @@ public class InkBoundsTests
     // Inked texels (x, y) on an 8 × 6 picture, and the part that must be drawn: the ink plus one clear texel
     // around it, never past the picture's edge.
     [Theory]
-    [InlineData(new int[0], 0, 0, 8, 6)]
+    [InlineData(new int[0], 0, 0, 0, 0)]
     [InlineData(new[] { 3, 2 }, 2, 1, 3, 3)]
     [InlineData(new[] { 0, 0 }, 0, 0, 2, 2)]
     [InlineData(new[] { 7, 5 }, 6, 4, 2, 2)]
