@@ -13,12 +13,17 @@ namespace Mergefront.Desktop.Host;
 internal sealed class GroundLayer : IDisposable
 {
     private readonly GraphicsDevice device;
+    private readonly GlBlit? blit;
     private RenderTarget2D? target;
     private GroundQuad built, seen;
     private bool hasBuilt;
     private Rectangle region;
 
-    public GroundLayer(GraphicsDevice device) => this.device = device;
+    public GroundLayer(GraphicsDevice device, GlBlit? blit)
+    {
+        this.device = device;
+        this.blit = blit;
+    }
 
     /// <summary>True when the cached ground fills the whole window: the copy then leaves nothing for a clear to do.</summary>
     public bool CoversWindow { get; private set; }
@@ -67,6 +72,10 @@ internal sealed class GroundLayer : IDisposable
     public void Copy(SpriteBatch batch)
     {
         if (target == null) return;
+        // Painted upside down, the cache holds its rows as the window does, from the bottom: window row y is
+        // the cache's row (height - 1 - y) and the window's row (window height - 1 - y), so rows copy straight.
+        int windowHeight = device.PresentationParameters.BackBufferHeight;
+        if (blit != null && blit.TryCopy(target, region.X, target.Height - region.Bottom, region.Width, region.Height, region.X, windowHeight - region.Bottom)) return;
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(target, new Vector2(region.X, region.Y), new Rectangle(region.X, target.Height - region.Bottom, region.Width, region.Height),
             Color.White, 0f, Vector2.Zero, Vector2.One, SpriteEffects.FlipVertically, 0f);
@@ -80,5 +89,9 @@ internal sealed class GroundLayer : IDisposable
         seen = default;
     }
 
-    public void Dispose() => target?.Dispose();
+    public void Dispose()
+    {
+        blit?.Dispose();
+        target?.Dispose();
+    }
 }

@@ -94,7 +94,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         fonts = fontsLoading.GetAwaiter().GetResult();
         fonts.UseDevice(GraphicsDevice);
         atlas = new SpriteAtlas(GraphicsDevice, options.Paint, log) { Soft = options.Soft };
-        drawer = new SceneDrawer(GraphicsDevice, atlas, fonts);
+        drawer = new SceneDrawer(GraphicsDevice, atlas, fonts, log);
         UpdateLetterbox();
         atlas.SetPixelScale(box.Scale);
         scene = build(new SoundPlayerAdapter(sound));

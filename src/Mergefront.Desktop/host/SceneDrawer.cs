@@ -63,13 +63,13 @@ internal sealed class SceneDrawer
     private bool glyphsWarm;
     private int framesDrawn;
 
-    public SceneDrawer(GraphicsDevice device, SpriteAtlas atlas, HostFonts fonts)
+    public SceneDrawer(GraphicsDevice device, SpriteAtlas atlas, HostFonts fonts, Action<string> log)
     {
         this.device = device;
         this.atlas = atlas;
         this.fonts = fonts;
         batch = new SpriteBatch(device, BatchCapacity);
-        groundLayer = new GroundLayer(device);
+        groundLayer = new GroundLayer(device, GlBlit.Open(log));
         backdropInto = DrawBackdropInto;
         interfaceLayer = new InterfaceLayer(device);
         replayInto = ReplayInto;
