@@ -13,16 +13,18 @@ namespace Mergefront.Desktop.Host;
 internal sealed class GroundLayer : IDisposable
 {
     private readonly GraphicsDevice device;
-    private readonly GlBlit? blit;
+    private readonly Action<string> log;
+    private GlBlit? blit;
+    private bool blitOpened;
     private RenderTarget2D? target;
     private GroundQuad built, seen;
     private bool hasBuilt;
     private Rectangle region;
 
-    public GroundLayer(GraphicsDevice device, GlBlit? blit)
+    public GroundLayer(GraphicsDevice device, Action<string> log)
     {
         this.device = device;
-        this.blit = blit;
+        this.log = log;
     }
 
     /// <summary>True when the cached ground fills the whole window: the copy then leaves nothing for a clear to do.</summary>
@@ -75,6 +77,12 @@ internal sealed class GroundLayer : IDisposable
         // Painted upside down, the cache holds its rows as the window does, from the bottom: window row y is
         // the cache's row (height - 1 - y) and the window's row (window height - 1 - y), so rows copy straight.
         int windowHeight = device.PresentationParameters.BackBufferHeight;
+        // Opened on first use rather than with the window: the first frame draws its ground directly.
+        if (!blitOpened)
+        {
+            blitOpened = true;
+            blit = GlBlit.Open(log);
+        }
         if (blit != null && blit.TryCopy(target, region.X, target.Height - region.Bottom, region.Width, region.Height, region.X, windowHeight - region.Bottom)) return;
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(target, new Vector2(region.X, region.Y), new Rectangle(region.X, target.Height - region.Bottom, region.Width, region.Height),

@@ -81,6 +81,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     {
         Bench.StartupTrace.Mark("host: initialize");
         sound.Start();
+        Bench.StartupTrace.Mark("host: sound started");
         base.Initialize();
     }
 
@@ -91,10 +92,14 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         // One black present first makes the first frame of the game fill all of it.
         GraphicsDevice.Clear(Color.Black);
         GraphicsDevice.Present();
+        Bench.StartupTrace.Mark("host: black present");
         fonts = fontsLoading.GetAwaiter().GetResult();
         fonts.UseDevice(GraphicsDevice);
+        Bench.StartupTrace.Mark("host: fonts");
         atlas = new SpriteAtlas(GraphicsDevice, options.Paint, log) { Soft = options.Soft };
+        Bench.StartupTrace.Mark("host: atlas");
         drawer = new SceneDrawer(GraphicsDevice, atlas, fonts, log);
+        Bench.StartupTrace.Mark("host: drawer");
         UpdateLetterbox();
         atlas.SetPixelScale(box.Scale);
         scene = build(new SoundPlayerAdapter(sound));
@@ -125,6 +130,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     protected override void Update(GameTime gameTime)
     {
         Bench.AllocTrace.Frame("update");
+        if (traceFrames < 1) Bench.StartupTrace.Mark("host: update 0");
         emptyFrame = options.EmptyFrame?.Invoke() ?? false;
         var s = scene;
         if (s == null || emptyFrame) return;
@@ -172,6 +178,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         if (traceFrames < 2) Bench.StartupTrace.Mark("host: draw " + traceFrames);
         Bench.AllocTrace.Mark("draw");
         drawer.Draw(s, box, options.ShowFps ? CountFps() : null);
+        if (traceFrames < 1) Bench.StartupTrace.Mark("host: drawn 0");
         Bench.AllocTrace.Mark("end draw");
         if (pendingShot != null) SaveShot(pendingShot);
         pendingShot = null;

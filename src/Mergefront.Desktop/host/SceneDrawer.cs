@@ -69,7 +69,7 @@ internal sealed class SceneDrawer
         this.atlas = atlas;
         this.fonts = fonts;
         batch = new SpriteBatch(device, BatchCapacity);
-        groundLayer = new GroundLayer(device, GlBlit.Open(log));
+        groundLayer = new GroundLayer(device, log);
         backdropInto = DrawBackdropInto;
         interfaceLayer = new InterfaceLayer(device);
         replayInto = ReplayInto;
