@@ -53,8 +53,11 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         Bench.StartupTrace.Mark("host: ctor");
         // The font files are read and parsed while the window opens; their glyphs are drawn on the card later.
         fontsLoading = Task.Run(() => new HostFonts(log));
+        CodeWarmer.Start();
         sound = new SoundService(log);
+        Bench.StartupTrace.Mark("host: sound made");
         (windowedWidth, windowedHeight) = FitToDisplay(options.Width, options.Height);
+        Bench.StartupTrace.Mark("host: display asked");
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = windowedWidth,
@@ -69,6 +72,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         Window.AllowUserResizing = true;
         Window.Title = "Mergefront";
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Bench.StartupTrace.Mark("host: window set up");
     }
 
     public Scene? Scene => scene;
