@@ -22,6 +22,12 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = false;
     }
 
+    protected override void Initialize()
+    {
+        StartupTrace.Mark("empty: initialize");
+        base.Initialize();
+    }
+
     protected override void Update(GameTime gameTime)
     {
         if (probe.Tick()) Exit();
