@@ -53,7 +53,6 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         Bench.StartupTrace.Mark("host: ctor");
         // The font files are read and parsed while the window opens; their glyphs are drawn on the card later.
         fontsLoading = Task.Run(() => new HostFonts(log));
-        CodeWarmer.Start();
         sound = new SoundService(log);
         Bench.StartupTrace.Mark("host: sound made");
         (windowedWidth, windowedHeight) = FitToDisplay(options.Width, options.Height);

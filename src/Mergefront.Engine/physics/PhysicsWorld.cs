@@ -46,17 +46,6 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(Scene scene) => this.scene = scene;
 
-    /// <summary>
-    /// Compiles the eight-at-a-time pair test now, on the calling thread. Precompiled builds leave it to the
-    /// runtime (it uses instructions a precompiled image may not assume), and compiling it on the first frame
-    /// that has boxes costs that frame milliseconds.
-    /// </summary>
-    public static void PrepareCode()
-    {
-        var wide = typeof(PhysicsWorld).GetMethod(nameof(FindPartnersWide), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
-        if (wide != null) System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(wide.MethodHandle);
-    }
-
     /// <summary>Whether the pair test takes eight boxes at a time (where the processor has the instructions).</summary>
     internal bool Wide { get; set; } = Vector256.IsHardwareAccelerated;
 
