@@ -74,15 +74,15 @@ internal sealed class GroundLayer : IDisposable
     public void Copy(SpriteBatch batch)
     {
         if (target == null) return;
-        // Painted upside down, the cache holds its rows as the window does, from the bottom: window row y is
-        // the cache's row (height - 1 - y) and the window's row (window height - 1 - y), so rows copy straight.
-        int windowHeight = device.PresentationParameters.BackBufferHeight;
         // Opened on first use rather than with the window: the first frame draws its ground directly.
         if (!blitOpened)
         {
             blitOpened = true;
             blit = GlBlit.Open(log);
         }
+        // Painted upside down, the cache holds its rows as the window does, from the bottom: window row y is
+        // the cache's row (height - 1 - y) and the window's row (window height - 1 - y), so rows copy straight.
+        int windowHeight = device.PresentationParameters.BackBufferHeight;
         if (blit != null && blit.TryCopy(target, region.X, target.Height - region.Bottom, region.Width, region.Height, region.X, windowHeight - region.Bottom)) return;
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(target, new Vector2(region.X, region.Y), new Rectangle(region.X, target.Height - region.Bottom, region.Width, region.Height),

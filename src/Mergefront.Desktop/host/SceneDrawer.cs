@@ -400,9 +400,9 @@ internal sealed class SceneDrawer
         if (!WorldTextStamp(t, windowPerUnit, out var key, out float scale, out float alpha)) return;
         var at = box.ReferenceToWindow(cam.WorldToScreen(t.Transform.Position));
         Use(Mode.Alpha);
-        if (stamps.TryGet(key, out var stamp) && stamps.Texture != null)
+        if (stamps.TryGet(key, out var stamp))
         {
-            batch.Draw(stamps.Texture, new XVec2(at.X, at.Y), stamp.Slot, new XColor(alpha, alpha, alpha, alpha), 0f, stamp.Centre,
+            batch.Draw(stamps.Texture!, new XVec2(at.X, at.Y), stamp.Slot, new XColor(alpha, alpha, alpha, alpha), 0f, stamp.Centre,
                 new XVec2(scale, scale), SpriteEffects.None, 0f);
             return;
         }

@@ -95,7 +95,7 @@ public sealed class SpriteAtlas : IDisposable
             if (e.Texture == null) Fill(e, Render(key, placeholder: true));
             return e;
         }
-        e = new AtlasEntry(key) { Soft = Soft?.Invoke(key) ?? false };
+        e = NewEntry(key);
         entries.Add(key, e);
         Fill(e, Render(key, placeholder: true));
         return e;
@@ -106,13 +106,15 @@ public sealed class SpriteAtlas : IDisposable
     {
         if (!entries.TryGetValue(key, out var e))
         {
-            e = new AtlasEntry(key) { Soft = Soft?.Invoke(key) ?? false };
+            e = NewEntry(key);
             entries.Add(key, e);
             var r = Render(key, placeholder: false);
             if (r.bitmap != null) Fill(e, r);
         }
         return e.Known ? e : null;
     }
+
+    private AtlasEntry NewEntry(string key) => new(key) { Soft = Soft?.Invoke(key) ?? false };
 
     /// <summary>The ".disabled", ".pressed" or ".hover" picture of a button image, when there is one.</summary>
     public AtlasEntry? Variant(AtlasEntry e, int which)
@@ -189,7 +191,7 @@ public sealed class SpriteAtlas : IDisposable
             }
             if (have == null)
             {
-                have = new AtlasEntry(item.key) { Soft = Soft?.Invoke(item.key) ?? false };
+                have = NewEntry(item.key);
                 entries.Add(item.key, have);
             }
             Fill(have, (item.bitmap, true, 0));
@@ -288,7 +290,7 @@ public sealed class SpriteAtlas : IDisposable
                     : new Rectangle(at.X + Pad, at.Y + Pad, w, h);
             e.Trim = e.Source.Width == w && e.Source.Height == h
                 ? new Rectangle(e.Source.X + ink.X, e.Source.Y + ink.Y, ink.Width, ink.Height)
-                : ink.IsEmpty ? new Rectangle(e.Source.X, e.Source.Y, 0, 0) : e.Source;
+                : e.Source;
             e.Opaque = opaque && e.Trim == e.Source && e.Source.Width == w && e.Source.Height == h;
             e.Known = r.known;
             e.NineSliceInset = r.inset;
