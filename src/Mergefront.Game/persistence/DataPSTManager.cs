@@ -50,8 +50,9 @@ public sealed class DataPSTManager : Component
 
     private Action<bool>? onPaused;
     private Action? onQuitting;
-    private Action? onGetAll;
-    private GameEvent? boundHub;
+    private readonly HubBinding hubBinding;
+
+    public DataPSTManager() => hubBinding = new HubBinding(Wire);
 
     protected override void Awake()
     {
@@ -64,12 +65,7 @@ public sealed class DataPSTManager : Component
         if (Scene.DataDir != null) dataHandler = new FileDataHandler(Scene.DataDir, fileName, Scene.Log, IsTileName);
         GetAllDataPersistence();
 
-        boundHub = GameEvent.Instance;
-        if (boundHub != null)
-        {
-            onGetAll = GetAllDataPersistence;
-            boundHub.OnGetAllIdataPersisTence += onGetAll;
-        }
+        hubBinding.Bind();
         onPaused = OnApplicationPause;
         onQuitting = SaveGame;
         Scene.ApplicationPaused += onPaused;
@@ -109,12 +105,19 @@ public sealed class DataPSTManager : Component
 
     protected override void OnDisable()
     {
-        if (boundHub != null && onGetAll != null) boundHub.OnGetAllIdataPersisTence -= onGetAll;
-        boundHub = null;
+        hubBinding.Unbind();
         if (onPaused != null) Scene.ApplicationPaused -= onPaused;
         if (onQuitting != null) Scene.ApplicationQuitting -= onQuitting;
         onPaused = null;
         onQuitting = null;
+    }
+
+    protected override void OnEnable() => hubBinding.Bind();
+
+    private void Wire(GameEvent hub, bool on)
+    {
+        if (on) hub.OnGetAllIdataPersisTence += GetAllDataPersistence;
+        else hub.OnGetAllIdataPersisTence -= GetAllDataPersistence;
     }
 
     public void NewGame() => gameData = new GameData();
