@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Mergefront.Engine;
 
@@ -63,7 +62,7 @@ public sealed class GoldPopUp : Component
 
     public static int IdleCount => idle.Value?.Count ?? 0;
 
-    public static GoldPopUp? Create(Vector3 position, int damageAmount)
+    public static GoldPopUp? Create(Vector3 position, ulong damageAmount)
     {
         var t = Template;
         if (t == null || !t.Alive) return null;
@@ -84,7 +83,7 @@ public sealed class GoldPopUp : Component
         return popup;
     }
 
-    public void SetUp(int Damage)
+    public void SetUp(ulong Damage)
     {
         if (textMesh != null)
         {
@@ -95,13 +94,12 @@ public sealed class GoldPopUp : Component
     }
 
     /// <summary>The popup's own thresholds: millions run up to a billion, and billions start above 999999999.</summary>
-    public static string ShortForm(int n)
+    public static string ShortForm(ulong n)
     {
-        if (n < 0) return n.ToString(CultureInfo.InvariantCulture);
-        if (n <= 9999) return ShortFormCache.Plain((ulong)n);
-        if (n <= 9999999) return ShortFormCache.WithSuffix((ulong)(n / 1000), 'K');
-        if (n > 999999999) return ShortFormCache.WithSuffix((ulong)(n / 1000000000), 'B');
-        return ShortFormCache.WithSuffix((ulong)(n / 1000000), 'M');
+        if (n <= 9999UL) return ShortFormCache.Plain(n);
+        if (n <= 9999999UL) return ShortFormCache.WithSuffix(n / 1000UL, 'K');
+        if (n > 999999999UL) return ShortFormCache.WithSuffix(n / 1000000000UL, 'B');
+        return ShortFormCache.WithSuffix(n / 1000000UL, 'M');
     }
 
     protected override void Update()

@@ -27,7 +27,8 @@ public class WheelSpinManager : Component
     public EndGameState? endGameState;
     public CoinUiManager? coinUiManager;
 
-    public float GoldEarn;
+    /// <summary>Exact, so a lost battle's share keeps its fraction until a multiplier is applied and the result cut.</summary>
+    public decimal GoldEarn;
     public bool IsDisplayGold;
     public bool IsInAdBtn;
     public bool IsWin;
@@ -52,7 +53,7 @@ public class WheelSpinManager : Component
     protected override void Awake()
     {
         declineRoutine = new Routine(this, new WaitThen(new WaitSeconds(4f), ShowDecline));
-        GoldEarn = 0f;
+        GoldEarn = 0m;
         IsDisplayGold = false;
         IsWin = false;
         IsTime10 = false;
@@ -92,7 +93,7 @@ public class WheelSpinManager : Component
 
         int level = GameEvent.Instance?.GetCurrentLevelGame() ?? 0;
         IsTime10 = IsWin && PaysTenTimes(level);
-        float factor = IsTime10 ? 10f : 1f;
+        decimal factor = IsTime10 ? 10m : 1m;
         GoldEarn = GetGoldEarn() * factor;
         Texts?.UpdateNormalGoldEarn(ToGold(GoldEarn));
         IsDisplayGold = true;
@@ -117,12 +118,13 @@ public class WheelSpinManager : Component
         if (!IsInAdBtn && !_isEndRotation) NothanksBtnObj?.SetActive(true);
     }
 
-    public float GetGoldEarn()
+    public decimal GetGoldEarn()
     {
-        float earn = Gold?.goldEarn ?? 0f;
+        decimal earn = Gold?.goldEarn ?? 0UL;
         var combat = CombatController.Instance;
         if (IsWin || combat == null) return earn;
-        return earn * combat.GetPercentDamageWhenLose();
+        float share = combat.GetPercentDamageWhenLose();
+        return float.IsFinite(share) && share > 0f ? earn * (decimal)Math.Min(share, 1f) : 0m;
     }
 
     /// <summary>After the tweens, so the preview matches the arrow as it is drawn this frame.</summary>
@@ -173,7 +175,7 @@ public class WheelSpinManager : Component
 
     public static int PaymentMultiplier(int row) => row >= 1 && row <= 8 ? rowMultiplier[row] : 1;
 
-    private static ulong ToGold(float amount) => amount > 0f && !float.IsNaN(amount) ? (ulong)amount : 0UL;
+    private static ulong ToGold(decimal amount) => GoldAmounts.Whole(amount);
 
     public void StopSpinClaimBtn()
     {
