@@ -169,6 +169,16 @@ public class WheelSpinManager : Component
 
     private static readonly int[] rowMultiplier = { 0, 5, 4, 2, 3, 2, 4, 2, 3 };
 
+    /// <summary>The wheel's sectors: the picture prints them and the table pays them.</summary>
+    public const int SectorCount = 8;
+
+    /// <summary>
+    /// What sector k pays, counted clockwise from the top. The arrow turns clockwise as its angle falls, so with the
+    /// borders every 45° from the top, sector k is row k + 1 of the table: the arrow's angle lies between
+    /// 360 − 45k and 360 − 45(k + 1), which is 45k to 45(k + 1) degrees clockwise of the top on screen.
+    /// </summary>
+    public static int SectorMultiplier(int k) => k >= 0 && k < SectorCount ? rowMultiplier[k + 1] : 0;
+
     public static int PreviewMultiplier(int row) => row >= 1 && row <= 8 ? rowMultiplier[row] : 0;
 
     public static int PaymentMultiplier(int row) => row >= 1 && row <= 8 ? rowMultiplier[row] : 1;
