@@ -44,6 +44,8 @@ public class WheelSpinManager : Component
     public float angle8 = 45f;
 
     private Routine? declineRoutine;
+    /// <summary>Four seconds of this wheel have passed: from now on the player may decline.</summary>
+    private bool declineDue;
     private int lastRow = -1;
     private ulong lastPreview = ulong.MaxValue;
     private Action? onReward;
@@ -82,6 +84,7 @@ public class WheelSpinManager : Component
         IsInAdBtn = false;
         ClaimbtnObj?.SetActive(true);
         NothanksBtnObj?.SetActive(false);
+        declineDue = false;
         StopRoutine(declineRoutine);
         declineRoutine ??= new Routine(this, new WaitThen(new WaitSeconds(4f), ShowDecline));
         StartRoutine(declineRoutine);
@@ -114,8 +117,15 @@ public class WheelSpinManager : Component
     /// <summary>Four seconds into the spin the player may decline.</summary>
     private void ShowDecline()
     {
+        declineDue = true;
         if (!IsInAdBtn && !_isEndRotation) NothanksBtnObj?.SetActive(true);
     }
+
+    /// <summary>Whether the wheel is up and waiting for the player (not yet paid).</summary>
+    public bool IsOpen => !HasPaid && endGameState?.WheelPanel is { ActiveInHierarchy: true };
+
+    /// <summary>Whether the decline button is offered now.</summary>
+    public bool DeclineShown => NothanksBtnObj != null && NothanksBtnObj.ActiveSelf;
 
     public float GetGoldEarn()
     {
@@ -201,10 +211,13 @@ public class WheelSpinManager : Component
         ads.ShowVideo(Placement, onReward!, onClaimNoReward);
     }
 
-    /// <summary>The video ended without its reward: the player may decline at once rather than wait.</summary>
+    /// <summary>
+    /// The video ended without its reward: past the first four seconds the player may decline at once rather than
+    /// wait; before then the decline timer, still running, offers it at four seconds.
+    /// </summary>
     private void OnClaimNoReward()
     {
-        if (HasPaid) return;
+        if (HasPaid || !declineDue) return;
         NothanksBtnObj?.SetActive(true);
     }
 

@@ -1,4 +1,5 @@
 using Mergefront.Engine;
+using Velmora.SDK;
 
 namespace Mergefront.Game.Tests;
 
@@ -7,6 +8,18 @@ public class WheelTests
     private static UiGame WinOnLevel5()
     {
         var g = new UiGame(level: 5);
+        g.Gold.goldEarn = 120f;
+        g.Hub.PopupEndGame(true);
+        return g;
+    }
+
+    /// <summary>The same win with no other panel up: level 5's set-up opens the rate-us panel, which the back key would close first.</summary>
+    private static UiGame WinOnLevel5WithTheWheelOnTop()
+    {
+        var g = new UiGame(level: 5);
+        g.RateUs.ClosePanel();
+        g.Run(0.2f);
+        Assert.False(g.RateUs.IsOpen);
         g.Gold.goldEarn = 120f;
         g.Hub.PopupEndGame(true);
         return g;
@@ -104,10 +117,70 @@ public class WheelTests
         g.Wheel.ArrowObj!.LocalRotation = 0f;
         g.Run(0.02f);
         Assert.Equal("0", g.Text("AdGoldEarn"));
-        // The video closed without its reward: the player is offered the way out at once.
-        Assert.True(g.Shown("NothanksBtn"));
         Assert.Equal(0UL, g.Gold.TotalGold);
         g.Wheel.OnReward();
+        Assert.Equal(1200UL, g.Gold.TotalGold);
+    }
+
+    [Theory]
+    [InlineData(1.1f)]
+    [InlineData(2.5f)]
+    [InlineData(3.9f)]
+    public void A_clip_closed_early_offers_the_decline_no_sooner_than_four_seconds(float closedAt)
+    {
+        var g = WinOnLevel5();
+        var ads = g.AddAds(grant: false);
+        g.Run(closedAt - 0.02f);
+        g.Click("ClaimBtn");
+        Assert.Equal(1, ads.RequestCount);
+        float t = closedAt;
+        while (t < 3.99f)
+        {
+            g.Game.Step();
+            t += 0.004f;
+            Assert.False(g.Wheel.NothanksBtnObj!.ActiveSelf, "decline shown at " + t);
+        }
+        g.Run(0.05f);
+        Assert.True(g.Shown("NothanksBtn"));
+        g.Click("NothanksBtn");
+        Assert.Equal(1200UL, g.Gold.TotalGold);
+    }
+
+    [Fact]
+    public void Back_key_declines_the_wheel_only_once_the_decline_is_offered()
+    {
+        var g = WinOnLevel5WithTheWheelOnTop();
+        g.Run(1.5f);
+        g.Scene.Ui.PressBack();
+        g.Run(0.1f);
+        Assert.False(g.Wheel.HasPaid);
+        Assert.True(g.Shown("ClaimBtn"));
+        g.Run(2.5f);
+        Assert.True(g.Shown("NothanksBtn"));
+        g.Scene.Ui.PressBack();
+        g.Scene.Ui.PressBack();
+        Assert.True(g.Wheel._isEndRotation);
+        Assert.Equal(1200UL, g.Gold.TotalGold);
+        Assert.False(g.Shown("NothanksBtn"));
+    }
+
+    [Fact]
+    public void Back_key_during_a_claim_clip_closes_the_clip_and_leaves_the_wheel()
+    {
+        var g = WinOnLevel5WithTheWheelOnTop();
+        var clip = g.Scene.FindObjectOfType<LocalRewardedClip>(includeInactive: true)!;
+        clip.ClipSeconds = 30;
+        g.Game.Step();
+        g.Run(4.1f);
+        g.Click("ClaimBtn");
+        Assert.True(clip.IsPlaying);
+        g.Scene.Ui.PressBack();
+        Assert.False(clip.IsPlaying);
+        g.Run(0.02f);
+        // The early close pays nothing; the wheel now offers its own way out, for the next press.
+        Assert.False(g.Wheel.HasPaid);
+        Assert.True(g.Shown("NothanksBtn"));
+        g.Scene.Ui.PressBack();
         Assert.Equal(1200UL, g.Gold.TotalGold);
     }
 
