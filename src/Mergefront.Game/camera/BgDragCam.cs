@@ -34,12 +34,12 @@ public class BgDragCam : Component
 
     private MoveCam? toTop;
     private MoveCam? toBot;
-    private Action? onStartGame;
-    private Action? onInit;
     private Action? zoomOut;
     private Action? zoomIn;
     private Action? enableDrag;
-    private GameEvent? boundHub;
+    private readonly HubBinding hubBinding;
+
+    public BgDragCam() => hubBinding = new HubBinding(Wire);
 
     protected override void Awake()
     {
@@ -62,22 +62,28 @@ public class BgDragCam : Component
             StartSizeCam = Cam.OrthographicSize;
             endScaleCamStartGame = StartSizeCam + 1f;
         }
-        boundHub = GameEvent.Instance;
-        if (boundHub == null) return;
-        onStartGame = MoveCamStartGame;
-        onInit = InitCam;
-        boundHub.OnMoveCamStartGame += onStartGame;
-        boundHub.OnInitCam += onInit;
+        hubBinding.Bind();
+    }
+
+    protected override void OnEnable() => hubBinding.Bind();
+
+    private void Wire(GameEvent hub, bool on)
+    {
+        if (on)
+        {
+            hub.OnMoveCamStartGame += MoveCamStartGame;
+            hub.OnInitCam += InitCam;
+        }
+        else
+        {
+            hub.OnMoveCamStartGame -= MoveCamStartGame;
+            hub.OnInitCam -= InitCam;
+        }
     }
 
     protected override void OnDisable()
     {
-        if (boundHub != null)
-        {
-            boundHub.OnMoveCamStartGame -= onStartGame;
-            boundHub.OnInitCam -= onInit;
-            boundHub = null;
-        }
+        hubBinding.Unbind();
         moveCamToTopTween.Kill();
         moveCamToBotTween.Kill();
     }

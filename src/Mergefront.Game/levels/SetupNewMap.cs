@@ -13,24 +13,24 @@ public class SetupNewMap : Component
     public DataLv? dataLv;
     public int level;
 
-    private Action? setUp;
-    private GameEvent? boundHub;
+    private readonly HubBinding hubBinding;
+
+    public SetupNewMap() => hubBinding = new HubBinding(Wire);
+
+    protected override void OnEnable() => hubBinding.Bind();
 
     protected override void Start()
     {
-        boundHub = GameEvent.Instance;
-        if (boundHub != null)
-        {
-            setUp = SetUpNew;
-            boundHub.OnSetupNewMap += setUp;
-        }
+        hubBinding.Bind();
         SetUpNew();
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => hubBinding.Unbind();
+
+    private void Wire(GameEvent hub, bool on)
     {
-        if (boundHub != null && setUp != null) boundHub.OnSetupNewMap -= setUp;
-        boundHub = null;
+        if (on) hub.OnSetupNewMap += SetUpNew;
+        else hub.OnSetupNewMap -= SetUpNew;
     }
 
     /// <summary>
