@@ -59,7 +59,7 @@ public class WheelArtTests
             pivot.LocalRotation = a;
             Assert.Equal(a, wheel.ArrowAngle(), 3);
             // Where the window draws the arrow: turned about its pivot by the pivot's rotation, as the interface drawer does.
-            var drawn = pivotAt + SceneDrawer.Rotate(arrow.ScreenCenter - pivotAt, -a * MathF.PI / 180f);
+            var drawn = pivotAt + DrawMath.Rotate(arrow.ScreenCenter - pivotAt, -a * MathF.PI / 180f);
             var dir = drawn - wheelImage.ScreenCenter;
             float clockwise = MathF.Atan2(dir.X, -dir.Y) * 180f / MathF.PI;
             if (clockwise < 0f) clockwise += 360f;

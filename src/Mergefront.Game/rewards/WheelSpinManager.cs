@@ -43,6 +43,12 @@ public class WheelSpinManager : Component
     public float angle7 = 90f;
     public float angle8 = 45f;
 
+    /// <summary>
+    /// The part of this wheel's reward already in the ledger: the decline amount, banked the moment the battle was
+    /// decided, so that closing or killing the game with the wheel up never loses it. Payments add only the rest.
+    /// </summary>
+    public ulong Banked { get; private set; }
+
     private Routine? declineRoutine;
     /// <summary>Four seconds of this wheel have passed: from now on the player may decline.</summary>
     private bool declineDue;
@@ -97,6 +103,10 @@ public class WheelSpinManager : Component
         IsTime10 = IsWin && PaysTenTimes(level);
         float factor = IsTime10 ? 10f : 1f;
         GoldEarn = GetGoldEarn() * factor;
+        // The decline amount is the least this wheel pays; into the ledger with it now, in the same frame as the
+        // level the win opens, so the next save holds both and no way of leaving the wheel can lose it.
+        Banked = 0;
+        Banked = Pay(ToGold(GoldEarn));
         Texts?.UpdateNormalGoldEarn(ToGold(GoldEarn));
         IsDisplayGold = true;
         lastRow = -1;
@@ -228,7 +238,7 @@ public class WheelSpinManager : Component
         int mult = PaymentMultiplier(SectorRow(ArrowAngle()));
         ulong reward = ToGold(GoldEarn * mult);
         Analytics.LogCoinEarn(reward, Placement);
-        Pay(reward);
+        PayRest(reward);
         ClaimbtnObj?.SetActive(false);
         NothanksBtnObj?.SetActive(false);
         IsInAdBtn = true;
@@ -249,19 +259,29 @@ public class WheelSpinManager : Component
         _isEndRotation = true;
         ulong g = ToGold(GoldEarn);
         Analytics.LogCoinEarn(g, "NoThanks");
-        Pay(g);
+        PayRest(g);
         ClaimbtnObj?.SetActive(false);
         NothanksBtnObj?.SetActive(false);
         IsDisplayGold = false;
         StartPaidRoutines();
     }
 
-    private void Pay(ulong amount)
+    /// <summary>Adds to the gold held and earned, stopping at the top rather than wrapping; returns what was added.</summary>
+    private ulong Pay(ulong amount)
     {
         var gold = Gold;
-        if (gold == null) return;
+        if (gold == null) return 0;
+        ulong room = ulong.MaxValue - gold.TotalGold;
+        if (amount > room) amount = room;
         gold.TotalGold += amount;
-        gold.TotalGoldEarn += amount;
+        gold.TotalGoldEarn = gold.TotalGoldEarn > ulong.MaxValue - amount ? ulong.MaxValue : gold.TotalGoldEarn + amount;
+        return amount;
+    }
+
+    /// <summary>Pays a wheel's whole reward: the banked part is already held.</summary>
+    private void PayRest(ulong reward)
+    {
+        if (reward > Banked) Pay(reward - Banked);
     }
 
     private void StartPaidRoutines()

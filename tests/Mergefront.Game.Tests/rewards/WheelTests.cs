@@ -117,9 +117,11 @@ public class WheelTests
         g.Wheel.ArrowObj!.LocalRotation = 0f;
         g.Run(0.02f);
         Assert.Equal("0", g.Text("AdGoldEarn"));
-        Assert.Equal(0UL, g.Gold.TotalGold);
+        // The decline amount was banked when the battle was decided; the claim here adds nothing to it.
+        Assert.Equal(1200UL, g.Gold.TotalGold);
         g.Wheel.OnReward();
         Assert.Equal(1200UL, g.Gold.TotalGold);
+        Assert.Equal(1200UL, g.Gold.TotalGoldEarn);
     }
 
     [Theory]
@@ -320,4 +322,92 @@ internal sealed class CountingSound : ISoundPlayer
     public bool Muted { get; set; }
     public void Play(string name, float volume = 1f, float pitch = 0f) => played.Add(name);
     public int Count(string name) => played.Count(p => p == name);
+}
+
+/// <summary>A decided battle's reward survives leaving the game with the wheel up, by quit or by kill.</summary>
+public class WheelRewardOnLeavingTests
+{
+    /// <summary>Level 6 with a board no level-6 formation can stand against.</summary>
+    private static GameData StrongLevel6()
+    {
+        var save = new GameData { level = 6, MuntiPlayer = 3 };
+        var places = SceneBuilder.ShippedData.Tile.AllyTilePosList;
+        foreach (int big in new[] { 0, 2, 10, 12 })
+        {
+            save.UnitPosList.Add((places[big] + places[big + 6]) / 2);
+            save.UnitIdList.Add(big % 4 == 0 ? 10 : 20);
+        }
+        return save;
+    }
+
+    /// <summary>Plays the level-6 battle from the saved board to its result, and a few frames more.</summary>
+    private static GameScene WinLevel6(string dir)
+    {
+        new FileDataHandler(dir, "save.json").Save(StrongLevel6());
+        var game = SceneBuilder.Build(new SceneOptions { DataDir = dir, Seed = 1 });
+        game.Run(1f);
+        Assert.Equal(6, LevelManager.Instance!.Level);
+        var combat = CombatController.Instance!;
+        combat.StartFight();
+        Assert.Equal(1, combat.canStart);
+        Assert.True(BattleScene.RunToEnd(game));
+        Assert.Equal(7, LevelManager.Instance.Level);
+        return game;
+    }
+
+    [Fact]
+    public void A_kill_with_the_wheel_up_finds_the_decline_amount_paid_at_the_next_start()
+    {
+        using var dir = new TempFolder();
+        var game = WinLevel6(dir.Path);
+        var wheel = game.Scene.FindObjectOfType<WheelSpinManager>(true)!;
+        ulong decline = (ulong)wheel.GoldEarn;
+        // Level 6 pays once: 40 × 3⁴.
+        Assert.Equal(3240UL, decline);
+        Assert.Equal(decline, wheel.Banked);
+        game.Run(0.1f);
+        Assert.False(wheel.HasPaid);
+
+        // Killed here: no quit, no pause. What the next start reads is what is on disk now.
+        var disk = new FileDataHandler(dir.Path, "save.json").Load()!;
+        Assert.Equal(7, disk.level);
+        Assert.Equal(decline, disk.TotalGold);
+        Assert.Equal(decline, disk.TotalGoldEarn);
+
+        var again = SceneBuilder.Build(new SceneOptions { DataDir = dir.Path, Seed = 1 });
+        again.Run(1f);
+        Assert.Equal(7, LevelManager.Instance!.Level);
+        Assert.Equal(decline, GameManager.Instance!.GoldGameManager!.TotalGold);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_with_the_wheel_up_then_paying_it_adds_the_reward_once(bool claim)
+    {
+        using var dir = new TempFolder();
+        var game = WinLevel6(dir.Path);
+        var wheel = game.Scene.FindObjectOfType<WheelSpinManager>(true)!;
+        var gold = GameManager.Instance!.GoldGameManager!;
+        ulong decline = (ulong)wheel.GoldEarn;
+        game.Scene.NotifyQuit();
+        Assert.Equal(decline, new FileDataHandler(dir.Path, "save.json").Load()!.TotalGold);
+
+        // The window did not close after all: the wheel still pays what it shows, and no more.
+        game.Run(4.1f);
+        ulong expected = decline;
+        if (claim)
+        {
+            wheel.StopSpinClaimBtn();
+            wheel.ArrowObj!.LocalRotation = 300f;
+            wheel.OnReward();
+            expected = decline * 4;
+        }
+        else wheel.StopSpinNoAd();
+        Assert.True(wheel.HasPaid);
+        Assert.Equal(expected, gold.TotalGold);
+        Assert.Equal(expected, gold.TotalGoldEarn);
+        game.Run(0.1f);
+        Assert.Equal(expected, new FileDataHandler(dir.Path, "save.json").Load()!.TotalGold);
+    }
 }
