@@ -130,11 +130,8 @@ internal static class UiArt
         Ink.FillV(c, pill, new SKColor(20, 26, 38, 190), new SKColor(10, 14, 22, 210));
         using var hi = Ink.Rect(h * 0.3f + 6, 8, w - h * 0.3f - 15, (h - 10) * 0.35f, (h - 10) * 0.17f);
         Ink.Fill(c, hi, new SKColor(255, 255, 255, 28));
+        // A plain readout: nothing on it looks pressable, since the counter buys nothing.
         Ink.Line(c, pill, new SKColor(255, 255, 255, 90), 2f);
-        using var plus = Ink.Circle(w - h / 2, h / 2, h * 0.3f);
-        Ink.Part(c, plus, Ink.Hex(0x8BE05C), Ink.Hex(0x3DAE2C), Outline, 2f, 0.4f);
-        Ink.Seg(c, w - h / 2 - h * 0.13f, h / 2, w - h / 2 + h * 0.13f, h / 2, SKColors.White, 3.5f);
-        Ink.Seg(c, w - h / 2, h / 2 - h * 0.13f, w - h / 2, h / 2 + h * 0.13f, SKColors.White, 3.5f);
         Coin(c, h / 2, h / 2, h / 2 - 3);
     }
 
@@ -154,12 +151,6 @@ internal static class UiArt
         using (var topShade = Ink.Rect(m + 10, m + 10, w - 2 * m - 20, 14, 8)) Ink.Glow(c, topShade, new SKColor(90, 60, 20, 70), 6);
         c.Restore();
         Ink.Line(c, inner, Ink.Hex(0x2A4E86), 2.5f);
-        // Rivets in the frame corners.
-        foreach (var (x, y) in new[] { (m + 10f, m + 10f), (w - m - 10, m + 10f), (m + 10f, h - m - 10), (w - m - 10, h - m - 10) })
-        {
-            using var rivet = Ink.Circle(x, y, 4);
-            Ink.Part(c, rivet, Ink.Hex(0xFFFFFF), Ink.Hex(0xB8D8F5), Outline, 1.5f, 0);
-        }
     }
 
     private static void Header(SKCanvas c, float w, float h)
@@ -247,18 +238,32 @@ internal static class UiArt
         }
     }
 
+    /// <summary>
+    /// A library card at its drawn size (226 × 116): a picture well on the left and two stat pills under the
+    /// name on the right, where the scene places the picture, the texts and the values.
+    /// </summary>
     private static void Entry(SKCanvas c, float w, float h)
     {
-        using var card = Ink.Rect(4, 4, w - 8, h - 12, 20);
-        Ink.Shadow(c, card, 0, 4, 3, 90);
+        float sx = w / 226f, sy = h / 116f;
+        using var card = Ink.Rect(4 * sx, 4 * sy, w - 8 * sx, h - 12 * sy, 18 * sx);
+        Ink.Shadow(c, card, 0, 4 * sy, 3 * sy, 90);
         Ink.FillV(c, card, Ink.Hex(0xFFFFFF), Ink.Hex(0xE6EEF7));
+        using (var hi = Ink.Rect(10 * sx, 7 * sy, w - 20 * sx, 16 * sy, 8 * sx)) Ink.Fill(c, hi, new SKColor(255, 255, 255, 110));
         Ink.Line(c, card, Outline, W);
-        float well = h - 28;
-        using var pic = Ink.Rect(14, 10, well, well, 16);
-        Ink.FillRadial(c, pic, 14 + well / 2, 10 + well / 2, well * 0.7f, Ink.Hex(0x8FD3FF), Ink.Hex(0x3C86D6));
-        Ink.Line(c, pic, Ink.Hex(0x234E86), 2f);
-        using var line = Ink.Rect(28 + well, h * 0.58f, w - 56 - well, 10, 5);
-        Ink.Fill(c, line, Ink.Hex(0xD5E0EC));
+        using var well = Ink.Rect(12 * sx, 12 * sy, 88 * sx, 88 * sy, 14 * sx);
+        Ink.FillRadial(c, well, 56 * sx, 50 * sy, 62 * sx, Ink.Hex(0x9ADAFF), Ink.Hex(0x3C86D6));
+        c.Save();
+        c.ClipPath(well, SKClipOperation.Intersect, true);
+        using (var floor = Ink.Oval(56 * sx, 88 * sy, 36 * sx, 9 * sy)) Ink.Fill(c, floor, new SKColor(20, 50, 100, 60));
+        using (var glare = Ink.Rect(16 * sx, 15 * sy, 80 * sx, 26 * sy, 10 * sx)) Ink.FillV(c, glare, new SKColor(255, 255, 255, 70), new SKColor(255, 255, 255, 0));
+        c.Restore();
+        Ink.Line(c, well, Ink.Hex(0x234E86), 2f);
+        foreach (float cy in new[] { 56f, 84f })
+        {
+            using var pill = Ink.Rect(108 * sx, (cy - 11) * sy, 110 * sx, 22 * sy, 11 * sy);
+            Ink.FillV(c, pill, Ink.Hex(0xDCE6F1), Ink.Hex(0xCBD8E6));
+            Ink.Line(c, pill, Ink.Hex(0xB3C2D4), 1.2f);
+        }
     }
 
     private static void Light(SKCanvas c, float s)
