@@ -11,6 +11,8 @@ public class BackKeyCloser : Component
     public SettingManager? settings;
     public UnitLibManager? library;
     public NewUnitController? newUnit;
+    /// <summary>A playing sponsored clip sits over everything: the key closes it early, as its close button does.</summary>
+    public Velmora.SDK.LocalRewardedClip? clip;
 
     private Action? back;
 
@@ -28,6 +30,7 @@ public class BackKeyCloser : Component
     /// <summary>Closes the topmost open panel; the reward wheel has no way out but its buttons.</summary>
     public void OnBack()
     {
+        if (clip != null && clip.IsPlaying) { clip.Close(); return; }
         if (rateUs != null && rateUs.IsOpen) { rateUs.ClosePanel(); return; }
         if (gift != null && gift.GameObject.ActiveSelf)
         {
