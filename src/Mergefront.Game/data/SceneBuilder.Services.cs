@@ -16,7 +16,6 @@ public sealed partial class SceneBuilder
         var go = Create("SDKVLManager");
         var clip = go.AddComponent<LocalRewardedClip>();
         BuildSponsoredClip(clip);
-        if (uiBack != null) uiBack.clip = clip;
         var ads = go.AddComponent<AdsManager>();
         var firebase = go.AddComponent<FirebaseManager>();
         var flyer = go.AddComponent<AppFlyerManager>();
