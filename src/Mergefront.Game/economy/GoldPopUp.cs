@@ -60,6 +60,7 @@ public sealed class GoldPopUp : Component
         var t = Template;
         if (t == null) return;
         var pool = Pool();
+        Airborne();
         for (int i = 0; i < count; i++)
         {
             var copy = t.Scene.Instantiate(t, t.Transform.Parent);

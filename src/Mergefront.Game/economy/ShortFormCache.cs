@@ -25,6 +25,7 @@ internal static class ShortFormCache
     private static readonly string?[] dollarPlain = new string?[Room];
     private static readonly string?[] dollarThousands = new string?[Room];
     private static readonly string?[] dollarMillions = new string?[Room];
+    private static readonly string?[] dollarBillions = new string?[Room];
     private static readonly Dictionary<string, string> plusses = new(StringComparer.Ordinal);
     private static readonly Dictionary<ulong, string> suffixed = new();
     private static readonly Dictionary<string, string> dollars = new(StringComparer.Ordinal);
@@ -113,7 +114,7 @@ internal static class ShortFormCache
     {
         if (whole < Room)
         {
-            var made = suffix == 'K' ? dollarThousands[whole] : suffix == 'M' ? dollarMillions[whole] : null;
+            var made = suffix switch { 'K' => dollarThousands[whole], 'M' => dollarMillions[whole], 'B' => dollarBillions[whole], _ => null };
             if (made != null) return made;
         }
         return Dollar(WithSuffix(whole, suffix));
@@ -140,6 +141,7 @@ internal static class ShortFormCache
             dollarPlain[i] ??= "$" + p;
             dollarThousands[i] ??= "$" + k;
             dollarMillions[i] ??= "$" + m;
+            dollarBillions[i] ??= "$" + Make(i, 'B');
         }
     }
 }
