@@ -224,16 +224,19 @@ public sealed class GoldGameManager : Component, IDataPersistance
     {
         ulong amount = HitGold(levelUnit, MuntiPlayer);
         FakeTotalGold = GoldAmounts.Plus(FakeTotalGold, amount);
-        GoldPopUp.Create(Pos, amount);
+        GoldPopUp.Create(Pos, PopupAmount(amount));
         Texts?.UpdateTotalGold(FakeTotalGold);
     }
 
     /// <summary>Makes the texts a battle shows for hits up front: the floating amounts of every unit level and all totals.</summary>
     public void PrepareBattleTexts()
     {
-        for (int level = 1; level <= 10; level++) ShortFormCache.Dollar(GoldPopUp.ShortForm(HitGold(level, MuntiPlayer)));
+        for (int level = 1; level <= 10; level++) GoldPopUp.Text(PopupAmount(HitGold(level, MuntiPlayer)));
         ShortFormCache.FillInBackground();
     }
 
     public static ulong HitGold(int levelUnit, int m) => GoldAmounts.Hit(levelUnit, m);
+
+    /// <summary>The floating texts count in signed 64 bits; a hit worth more than that shows the most they hold.</summary>
+    private static long PopupAmount(ulong amount) => amount > long.MaxValue ? long.MaxValue : (long)amount;
 }
