@@ -50,7 +50,7 @@ public sealed class DataPSTManager : Component
 
     protected override void Start()
     {
-        if (Scene.DataDir != null) dataHandler = new FileDataHandler(Scene.DataDir, fileName, Scene.Log, IsTileName);
+        if (Scene.DataDir != null) dataHandler = new FileDataHandler(Scene.DataDir, fileName, Scene.Log, IsTileName, Scene.Storage);
         GetAllDataPersistence();
 
         boundHub = GameEvent.Instance;
