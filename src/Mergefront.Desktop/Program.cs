@@ -29,7 +29,10 @@ public static class Program
         {
             string message = $"Mergefront is already running with the data folder '{folder}'. Close that copy first, or start this one with another folder (--data-dir DIR).";
             Console.Error.WriteLine(message);
-            if (OpensGameWindow(options)) MessageWindow.Show("Mergefront is already running", message);
+            if (OpensGameWindow(options))
+            {
+                MessageWindow.Show("Mergefront is already running", $"Mergefront is already running with the data folder\n{folder}\n\nClose that copy first, or start this one with another folder (--data-dir DIR).");
+            }
             return 1;
         }
         return Run(options, held);

@@ -41,7 +41,7 @@ public static class ArtCatalog
         ("ui.lib.entry", 460, 128), ("ui.hand", 110, 110), ("ui.hand.press", 110, 110), ("ui.light", 512, 512),
         ("ui.clip.overlay", 540, 960), ("ui.toggle.on", 96, 48), ("ui.toggle.off", 96, 48),
         ("ui.bar.back", 300, 30), ("ui.bar.fill", 300, 30), ("ui.badge.x10", 72, 72), ("ui.gift", 128, 128),
-        ("ui.notice", 400, 60),
+        ("ui.notice", 380, 60),
     ];
 
     private static readonly (string Key, float W, float H)[] WorldPieces =

@@ -180,9 +180,9 @@ public sealed partial class SceneBuilder
     /// <summary>Under the level text, hidden until a write of progress fails; it takes no pointer.</summary>
     private void UiBuildSaveNotice()
     {
-        var panel = UiNewImage("SaveNotice", canvas.Transform, "ui.notice", 0.5f, 0f, 0f, 128f, 400f, 60f);
-        UiNewText("SaveNoticeTitle", panel.Transform, SaveNotice.Title, 0f, 0.5f, 228f, -11f, 330f, 24f, 18f, uiGold, TextAlign.Left);
-        var detail = UiNewText("SaveNoticeText", panel.Transform, "", 0f, 0.5f, 228f, 12f, 330f, 22f, 14f, null, TextAlign.Left);
+        var panel = UiNewImage("SaveNotice", canvas.Transform, "ui.notice", 0.5f, 0f, 14f, 128f, 380f, 60f);
+        UiNewText("SaveNoticeTitle", panel.Transform, SaveNotice.Title, 0f, 0.5f, 218f, -11f, 316f, 24f, 18f, uiGold, TextAlign.Left);
+        var detail = UiNewText("SaveNoticeText", panel.Transform, "", 0f, 0.5f, 218f, 12f, 316f, 22f, 14f, null, TextAlign.Left);
         detail.ExtraBold = false;
         panel.GameObject.SetActive(false);
         var notice = Add<SaveNotice>("SaveNoticeManager", managers.Transform);
