@@ -3,8 +3,8 @@ using Mergefront.Engine;
 namespace Mergefront.Game;
 
 /// <summary>
-/// Runs the automatic battle: starts it, ticks every unit each frame, hands out targets, takes the dead out,
-/// decides the result and resets the phase a second after the end.
+/// Runs the automatic battle: starts it, ticks every unit each physics step, hands out targets, takes the dead
+/// out, decides the result and resets the phase a second after the end.
 /// </summary>
 public class CombatController : Component
 {
@@ -28,18 +28,30 @@ public class CombatController : Component
     public SpawnAllyAndEnemy? spawnAllyAndEnemy;
     public float MaxHpEnemyInLevel;
 
+    // The start and end in double: a float clock an hour into a game rounds a battle's length by a step.
+    private double startedAt;
+
     /// <summary>Analytics of the result (level, seconds); the service layer binds them.</summary>
     public Action<int, float>? LogLevelWin;
     public Action<int, float>? LogLevelLose;
     public Action<string, string>? SetUserProperty;
 
-    private GameEvent? boundHub;
+    private readonly HubBinding hubBinding;
     // Made once, so every battle's end makes no garbage for it.
     private Routine? resetAfterBattle;
-    private Action? findTarget;
-    private Action? clear;
-    private Action<Unit>? removeDead;
-    private Action? loadData;
+    private readonly Action findTarget;
+    private readonly Action clear;
+    private readonly Action<Unit> removeDead;
+    private readonly Action loadData;
+
+    public CombatController()
+    {
+        hubBinding = new HubBinding(Wire);
+        findTarget = FindTarget;
+        clear = Clear2Team;
+        removeDead = RemoveDeadUnit;
+        loadData = LoadDataUnit;
+    }
 
     protected override void Awake()
     {
@@ -50,31 +62,32 @@ public class CombatController : Component
         TimeEnd = 0f;
     }
 
-    protected override void Start()
-    {
-        boundHub = GameEvent.Instance;
-        if (boundHub == null) return;
-        findTarget = FindTarget;
-        clear = Clear2Team;
-        removeDead = RemoveDeadUnit;
-        loadData = LoadDataUnit;
-        boundHub.OnFindTargetForUnit += findTarget;
-        boundHub.OnClearUnitForNewMap += clear;
-        boundHub.OnRemoveDeadedUnit += removeDead;
-        boundHub.OnLoadDataForNewMap += loadData;
-    }
+    protected override void OnEnable() => hubBinding.Bind();
+
+    protected override void Start() => hubBinding.Bind();
 
     protected override void OnDisable()
     {
-        if (boundHub != null)
-        {
-            boundHub.OnFindTargetForUnit -= findTarget;
-            boundHub.OnClearUnitForNewMap -= clear;
-            boundHub.OnRemoveDeadedUnit -= removeDead;
-            boundHub.OnLoadDataForNewMap -= loadData;
-            boundHub = null;
-        }
+        hubBinding.Unbind();
         if (instance.Value == this) instance.Value = null;
+    }
+
+    private void Wire(GameEvent h, bool on)
+    {
+        if (on)
+        {
+            h.OnFindTargetForUnit += findTarget;
+            h.OnClearUnitForNewMap += clear;
+            h.OnRemoveDeadedUnit += removeDead;
+            h.OnLoadDataForNewMap += loadData;
+        }
+        else
+        {
+            h.OnFindTargetForUnit -= findTarget;
+            h.OnClearUnitForNewMap -= clear;
+            h.OnRemoveDeadedUnit -= removeDead;
+            h.OnLoadDataForNewMap -= loadData;
+        }
     }
 
     /// <summary>The start button. Does nothing during a battle, and only hints when the board is empty.</summary>
@@ -108,7 +121,10 @@ public class CombatController : Component
         GameManager.Instance?.GoldGameManager?.PrepareBattleTexts();
         LevelManager.Instance?.PrepareNextLabel();
         canStart = 1;
-        TimeStart = Scene.Clock.Time;
+        // The battle runs on the physics step from the next one on, so it starts at the last step: its length
+        // is a whole number of steps, the same at every frame rate.
+        startedAt = Scene.Clock.FixedTimeAsDouble;
+        TimeStart = (float)startedAt;
         FindTarget();
     }
 
@@ -150,7 +166,11 @@ public class CombatController : Component
         return false;
     }
 
-    protected override void Update()
+    /// <summary>
+    /// On the physics step, as the bullets fly and hit, so a battle plays the same at every frame rate; drawing
+    /// glides between steps.
+    /// </summary>
+    protected override void FixedUpdate()
     {
         if (canStart == 1 && UnitList.Count > 0) UpdateStateUnit();
     }
@@ -216,8 +236,9 @@ public class CombatController : Component
     {
         if (canStart != 1 || (UnitList.Count > 0 && EnemyList.Count > 0)) return;
         canStart = 2;
-        TimeEnd = Scene.Clock.Time;
-        TimePerBattle = TimeEnd - TimeStart;
+        double endedAt = Scene.Clock.TimeAsDouble;
+        TimeEnd = (float)endedAt;
+        TimePerBattle = (float)(endedAt - startedAt);
         bool win = UnitList.Count > 0;
         var grid = GridManager.Instance;
         if (grid?.BackGround != null && grid.BackGround.canDrag) grid.DisableBg();
