@@ -85,6 +85,7 @@ internal static class WindowedRun
         var host = new HostOptions
         {
             VSync = !options.NoVSync,
+            PresentRate = options.Fps ?? HostOptions.DefaultPresentRate,
             Fullscreen = options.Fullscreen,
             Log = log.Info,
             Paint = ArtBridge.Paint,

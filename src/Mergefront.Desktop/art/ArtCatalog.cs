@@ -38,8 +38,8 @@ public static class ArtCatalog
         ("ui.panel", 460, 560), ("ui.panel.header", 420, 84), ("ui.ribbon.win", 460, 120), ("ui.ribbon.lose", 460, 120),
         ("ui.star.on", 72, 72), ("ui.star.off", 72, 72), ("ui.wheel", 420, 420), ("ui.wheel.arrow", 64, 84),
         ("ui.strip.slot.on", 30, 30), ("ui.strip.slot.off", 30, 30), ("ui.strip.slot.current", 38, 38),
-        ("ui.lib.entry", 460, 128), ("ui.hand", 110, 110), ("ui.hand.press", 110, 110), ("ui.light", 512, 512),
-        ("ui.clip.overlay", 540, 960), ("ui.toggle.on", 96, 48), ("ui.toggle.off", 96, 48),
+        ("ui.lib.entry", 226, 116), ("ui.hand", 110, 110), ("ui.hand.press", 110, 110), ("ui.light", 512, 512),
+        ("ui.clip.overlay", 420, 420), ("ui.clip.scene", 420, 420), ("ui.toggle.on", 96, 48), ("ui.toggle.off", 96, 48),
         ("ui.bar.back", 300, 30), ("ui.bar.fill", 300, 30), ("ui.badge.x10", 72, 72), ("ui.gift", 128, 128),
     ];
 

@@ -55,6 +55,7 @@ internal static class UiArt
             case "ui.hand.press": IconArt.Hand(c, w, true); break;
             case "ui.light": Light(c, w); break;
             case "ui.clip.overlay": Clip(c, w, h); break;
+            case "ui.clip.scene": ClipScene(c, w, h); break;
             case "ui.toggle.on": Toggle(c, w, h, true); break;
             case "ui.toggle.off": Toggle(c, w, h, false); break;
             case "ui.bar.back": BarBack(c, w, h); break;
@@ -130,11 +131,8 @@ internal static class UiArt
         Ink.FillV(c, pill, new SKColor(20, 26, 38, 190), new SKColor(10, 14, 22, 210));
         using var hi = Ink.Rect(h * 0.3f + 6, 8, w - h * 0.3f - 15, (h - 10) * 0.35f, (h - 10) * 0.17f);
         Ink.Fill(c, hi, new SKColor(255, 255, 255, 28));
+        // A plain readout: nothing on it looks pressable, since the counter buys nothing.
         Ink.Line(c, pill, new SKColor(255, 255, 255, 90), 2f);
-        using var plus = Ink.Circle(w - h / 2, h / 2, h * 0.3f);
-        Ink.Part(c, plus, Ink.Hex(0x8BE05C), Ink.Hex(0x3DAE2C), Outline, 2f, 0.4f);
-        Ink.Seg(c, w - h / 2 - h * 0.13f, h / 2, w - h / 2 + h * 0.13f, h / 2, SKColors.White, 3.5f);
-        Ink.Seg(c, w - h / 2, h / 2 - h * 0.13f, w - h / 2, h / 2 + h * 0.13f, SKColors.White, 3.5f);
         Coin(c, h / 2, h / 2, h / 2 - 3);
     }
 
@@ -154,12 +152,6 @@ internal static class UiArt
         using (var topShade = Ink.Rect(m + 10, m + 10, w - 2 * m - 20, 14, 8)) Ink.Glow(c, topShade, new SKColor(90, 60, 20, 70), 6);
         c.Restore();
         Ink.Line(c, inner, Ink.Hex(0x2A4E86), 2.5f);
-        // Rivets in the frame corners.
-        foreach (var (x, y) in new[] { (m + 10f, m + 10f), (w - m - 10, m + 10f), (m + 10f, h - m - 10), (w - m - 10, h - m - 10) })
-        {
-            using var rivet = Ink.Circle(x, y, 4);
-            Ink.Part(c, rivet, Ink.Hex(0xFFFFFF), Ink.Hex(0xB8D8F5), Outline, 1.5f, 0);
-        }
     }
 
     private static void Header(SKCanvas c, float w, float h)
@@ -247,18 +239,32 @@ internal static class UiArt
         }
     }
 
+    /// <summary>
+    /// A library card at its drawn size (226 × 116): a picture well on the left and two stat pills under the
+    /// name on the right, where the scene places the picture, the texts and the values.
+    /// </summary>
     private static void Entry(SKCanvas c, float w, float h)
     {
-        using var card = Ink.Rect(4, 4, w - 8, h - 12, 20);
-        Ink.Shadow(c, card, 0, 4, 3, 90);
+        float sx = w / 226f, sy = h / 116f;
+        using var card = Ink.Rect(4 * sx, 4 * sy, w - 8 * sx, h - 12 * sy, 18 * sx);
+        Ink.Shadow(c, card, 0, 4 * sy, 3 * sy, 90);
         Ink.FillV(c, card, Ink.Hex(0xFFFFFF), Ink.Hex(0xE6EEF7));
+        using (var hi = Ink.Rect(10 * sx, 7 * sy, w - 20 * sx, 16 * sy, 8 * sx)) Ink.Fill(c, hi, new SKColor(255, 255, 255, 110));
         Ink.Line(c, card, Outline, W);
-        float well = h - 28;
-        using var pic = Ink.Rect(14, 10, well, well, 16);
-        Ink.FillRadial(c, pic, 14 + well / 2, 10 + well / 2, well * 0.7f, Ink.Hex(0x8FD3FF), Ink.Hex(0x3C86D6));
-        Ink.Line(c, pic, Ink.Hex(0x234E86), 2f);
-        using var line = Ink.Rect(28 + well, h * 0.58f, w - 56 - well, 10, 5);
-        Ink.Fill(c, line, Ink.Hex(0xD5E0EC));
+        using var well = Ink.Rect(12 * sx, 12 * sy, 88 * sx, 88 * sy, 14 * sx);
+        Ink.FillRadial(c, well, 56 * sx, 50 * sy, 62 * sx, Ink.Hex(0x9ADAFF), Ink.Hex(0x3C86D6));
+        c.Save();
+        c.ClipPath(well, SKClipOperation.Intersect, true);
+        using (var floor = Ink.Oval(56 * sx, 88 * sy, 36 * sx, 9 * sy)) Ink.Fill(c, floor, new SKColor(20, 50, 100, 60));
+        using (var glare = Ink.Rect(16 * sx, 15 * sy, 80 * sx, 26 * sy, 10 * sx)) Ink.FillV(c, glare, new SKColor(255, 255, 255, 70), new SKColor(255, 255, 255, 0));
+        c.Restore();
+        Ink.Line(c, well, Ink.Hex(0x234E86), 2f);
+        foreach (float cy in new[] { 56f, 84f })
+        {
+            using var pill = Ink.Rect(108 * sx, (cy - 11) * sy, 110 * sx, 22 * sy, 11 * sy);
+            Ink.FillV(c, pill, Ink.Hex(0xDCE6F1), Ink.Hex(0xCBD8E6));
+            Ink.Line(c, pill, Ink.Hex(0xB3C2D4), 1.2f);
+        }
     }
 
     private static void Light(SKCanvas c, float s)
@@ -278,46 +284,80 @@ internal static class UiArt
         Ink.Radial(c, m, m, m * 0.35f, new[] { new SKColor(255, 255, 240, 200), new SKColor(255, 240, 180, 0) });
     }
 
+    /// <summary>The sponsored clip's backdrop: a sunny meadow under a sky, with a dirt track the tanks roll on.</summary>
+    private static void ClipScene(SKCanvas c, float w, float h)
+    {
+        float r = 24 * w / 420f;
+        using var screen = Ink.Rect(0, 0, w, h, r);
+        c.Save();
+        c.ClipPath(screen, SKClipOperation.Intersect, true);
+        using (var sky = Ink.Rect(0, 0, w, h * 0.42f, 0)) Ink.FillV(c, sky, Ink.Hex(0x5EC2FF), Ink.Hex(0xBFE9FF));
+        Ink.Radial(c, w * 0.8f, h * 0.12f, h * 0.16f, new[] { new SKColor(255, 250, 200, 255), new SKColor(255, 236, 140, 160), new SKColor(255, 236, 140, 0) }, new[] { 0f, 0.35f, 1f });
+        foreach (var (cx, cy, k) in new[] { (0.2f, 0.12f, 1f), (0.5f, 0.2f, 0.8f), (0.34f, 0.3f, 0.6f) })
+        {
+            float s = h * 0.05f * k;
+            using var b = new SKPathBuilder();
+            b.AddCircle(w * cx, h * cy, s * 1.3f, SKPathDirection.Clockwise);
+            b.AddCircle(w * cx - s * 1.4f, h * cy + s * 0.4f, s, SKPathDirection.Clockwise);
+            b.AddCircle(w * cx + s * 1.4f, h * cy + s * 0.4f, s * 1.05f, SKPathDirection.Clockwise);
+            b.AddRect(new SKRect(w * cx - s * 1.4f, h * cy + s * 0.2f, w * cx + s * 1.4f, h * cy + s * 1.4f), SKPathDirection.Clockwise);
+            using var cloud = b.Detach();
+            Ink.Fill(c, cloud, new SKColor(255, 255, 255, 230));
+        }
+        // Far hills, then the meadow and the track across it.
+        using (var hills = Ink.Soft(h * 0.06f, 0, h * 0.42f, w * 0.2f, h * 0.33f, w * 0.45f, h * 0.4f, w * 0.7f, h * 0.31f, w, h * 0.38f, w, h * 0.5f, 0, h * 0.5f))
+            Ink.FillV(c, hills, Ink.Hex(0x8ED36A), Ink.Hex(0x62B24A));
+        using (var meadow = Ink.Rect(0, h * 0.44f, w, h * 0.56f, 0)) Ink.FillV(c, meadow, Ink.Hex(0x7CCB4E), Ink.Hex(0x4E9E36));
+        using (var track = Ink.Rect(-10, h * 0.52f, w + 20, h * 0.2f, h * 0.08f))
+        {
+            Ink.FillV(c, track, Ink.Hex(0xD8B27A), Ink.Hex(0xB98A52));
+            Ink.Line(c, track, Ink.A(Ink.Hex(0x6E4A22), 0.5f), 2f);
+        }
+        var rnd = new Random(42);
+        using (var tuft = new SKPaint { IsAntialias = true, Color = Ink.Hex(0x3E8A2C), StrokeWidth = 2f, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round })
+        {
+            for (int i = 0; i < 26; i++)
+            {
+                float x = (float)rnd.NextDouble() * w, y = h * (0.76f + 0.22f * (float)rnd.NextDouble());
+                c.DrawLine(x, y, x - 3, y - 7, tuft);
+                c.DrawLine(x + 3, y, x + 5, y - 8, tuft);
+            }
+        }
+        foreach (var (bx, by, k) in new[] { (0.08f, 0.47f, 1f), (0.93f, 0.49f, 1.2f), (0.16f, 0.86f, 0.9f), (0.86f, 0.88f, 1.1f) })
+        {
+            float s = h * 0.035f * k;
+            using var b = new SKPathBuilder();
+            b.AddCircle(w * bx, h * by, s, SKPathDirection.Clockwise);
+            b.AddCircle(w * bx - s, h * by + s * 0.4f, s * 0.8f, SKPathDirection.Clockwise);
+            b.AddCircle(w * bx + s, h * by + s * 0.4f, s * 0.8f, SKPathDirection.Clockwise);
+            using var bush = b.Detach();
+            Ink.Part(c, bush, Ink.Hex(0x6ACB4A), Ink.Hex(0x2F8A2A), Ink.Hex(0x1E4A1A), 2f, 0.3f);
+        }
+        using (var vignette = SKShader.CreateRadialGradient(new SKPoint(w / 2, h / 2), h * 0.75f, new[] { new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 90) }, new[] { 0f, 0.7f, 1f }, SKShaderTileMode.Clamp))
+        using (var p = new SKPaint { Shader = vignette }) c.DrawRect(0, 0, w, h, p);
+        c.Restore();
+    }
+
+    /// <summary>The bezel over the clip's screen: a raised rim, the sponsor tag and corner marks; clear inside.</summary>
     private static void Clip(SKCanvas c, float w, float h)
     {
-        // Soft dark frame around the clip, clear in the middle.
-        using var vig = SKShader.CreateRadialGradient(new SKPoint(w / 2, h / 2), h * 0.62f, new[] { new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 170) }, new[] { 0f, 0.62f, 1f }, SKShaderTileMode.Clamp);
-        using (var p = new SKPaint { Shader = vig }) c.DrawRect(0, 0, w, h, p);
-        using (var topBar = Ink.Rect(0, 0, w, 64, 0)) Ink.FillV(c, topBar, new SKColor(10, 14, 24, 220), new SKColor(10, 14, 24, 120));
-        using (var bottomBar = Ink.Rect(0, h - 80, w, 80, 0)) Ink.FillV(c, bottomBar, new SKColor(10, 14, 24, 120), new SKColor(10, 14, 24, 230));
-        // Sponsor tag: a rounded badge with a play mark.
-        using (var tag = Ink.Rect(14, 14, 92, 36, 18))
+        float k = w / 420f, r = 24 * k;
+        using var screen = Ink.Rect(0, 0, w, h, r);
+        using (var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10 * k, Color = Ink.Hex(0x2A3346) })
+            c.DrawPath(screen, rim);
+        using (var inner = Ink.Rect(5 * k, 5 * k, w - 10 * k, h - 10 * k, r - 5 * k)) Ink.Line(c, inner, new SKColor(255, 255, 255, 70), 1.5f);
+        Ink.Line(c, screen, Outline, 3f);
+        using (var tag = Ink.Rect(16 * k, 16 * k, 108 * k, 32 * k, 16 * k))
         {
             Ink.Part(c, tag, Ink.Hex(0xFFD54A), Ink.Hex(0xF59A16), Outline, 2.2f, 0.4f);
-            using var tri = Ink.Soft(2, 28, 22, 44, 32, 28, 42);
+            using var tri = Ink.Soft(2, 30 * k, 23 * k, 44 * k, 32 * k, 30 * k, 41 * k);
             Ink.Fill(c, tri, Outline);
-            using var dots = Ink.Rect(52, 28, 44, 8, 4);
-            Ink.Fill(c, dots, Ink.A(Outline, 0.7f));
+            ArtFonts.Outlined(c, "SPONSOR", 84 * k, 32 * k, 13 * k, SKColors.White, Outline, 3 * k);
         }
-        // Close button slot, top right.
-        using (var close = Ink.Circle(w - 32, 32, 18))
+        foreach (var (x, y, sx, sy) in new[] { (w - 22 * k, 22 * k, -1f, 1f), (22 * k, h - 22 * k, 1f, -1f), (w - 22 * k, h - 22 * k, -1f, -1f) })
         {
-            Ink.Part(c, close, Ink.Hex(0x5A6478), Ink.Hex(0x323A4A), SKColors.White, 2.2f, 0.3f);
-            Ink.Seg(c, w - 39, 25, w - 25, 39, SKColors.White, 3.5f);
-            Ink.Seg(c, w - 25, 25, w - 39, 39, SKColors.White, 3.5f);
-        }
-        // Progress track with a played part.
-        using (var track = Ink.Rect(24, h - 40, w - 48, 12, 6)) { Ink.Fill(c, track, new SKColor(255, 255, 255, 60)); Ink.Line(c, track, new SKColor(255, 255, 255, 120), 1.5f); }
-        using (var played = Ink.Rect(24, h - 40, (w - 48) * 0.35f, 12, 6)) Ink.FillV(c, played, Ink.Hex(0xFFE27A), Ink.Hex(0xF59A16));
-        using (var knob = Ink.Circle(24 + (w - 48) * 0.35f, h - 34, 10)) Ink.Part(c, knob, Ink.Hex(0xFFFFFF), Ink.Hex(0xDDE4EE), Outline, 2, 0);
-        // Film-strip perforations down both edges.
-        for (float y = 90; y < h - 100; y += 34)
-        {
-            using var l = Ink.Rect(6, y, 12, 18, 4);
-            Ink.Fill(c, l, new SKColor(255, 255, 255, 40));
-            using var r = Ink.Rect(w - 18, y, 12, 18, 4);
-            Ink.Fill(c, r, new SKColor(255, 255, 255, 40));
-        }
-        // Corner brackets framing the picture.
-        foreach (var (x, y, sx, sy) in new[] { (30f, 84f, 1f, 1f), (w - 30, 84f, -1f, 1f), (30f, h - 100, 1f, -1f), (w - 30, h - 100, -1f, -1f) })
-        {
-            Ink.Seg(c, x, y, x + sx * 40, y, new SKColor(255, 255, 255, 170), 4);
-            Ink.Seg(c, x, y, x, y + sy * 40, new SKColor(255, 255, 255, 170), 4);
+            Ink.Seg(c, x, y, x + sx * 26 * k, y, new SKColor(255, 255, 255, 200), 4 * k);
+            Ink.Seg(c, x, y, x, y + sy * 26 * k, new SKColor(255, 255, 255, 200), 4 * k);
         }
     }
 

@@ -1,16 +1,28 @@
+using Mergefront.Game;
 using SkiaSharp;
 
 namespace Mergefront.Desktop.Art;
 
 /// <summary>
-/// The reward wheel: eight candy-coloured sectors printed ×5 ×4 ×2 ×3 ×2 ×4 ×2 ×3 clockwise, the
-/// first one centred at the top, inside a studded rim; and the arrow that points down at it.
+/// The reward wheel: eight candy-coloured sectors inside a studded rim, printed with the multipliers the wheel
+/// pays, clockwise from the top: sector k runs from k × 45° to (k + 1) × 45° clockwise of the top, the same
+/// sectors the wheel's table pays for; and the arrow that points down at it.
 /// </summary>
 internal static class WheelArt
 {
-    public static readonly string[] Labels = ["×5", "×4", "×2", "×3", "×2", "×4", "×2", "×3"];
+    public const float SectorDegrees = 360f / WheelSpinManager.SectorCount;
 
-    private static readonly uint[] Colours = [0xFF5A6E, 0xFFC93C, 0x4FB8FF, 0x6BD66B, 0xB57BFF, 0xFF9A3C, 0x3FD6C6, 0xFF7FC8];
+    /// <summary>What each sector pays, as printed on it.</summary>
+    public static readonly string[] Labels = BuildLabels();
+
+    internal static readonly uint[] Colours = [0xFF5A6E, 0xFFC93C, 0x4FB8FF, 0x6BD66B, 0xB57BFF, 0xFF9A3C, 0x3FD6C6, 0xFF7FC8];
+
+    private static string[] BuildLabels()
+    {
+        var labels = new string[WheelSpinManager.SectorCount];
+        for (int k = 0; k < labels.Length; k++) labels[k] = "×" + WheelSpinManager.SectorMultiplier(k).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return labels;
+    }
 
     private static readonly SKColor Outline = Ink.Hex(0x1E2430);
 
@@ -22,12 +34,12 @@ internal static class WheelArt
         Ink.FillV(c, outer, Ink.Hex(0xFFD65A), Ink.Hex(0xE08A12));
         Ink.Line(c, outer, Outline, 3.5f);
         var rect = new SKRect(m - rInner, m - rInner, m + rInner, m + rInner);
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < Labels.Length; i++)
         {
-            float start = -90 - 22.5f + i * 45;
+            float start = -90 + i * SectorDegrees;
             using var b = new SKPathBuilder();
             b.MoveTo(m, m);
-            b.ArcTo(rect, start, 45, false);
+            b.ArcTo(rect, start, SectorDegrees, false);
             b.Close();
             using var sector = b.Detach();
             var col = Ink.Hex(Colours[i]);
@@ -45,16 +57,16 @@ internal static class WheelArt
             c.Restore();
         }
         // The labels stand upright: turned with their sectors, the diagonal ones would read as "+".
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < Labels.Length; i++)
         {
-            float a = (-90 + i * 45) * MathF.PI / 180f;
+            float a = (-90 + (i + 0.5f) * SectorDegrees) * MathF.PI / 180f;
             float r = rInner * 0.66f;
             ArtFonts.Outlined(c, Labels[i], m + MathF.Cos(a) * r, m + MathF.Sin(a) * r, rInner * 0.3f, SKColors.White, Outline, 6);
         }
         // Studs on the rim, one at each sector edge and between.
         for (int i = 0; i < 16; i++)
         {
-            float a = (-90 - 22.5f + i * 22.5f) * MathF.PI / 180f;
+            float a = (-90 + i * SectorDegrees / 2) * MathF.PI / 180f;
             float r = (rOuter + rInner) / 2;
             using var stud = Ink.Circle(m + MathF.Cos(a) * r, m + MathF.Sin(a) * r, i % 2 == 0 ? 6 : 4.5f);
             Ink.Part(c, stud, Ink.Hex(0xFFFFFF), Ink.Hex(0xFFE9A8), Ink.Hex(0x8A4A06), 2, 0);

@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public string? RenderLevels { get; private set; }
     public bool RenderLevelsGiven { get; private set; }
     public bool NoVSync { get; private set; }
+    /// <summary>Presents a second at most in the window; null leaves the host's default.</summary>
+    public int? Fps { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
 
@@ -32,6 +34,7 @@ public sealed class LaunchOptions
           --art-sheet FILE      writes every picture of the game into one PNG
           --render-levels [DIR] regenerates the enemy formations from the level table
           --no-vsync            draws as fast as the frame cap allows
+          --fps N               presents at most N frames a second (default 60; 0: no cap)
           --fullscreen          starts fullscreen (F11 or Alt+Enter toggles)
         """;
 
@@ -67,6 +70,9 @@ public sealed class LaunchOptions
                     if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.RenderLevels = args[++i];
                     break;
                 case "--no-vsync": o.NoVSync = true; break;
+                case "--fps":
+                    o.Fps = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var fps) && fps <= 1000 ? fps : throw new ArgumentException("--fps takes a whole number from 0 to 1000");
+                    break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");

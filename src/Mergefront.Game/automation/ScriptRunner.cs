@@ -49,13 +49,10 @@ public sealed class ScriptRunner
         if (!Arity.TryGetValue(w[0], out var a)) throw new ScriptException(line, $"unknown command '{w[0]}'");
         int args = w.Length - 1;
         if (args < a.min || args > a.max) throw new ScriptException(line, $"'{w[0]}' takes {(a.min == a.max ? a.min.ToString(CultureInfo.InvariantCulture) : a.min + " to " + a.max)} arguments");
-        int numbers = w[0] switch
+        if (w[0] is "wait" or "down" or "move" or "up" or "click" or "drag-tile" or "drag-world")
         {
-            "wait" or "down" or "move" or "up" or "click" or "drag-tile" or "drag-world" => args,
-            "wait-ui" or "wait-phase" => 0,
-            _ => 0,
-        };
-        for (int i = 1; i <= numbers; i++) ParseFloat(line, w[i]);
+            for (int i = 1; i <= args; i++) ParseFloat(line, w[i]);
+        }
         if (w[0] is "wait-ui" or "wait-phase") ParseFloat(line, w[2]);
         if (w[0] == "wait-phase") ParseFloat(line, w[1]);
     }

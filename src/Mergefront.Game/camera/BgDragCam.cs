@@ -34,12 +34,17 @@ public class BgDragCam : Component
 
     private MoveCam? toTop;
     private MoveCam? toBot;
-    private Action? onStartGame;
-    private Action? onInit;
     private Action? zoomOut;
     private Action? zoomIn;
     private Action? enableDrag;
-    private GameEvent? boundHub;
+    private readonly HubBinding hubBinding;
+
+    /// <summary>The running long glide (to the battle view or back to the board), the zoom after it, and the return's wait.</summary>
+    private TweenHandle glideTween;
+    private TweenHandle zoomTween;
+    private Routine? returnRoutine;
+
+    public BgDragCam() => hubBinding = new HubBinding(Wire);
 
     protected override void Awake()
     {
@@ -62,24 +67,32 @@ public class BgDragCam : Component
             StartSizeCam = Cam.OrthographicSize;
             endScaleCamStartGame = StartSizeCam + 1f;
         }
-        boundHub = GameEvent.Instance;
-        if (boundHub == null) return;
-        onStartGame = MoveCamStartGame;
-        onInit = InitCam;
-        boundHub.OnMoveCamStartGame += onStartGame;
-        boundHub.OnInitCam += onInit;
+        hubBinding.Bind();
+    }
+
+    protected override void OnEnable() => hubBinding.Bind();
+
+    private void Wire(GameEvent hub, bool on)
+    {
+        if (on)
+        {
+            hub.OnMoveCamStartGame += MoveCamStartGame;
+            hub.OnInitCam += InitCam;
+        }
+        else
+        {
+            hub.OnMoveCamStartGame -= MoveCamStartGame;
+            hub.OnInitCam -= InitCam;
+        }
     }
 
     protected override void OnDisable()
     {
-        if (boundHub != null)
-        {
-            boundHub.OnMoveCamStartGame -= onStartGame;
-            boundHub.OnInitCam -= onInit;
-            boundHub = null;
-        }
+        hubBinding.Unbind();
         moveCamToTopTween.Kill();
         moveCamToBotTween.Kill();
+        glideTween.Kill();
+        zoomTween.Kill();
     }
 
     private Vector3 PointerWorld() => Scene.Pointer.WorldPosition;
@@ -150,15 +163,31 @@ public class BgDragCam : Component
         return _cam.DoMove(new Vector3(p.X, y, p.Z), seconds).SetEase(ease);
     }
 
+    /// <summary>
+    /// The battle view. The start button comes back while the way back to the board is still running, so a battle
+    /// started then stops that way back (glide, zoom-in and the drag it would hand back) before it moves.
+    /// </summary>
     public void MoveCamStartGame()
     {
+        StopReturn();
         if (_cam == null) return;
         moveCamToTopTween.Kill();
         moveCamToBotTween.Kill();
-        TweenY(endValueYStartGame, 0.5f, Ease.InOutQuad).OnComplete(zoomOut);
+        glideTween = TweenY(endValueYStartGame, 0.5f, Ease.InOutQuad).OnComplete(zoomOut);
     }
 
-    private void ZoomOutForBattle() => Cam?.DoOrthoSize(endScaleCamStartGame, 0.7f).SetEase(Ease.InOutQuad);
+    private void StopReturn()
+    {
+        StopRoutine(returnRoutine);
+        returnRoutine = null;
+        glideTween.Kill();
+        zoomTween.Kill();
+    }
+
+    private void ZoomOutForBattle()
+    {
+        if (Cam != null) zoomTween = Cam.DoOrthoSize(endScaleCamStartGame, 0.7f).SetEase(Ease.InOutQuad);
+    }
 
     public void InitCam()
     {
@@ -166,18 +195,23 @@ public class BgDragCam : Component
         if (canDrag) grid?.DisableBg();
         canDrag = false;
         MoveCamToTop(LimitTopYCam);
-        StartRoutine(ReturnToBoard());
+        StopReturn();
+        returnRoutine = StartRoutine(ReturnToBoard());
     }
 
     private IEnumerator ReturnToBoard()
     {
         GameGuiManager.Instance?.HomeBtnManager?.DisableAllBtnPos();
         yield return WaitReturn;
-        if (_cam != null) TweenY(LimitBotYCam, 0.45f, Ease.InOutQuad).OnComplete(zoomIn);
+        returnRoutine = null;
+        if (_cam != null) glideTween = TweenY(LimitBotYCam, 0.45f, Ease.InOutQuad).OnComplete(zoomIn);
         GameGuiManager.Instance?.HomeBtnManager?.EnableAllBtnPos();
     }
 
-    private void ZoomBackIn() => Cam?.DoOrthoSize(StartSizeCam, 0.4f).SetEase(Ease.InOutQuad).OnComplete(enableDrag);
+    private void ZoomBackIn()
+    {
+        if (Cam != null) zoomTween = Cam.DoOrthoSize(StartSizeCam, 0.4f).SetEase(Ease.InOutQuad).OnComplete(enableDrag);
+    }
 
     private void EnableDrag()
     {

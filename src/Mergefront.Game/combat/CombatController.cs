@@ -33,13 +33,22 @@ public class CombatController : Component
     public Action<int, float>? LogLevelLose;
     public Action<string, string>? SetUserProperty;
 
-    private GameEvent? boundHub;
+    private readonly HubBinding hubBinding;
     // Made once, so every battle's end makes no garbage for it.
     private Routine? resetAfterBattle;
-    private Action? findTarget;
-    private Action? clear;
-    private Action<Unit>? removeDead;
-    private Action? loadData;
+    private readonly Action findTarget;
+    private readonly Action clear;
+    private readonly Action<Unit> removeDead;
+    private readonly Action loadData;
+
+    public CombatController()
+    {
+        hubBinding = new HubBinding(Wire);
+        findTarget = FindTarget;
+        clear = Clear2Team;
+        removeDead = RemoveDeadUnit;
+        loadData = LoadDataUnit;
+    }
 
     protected override void Awake()
     {
@@ -50,31 +59,32 @@ public class CombatController : Component
         TimeEnd = 0f;
     }
 
-    protected override void Start()
-    {
-        boundHub = GameEvent.Instance;
-        if (boundHub == null) return;
-        findTarget = FindTarget;
-        clear = Clear2Team;
-        removeDead = RemoveDeadUnit;
-        loadData = LoadDataUnit;
-        boundHub.OnFindTargetForUnit += findTarget;
-        boundHub.OnClearUnitForNewMap += clear;
-        boundHub.OnRemoveDeadedUnit += removeDead;
-        boundHub.OnLoadDataForNewMap += loadData;
-    }
+    protected override void OnEnable() => hubBinding.Bind();
+
+    protected override void Start() => hubBinding.Bind();
 
     protected override void OnDisable()
     {
-        if (boundHub != null)
-        {
-            boundHub.OnFindTargetForUnit -= findTarget;
-            boundHub.OnClearUnitForNewMap -= clear;
-            boundHub.OnRemoveDeadedUnit -= removeDead;
-            boundHub.OnLoadDataForNewMap -= loadData;
-            boundHub = null;
-        }
+        hubBinding.Unbind();
         if (instance.Value == this) instance.Value = null;
+    }
+
+    private void Wire(GameEvent h, bool on)
+    {
+        if (on)
+        {
+            h.OnFindTargetForUnit += findTarget;
+            h.OnClearUnitForNewMap += clear;
+            h.OnRemoveDeadedUnit += removeDead;
+            h.OnLoadDataForNewMap += loadData;
+        }
+        else
+        {
+            h.OnFindTargetForUnit -= findTarget;
+            h.OnClearUnitForNewMap -= clear;
+            h.OnRemoveDeadedUnit -= removeDead;
+            h.OnLoadDataForNewMap -= loadData;
+        }
     }
 
     /// <summary>The start button. Does nothing during a battle, and only hints when the board is empty.</summary>

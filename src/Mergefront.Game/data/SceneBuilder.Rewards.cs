@@ -20,6 +20,7 @@ public sealed partial class SceneBuilder
         uiGui.endGameState = rwEndGame;
         uiGui.newUnitController = rwNewUnit;
         uiBack.newUnit = rwNewUnit;
+        uiBack.wheel = rwWheel;
     }
 
     private void RwBuildEndGame()

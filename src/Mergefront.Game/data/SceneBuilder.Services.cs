@@ -48,52 +48,75 @@ public sealed partial class SceneBuilder
         services.appFlyerManager = flyer;
     }
 
+    /// <summary>
+    /// The sponsored break: an opaque screen with the clip's little scene, its countdown and a bar that fills with it,
+    /// and a close button. Nothing of the game shows through while it plays.
+    /// </summary>
     private void BuildSponsoredClip(LocalRewardedClip clip)
     {
         var overlay = Create("SponsoredClip", popupCanvas.Transform);
         var veil = overlay.AddComponent<UIImage>();
         veil.Sprite = null;
-        veil.Color = new ColorF(0.03f, 0.04f, 0.06f, 0.94f);
+        veil.Color = new ColorF(0.05f, 0.07f, 0.12f, 1f);
         veil.RaycastTarget = true;
-        veil.Place(0.5f, 0.5f, 0f, 0f, 540f, 960f);
+        // Wider than the column, so a wide window shows the break from edge to edge.
+        veil.Place(0.5f, 0.5f, 0f, 0f, 4000f, 960f);
         var body = overlay.AddComponent<UIButton>();
         body.ClickSound = null;
 
         var art = overlay.Transform;
-        var picture = Create("_ClipArt", art).AddComponent<UIImage>();
-        picture.Sprite = "ui.clip.overlay";
-        picture.RaycastTarget = false;
-        picture.Place(0.5f, 0.5f, 0f, -30f, 420f, 420f);
-        var title = Create("_ClipTitle", art).AddComponent<UIText>();
-        title.Text = "Sponsored break";
-        title.FontSize = 34f;
-        title.ExtraBold = true;
-        title.Place(0.5f, 0.5f, 0f, -290f, 460f, 50f);
-        var countdown = Create("ClipCountdown", art).AddComponent<UIText>();
-        countdown.Text = "5";
-        countdown.FontSize = 44f;
-        countdown.ExtraBold = true;
-        countdown.Place(0.5f, 0.5f, 0f, 230f, 200f, 60f);
-        var reward = Create("_ClipRewardNote", art).AddComponent<UIText>();
-        reward.Text = "Watch to the end for your reward";
-        reward.FontSize = 22f;
-        reward.Place(0.5f, 0.5f, 0f, 290f, 460f, 36f);
+        var title = ClipText("_ClipTitle", art, "Sponsored break", 0f, -300f, 460f, 50f, 34f);
+        title.Color = ColorF.FromRgb(0xffd54a);
+        var screen = ClipImage("_ClipArt", art, "ui.clip.scene", 0f, -40f, 420f, 420f);
+        clip.TankLeft = ClipImage("_ClipTankLeft", screen.Transform, "lib.2", -150f, 40f, 96f, 96f);
+        clip.TankRight = ClipImage("_ClipTankRight", screen.Transform, "lib.2", 150f, 40f, 96f, 96f);
+        clip.Burst = ClipImage("_ClipBurst", screen.Transform, "ui.light", 0f, 30f, 300f, 300f);
+        clip.TankMerged = ClipImage("_ClipTankMerged", screen.Transform, "lib.3", 0f, 34f, 120f, 120f);
+        clip.Coins = new UIImage[5];
+        for (int i = 0; i < clip.Coins.Length; i++) clip.Coins[i] = ClipImage("_ClipCoin" + i, screen.Transform, "ui.coin", 0f, 0f, 34f, 34f);
+        ClipImage("_ClipFrame", screen.Transform, "ui.clip.overlay", 0f, 0f, 420f, 420f);
+        clip.Caption = ClipText("_ClipCaption", screen.Transform, LocalRewardedClip.CaptionDrag, 0f, 168f, 380f, 40f, 22f);
+
+        ClipImage("_ClipBarBack", art, "ui.bar.back", -24f, 218f, 340f, 26f);
+        var fill = ClipImage("ClipBar", art, "ui.bar.fill", -24f, 218f, 340f, 26f);
+        fill.Fill = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var countdown = ClipText("ClipCountdown", art, "5", 172f, 216f, 60f, 50f, 36f);
+        ClipText("_ClipRewardNote", art, "Watch to the end for your reward", 0f, 272f, 460f, 36f, 22f);
 
         var close = Create("CloseClipBtn", art);
         close.AddComponent<UIImage>().Sprite = "ui.button.round";
-        close.GetComponent<UIImage>()!.Place(1f, 0f, -44f, 44f, 56f, 56f);
+        // The top right corner of the 540 × 960 column, whatever the veil's width.
+        close.GetComponent<UIImage>()!.Place(0.5f, 0.5f, 226f, -436f, 56f, 56f);
         var closeBtn = close.AddComponent<UIButton>();
-        var icon = Create("_CloseClipIcon", close.Transform).AddComponent<UIImage>();
-        icon.Sprite = "ui.icon.close";
-        icon.RaycastTarget = false;
-        icon.Place(0.5f, 0.5f, 0f, 0f, 30f, 30f);
+        ClipImage("_CloseClipIcon", close.Transform, "ui.icon.close", 0f, 0f, 30f, 30f);
 
         overlay.SetActive(false);
         clip.Overlay = overlay;
         clip.CountdownText = countdown;
         clip.CloseBtn = closeBtn;
         clip.ClipBody = body;
-        clip.ClipArt = picture.Transform;
+        clip.ClipArt = screen.Transform;
+        clip.ProgressFill = fill;
         clip.ClipSeconds = 5;
+    }
+
+    private UIImage ClipImage(string name, Transform parent, string sprite, float x, float y, float w, float h)
+    {
+        var img = Create(name, parent).AddComponent<UIImage>();
+        img.Sprite = sprite;
+        img.RaycastTarget = false;
+        img.Place(0.5f, 0.5f, x, y, w, h);
+        return img;
+    }
+
+    private UIText ClipText(string name, Transform parent, string text, float x, float y, float w, float h, float size)
+    {
+        var t = Create(name, parent).AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.ExtraBold = true;
+        t.Place(0.5f, 0.5f, x, y, w, h);
+        return t;
     }
 }

@@ -270,6 +270,7 @@ public sealed partial class SceneBuilder
         uiLib.ContentHelicop = contentHeli.Transform;
         uiLib.FirstEntry = new Vector2(-118f, -250f);
         uiLib.EntryStep = new Vector2(236f, 124f);
+        uiLib.PictureBox = 84f;
         lib.SetActiveTankScroll();
 
         UiNewCloseButton(frame, 225f, -385f).AddListener(lib.ExitUnitLib);
@@ -278,28 +279,36 @@ public sealed partial class SceneBuilder
     }
 
     /// <summary>The entry template: picture (with turret), big-unit view (with turret), the two stats, the name.</summary>
+    /// <remarks>The card's art paints its picture well and the two stat pills where these elements sit.</remarks>
     private void UiNewLibEntry(Transform content, bool tank)
     {
-        var entry = UiNewImage("_EntryTemplate", content, "ui.lib.entry", 0.5f, 0.5f, 0f, 0f, 226f, 116f);
+        var entry = UiNewImage("_EntryTemplate", content, "ui.lib.entry", 0.5f, 0.5f, 0f, 0f, LibCard.X, LibCard.Y);
         var e = entry.Transform;
-        var pic = UiNewImage("_Picture", e, null, 0.5f, 0.5f, -58f, 0f, 140f, 140f);
-        pic.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var pic = UiNewImage("_Picture", e, null, 0.5f, 0.5f, LibWell.X, LibWell.Y, 84f, 84f);
         pic.GameObject.AddComponent<FrameAnimator>();
-        var turret = UiNewImage("_Turret", pic.Transform, null, 0.5f, 0.5f, 0f, 0f, 84f, 84f);
+        var turret = UiNewImage("_Turret", pic.Transform, null, 0.5f, 0.5f, 0f, 0f, 50f, 50f);
         turret.GameObject.AddComponent<FrameAnimator>();
         if (!tank) turret.GameObject.SetActive(false);
-        var big = UiNewImage("_BigView", e, null, 0.5f, 0.5f, -58f, 0f, 96f, 96f);
+        var big = UiNewImage("_BigView", e, null, 0.5f, 0.5f, LibWell.X, LibWell.Y, 84f, 84f);
         big.GameObject.AddComponent<SkeletonAnimation>();
         var bigTurret = UiNode("_BigTurret", big.Transform, 0.5f, 0.5f, 0f, 0f, 60f, 60f);
         bigTurret.AddComponent<SkeletonAnimation>();
-        var stats = UiNode("_Stats", e, 0.5f, 0.5f, 48f, 8f, 120f, 60f);
-        var hpRow = UiNode("_HpRow", stats.Transform, 0.5f, 0.5f, 0f, -12f, 120f, 24f);
-        UiNewText("_Hp", hpRow.Transform, LibSpawnManager.Unknown, 0.5f, 0.5f, 14f, 0f, 90f, 24f, 17f, align: TextAlign.Left);
-        UiNewText("_HpTag", hpRow.Transform, "HP", 0.5f, 0.5f, -44f, 0f, 32f, 24f, 14f, uiGold);
-        var dmgRow = UiNode("_DamageRow", stats.Transform, 0.5f, 0.5f, 0f, 14f, 120f, 24f);
-        UiNewText("_Damage", dmgRow.Transform, LibSpawnManager.Unknown, 0.5f, 0.5f, 14f, 0f, 90f, 24f, 17f, align: TextAlign.Left);
-        UiNewText("_DamageTag", dmgRow.Transform, "DMG", 0.5f, 0.5f, -44f, 0f, 36f, 24f, 14f, uiGold);
-        UiNewText("_Name", e, LibSpawnManager.Unknown, 0.5f, 0.5f, 48f, -38f, 130f, 26f, 18f);
+        var stats = UiNode("_Stats", e, 0.5f, 0.5f, 50f, 12f, 110f, 56f);
+        UiNewLibStat(stats.Transform, "_HpRow", "_Hp", "_HpTag", "HP", -14f);
+        UiNewLibStat(stats.Transform, "_DamageRow", "_Damage", "_DamageTag", "DMG", 14f);
+        UiNewText("_Name", e, LibSpawnManager.Unknown, 0.5f, 0.5f, 50f, -31f, 112f, 26f, 17f);
+    }
+
+    /// <summary>Card size and the picture well's centre in it, in reference pixels; the card's art uses the same.</summary>
+    public static readonly Vector2 LibCard = new(226f, 116f);
+    public static readonly Vector2 LibWell = new(-57f, -2f);
+
+    /// <summary>One stat row: the gold tag ends left of a gap and the value starts right of it.</summary>
+    private void UiNewLibStat(Transform stats, string row, string value, string tagName, string tag, float y)
+    {
+        var r = UiNode(row, stats, 0.5f, 0.5f, 0f, y, 110f, 24f);
+        UiNewText(value, r.Transform, LibSpawnManager.Unknown, 0.5f, 0.5f, 24f, 0f, 62f, 24f, 17f, align: TextAlign.Left);
+        UiNewText(tagName, r.Transform, tag, 0.5f, 0.5f, -34f, 0f, 38f, 24f, 14f, uiGold, TextAlign.Right);
     }
 
     // ---- gift and rate us ----------------------------------------------------------------------

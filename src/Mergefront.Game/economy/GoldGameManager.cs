@@ -27,9 +27,9 @@ public sealed class GoldGameManager : Component, IDataPersistance
     public ulong TotalGoldEarn { get => totalGoldEarn; set => totalGoldEarn = value; }
     public ulong TotalGoldSpent { get => totalGoldSpent; set => totalGoldSpent = value; }
 
-    private GameEvent? boundHub;
-    private Action? onTank, onHelicop, onAfterLevel, onNewMap, onMunti, onDisplayBtn;
-    private Action<int, Vector3>? onPlusGold;
+    private readonly HubBinding hubBinding;
+
+    public GoldGameManager() => hubBinding = new HubBinding(Wire);
 
     protected override void Awake()
     {
@@ -41,36 +41,35 @@ public sealed class GoldGameManager : Component, IDataPersistance
     {
         // Long before the first battle, so its hits find every total already made, whichever thread wins.
         ShortFormCache.FillInBackground();
-        boundHub = GameEvent.Instance;
-        if (boundHub == null) return;
-        onTank = UpdateAfter1PressTank;
-        onHelicop = UpdateAfter1PressHelicop;
-        onAfterLevel = UpdateGoldEarnAfterLevel;
-        onNewMap = SetUpGoldNewMap;
-        onMunti = SetupMuntiPlayer;
-        onDisplayBtn = DisplayBtnAd;
-        onPlusGold = PlusGoldFromOther;
-        boundHub.OnUpdataAfter1PressTank += onTank;
-        boundHub.OnUpdateAfter1PressHelicop += onHelicop;
-        boundHub.OnUpdateGoldEarnAfterLv += onAfterLevel;
-        boundHub.OnSetUpGoldNewMap += onNewMap;
-        boundHub.OnSetUpMuntiPlayer += onMunti;
-        boundHub.OnDisplayBtnAdStartGame += onDisplayBtn;
-        boundHub.OnPlusGoldFromOther += onPlusGold;
+        hubBinding.Bind();
     }
 
-    protected override void OnDisable()
+    protected override void OnEnable() => hubBinding.Bind();
+
+    protected override void OnDisable() => hubBinding.Unbind();
+
+    private void Wire(GameEvent hub, bool on)
     {
-        var hub = boundHub;
-        boundHub = null;
-        if (hub == null) return;
-        hub.OnUpdataAfter1PressTank -= onTank;
-        hub.OnUpdateAfter1PressHelicop -= onHelicop;
-        hub.OnUpdateGoldEarnAfterLv -= onAfterLevel;
-        hub.OnSetUpGoldNewMap -= onNewMap;
-        hub.OnSetUpMuntiPlayer -= onMunti;
-        hub.OnDisplayBtnAdStartGame -= onDisplayBtn;
-        hub.OnPlusGoldFromOther -= onPlusGold;
+        if (on)
+        {
+            hub.OnUpdataAfter1PressTank += UpdateAfter1PressTank;
+            hub.OnUpdateAfter1PressHelicop += UpdateAfter1PressHelicop;
+            hub.OnUpdateGoldEarnAfterLv += UpdateGoldEarnAfterLevel;
+            hub.OnSetUpGoldNewMap += SetUpGoldNewMap;
+            hub.OnSetUpMuntiPlayer += SetupMuntiPlayer;
+            hub.OnDisplayBtnAdStartGame += DisplayBtnAd;
+            hub.OnPlusGoldFromOther += PlusGoldFromOther;
+        }
+        else
+        {
+            hub.OnUpdataAfter1PressTank -= UpdateAfter1PressTank;
+            hub.OnUpdateAfter1PressHelicop -= UpdateAfter1PressHelicop;
+            hub.OnUpdateGoldEarnAfterLv -= UpdateGoldEarnAfterLevel;
+            hub.OnSetUpGoldNewMap -= SetUpGoldNewMap;
+            hub.OnSetUpMuntiPlayer -= SetupMuntiPlayer;
+            hub.OnDisplayBtnAdStartGame -= DisplayBtnAd;
+            hub.OnPlusGoldFromOther -= PlusGoldFromOther;
+        }
     }
 
     private static GoldLevelTextManager? Texts => GameGuiManager.Instance?.GoldLevelTextManager;

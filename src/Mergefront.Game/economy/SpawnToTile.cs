@@ -24,8 +24,9 @@ public sealed class SpawnToTile : Component
     public List<Tile> MergeTileSorted = new();
 
     private readonly List<Draggable> candidates = new();
-    private GameEvent? boundHub;
-    private Action<int, bool>? onHighlight;
+    private readonly HubBinding hubBinding;
+
+    public SpawnToTile() => hubBinding = new HubBinding(Wire);
     private Action? spawnTwoTanks, spawnTwoHelicopters;
 
     protected override void Awake()
@@ -42,16 +43,17 @@ public sealed class SpawnToTile : Component
     protected override void Start()
     {
         BuildSortedTiles();
-        boundHub = GameEvent.Instance;
-        if (boundHub == null) return;
-        onHighlight = HighDisLightCanMerge;
-        boundHub.OnHighDisLightCanMerge += onHighlight;
+        hubBinding.Bind();
     }
 
-    protected override void OnDisable()
+    protected override void OnEnable() => hubBinding.Bind();
+
+    protected override void OnDisable() => hubBinding.Unbind();
+
+    private void Wire(GameEvent hub, bool on)
     {
-        if (boundHub != null && onHighlight != null) boundHub.OnHighDisLightCanMerge -= onHighlight;
-        boundHub = null;
+        if (on) hub.OnHighDisLightCanMerge += HighDisLightCanMerge;
+        else hub.OnHighDisLightCanMerge -= HighDisLightCanMerge;
     }
 
     /// <summary>Rows from the top, each from its rightmost column; counts come from the last tile's local position.</summary>

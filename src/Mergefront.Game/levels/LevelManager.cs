@@ -12,26 +12,42 @@ public class LevelManager : Component, IDataPersistance
 
     private int level;
     public UIText? LevelText;
-    private Action? onWin;
-    private GameEvent? boundHub;
+    private readonly HubBinding hubBinding;
+    private readonly GetCurrentLevel currentLevel;
 
     public int Level => level;
 
-    protected override void Awake()
+    public LevelManager()
     {
-        instance.Value = this;
-        boundHub = GameEvent.Instance;
-        if (boundHub == null) return;
-        boundHub.OnGetCurrentLevel = GetCurrentLevel;
-        onWin = OnUpdateGameWinLevel;
-        boundHub.onUpdateGameWinLevel += onWin;
+        hubBinding = new HubBinding(Wire);
+        currentLevel = GetCurrentLevel;
     }
+
+    protected override void Awake() => instance.Value = this;
+
+    /// <summary>Installs the level answer as soon as the manager is awake: other components ask it while loading.</summary>
+    protected override void OnEnable() => hubBinding.Bind();
+
+    protected override void Start() => hubBinding.Bind();
 
     protected override void OnDisable()
     {
-        if (boundHub != null && onWin != null) boundHub.onUpdateGameWinLevel -= onWin;
-        onWin = null;
+        hubBinding.Unbind();
         if (instance.Value == this) instance.Value = null;
+    }
+
+    private void Wire(GameEvent hub, bool on)
+    {
+        if (on)
+        {
+            hub.OnGetCurrentLevel = currentLevel;
+            hub.onUpdateGameWinLevel += OnUpdateGameWinLevel;
+        }
+        else
+        {
+            if (hub.OnGetCurrentLevel == currentLevel) hub.OnGetCurrentLevel = null;
+            hub.onUpdateGameWinLevel -= OnUpdateGameWinLevel;
+        }
     }
 
     public int GetCurrentLevel() => level;

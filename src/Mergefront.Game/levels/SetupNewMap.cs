@@ -13,24 +13,24 @@ public class SetupNewMap : Component
     public DataLv? dataLv;
     public int level;
 
-    private Action? setUp;
-    private GameEvent? boundHub;
+    private readonly HubBinding hubBinding;
+
+    public SetupNewMap() => hubBinding = new HubBinding(Wire);
+
+    protected override void OnEnable() => hubBinding.Bind();
 
     protected override void Start()
     {
-        boundHub = GameEvent.Instance;
-        if (boundHub != null)
-        {
-            setUp = SetUpNew;
-            boundHub.OnSetupNewMap += setUp;
-        }
+        hubBinding.Bind();
         SetUpNew();
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => hubBinding.Unbind();
+
+    private void Wire(GameEvent hub, bool on)
     {
-        if (boundHub != null && setUp != null) boundHub.OnSetupNewMap -= setUp;
-        boundHub = null;
+        if (on) hub.OnSetupNewMap += SetUpNew;
+        else hub.OnSetupNewMap -= SetUpNew;
     }
 
     /// <summary>
@@ -67,24 +67,8 @@ public class SetupNewMap : Component
         var map = MapFor(dataLv, level);
         if (map == null) return;
 
-        if (level == 1)
-        {
-            SetUpLevel1(grid, data, home);
-        }
-        else if (level == 2)
-        {
-            home?.StartBtn?.SetActive(false);
-            home?.SpawnHelicopterBtn?.SetActive(false);
-            home?.SpawnHelicopterBtnAd?.SetActive(false);
-            StartRoutine(ActiveHand3(false));
-        }
-        else
-        {
-            home?.HandTut1?.SetActive(false);
-            home?.HandTut2?.SetActive(false);
-            home?.HandTut3?.SetActive(false);
-            home?.HandTut4?.SetActive(false);
-        }
+        if (level == 1) SetUpLevel1(grid, data, home);
+        else if (level != 2 || !SetUpLevel2(grid, home)) OpenTheBattle(home);
 
         if (level == 3 && data != null && data.IsCheckLv1)
         {
@@ -96,6 +80,88 @@ public class SetupNewMap : Component
         var enemies = map.Enemies;
         for (int i = 0; i < enemies.Count; i++) spawnAllyAndEnemy.SpawnEnemy(enemies[i].EnemyLv, enemies[i].EnemyPos);
     }
+
+    /// <summary>
+    /// The merge lesson, fitted to the board the save brought back. It hides the start button only when the board
+    /// can still teach the merge, so that the merge that brings the button back is always within reach:
+    /// two equal small units already on the board get the merge hand at once; a lone level-1 tank gets the buy
+    /// hand (the tank button then places its partner and shows the merge hand). Any other board (the merged tank
+    /// of a lost or interrupted level 2, no tank to merge with, no room for the lesson's tank) skips the lesson.
+    /// </summary>
+    private bool SetUpLevel2(GridManager? grid, HomeBtnManager? home)
+    {
+        var registry = Scene.FindObjectOfType<SpawnManager>()?.OnTileUnit;
+        Draggable? firstTank = null, pairA = null, pairB = null;
+        int live = 0;
+        if (registry != null)
+        {
+            for (int i = 0; i < registry.Count; i++)
+            {
+                var a = registry[i];
+                if (a == null || !a.Alive) continue;
+                live++;
+                if (a.id == 1 && firstTank == null) firstTank = a;
+                if (pairA != null || !MergesInPlace(a.id)) continue;
+                for (int j = i + 1; j < registry.Count; j++)
+                {
+                    var b = registry[j];
+                    if (b != null && b.Alive && b.id == a.id)
+                    {
+                        pairA = b;
+                        pairB = a;
+                        break;
+                    }
+                }
+            }
+        }
+        bool freeTile = false;
+        var tiles = grid?.MergeTileList;
+        if (tiles != null) for (int i = 0; i < tiles.Count && !freeTile; i++) freeTile = !tiles[i].Checker;
+
+        if (pairA != null)
+        {
+            var hand = home?.HandTut3?.GetComponent<HandMoveobj>();
+            if (hand != null)
+            {
+                hand.StartUnit = pairA.Transform;
+                hand.EndUnit = pairB!.Transform;
+            }
+            home?.HandTut4?.SetActive(false);
+            home?.SpawnTankBtn?.SetActive(false);
+            home?.SpawnTankBtnAd?.SetActive(false);
+            HideLevel2Buttons(home);
+            StartRoutine(ActiveHand3(true));
+            return true;
+        }
+        // The tank button places its tank only while the board does not hold exactly three units.
+        if (firstTank != null && freeTile && live != 3)
+        {
+            HideLevel2Buttons(home);
+            StartRoutine(ActiveHand3(false));
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Past the lessons, or a level-2 board on which the merge lesson cannot be played.</summary>
+    private static void OpenTheBattle(HomeBtnManager? home)
+    {
+        home?.HandTut1?.SetActive(false);
+        home?.HandTut2?.SetActive(false);
+        home?.HandTut3?.SetActive(false);
+        home?.HandTut4?.SetActive(false);
+        home?.StartBtn?.SetActive(true);
+    }
+
+    private static void HideLevel2Buttons(HomeBtnManager? home)
+    {
+        home?.StartBtn?.SetActive(false);
+        home?.SpawnHelicopterBtn?.SetActive(false);
+        home?.SpawnHelicopterBtnAd?.SetActive(false);
+    }
+
+    /// <summary>Small units whose merge stays on the partner's tile; a level-5 pair needs a free 2 × 2 block.</summary>
+    private static bool MergesInPlace(int id) => (id >= 1 && id <= 4) || (id >= 11 && id <= 14);
 
     private void SetUpLevel1(GridManager? grid, GameData? data, HomeBtnManager? home)
     {
@@ -117,10 +183,12 @@ public class SetupNewMap : Component
         }
     }
 
+    /// <summary>Shows a lesson hand two seconds on, unless the lesson was done meanwhile (the start button is back).</summary>
     public IEnumerator ActiveHand(bool Check)
     {
         yield return WaitHand;
         var home = GameGuiManager.Instance?.HomeBtnManager;
+        if (LessonOver(home)) yield break;
         (Check ? home?.HandTut1 : home?.HandTut2)?.SetActive(true);
     }
 
@@ -128,6 +196,9 @@ public class SetupNewMap : Component
     {
         yield return WaitHand;
         var home = GameGuiManager.Instance?.HomeBtnManager;
+        if (LessonOver(home)) yield break;
         (check ? home?.HandTut3 : home?.HandTut4)?.SetActive(true);
     }
+
+    private static bool LessonOver(HomeBtnManager? home) => home?.StartBtn != null && home.StartBtn.ActiveSelf;
 }

@@ -25,8 +25,7 @@ public sealed class MergeController : Component
     /// <summary>Played when the effect pool has no merge effect to lend.</summary>
     public GameObject? MergeBurst;
 
-    private GameEvent? boundHub;
-    private Action<int, Draggable, GameObject>? onWayMerge;
+    private readonly HubBinding hubBinding;
     private Action<Draggable>? returnPos;
     private Action<Draggable>? returnPosBigTile;
     private Action<Draggable>? onDragEnded;
@@ -44,25 +43,28 @@ public sealed class MergeController : Component
 
     private static readonly List<Tile> Empty = new();
 
-    protected override void Start()
-    {
-        boundHub = GameEvent.Instance;
-        if (boundHub == null) return;
-        onWayMerge = OnWayMerge;
-        returnPos = ReturnPos;
-        returnPosBigTile = ReturnPosBigTile;
-        boundHub.OnMergeTriggerEnter += onWayMerge;
-        boundHub.OnReturnPos += returnPos;
-        boundHub.OnReturnPosBigTile += returnPosBigTile;
-    }
+    public MergeController() => hubBinding = new HubBinding(Wire);
 
-    protected override void OnDisable()
+    protected override void OnEnable() => hubBinding.Bind();
+
+    protected override void Start() => hubBinding.Bind();
+
+    protected override void OnDisable() => hubBinding.Unbind();
+
+    private void Wire(GameEvent hub, bool on)
     {
-        if (boundHub == null) return;
-        boundHub.OnMergeTriggerEnter -= onWayMerge;
-        boundHub.OnReturnPos -= returnPos;
-        boundHub.OnReturnPosBigTile -= returnPosBigTile;
-        boundHub = null;
+        if (on)
+        {
+            hub.OnMergeTriggerEnter += OnWayMerge;
+            hub.OnReturnPos += ReturnPos;
+            hub.OnReturnPosBigTile += ReturnPosBigTile;
+        }
+        else
+        {
+            hub.OnMergeTriggerEnter -= OnWayMerge;
+            hub.OnReturnPos -= ReturnPos;
+            hub.OnReturnPosBigTile -= ReturnPosBigTile;
+        }
     }
 
     private BoardModel? Board => GridManager.Instance?.Board;

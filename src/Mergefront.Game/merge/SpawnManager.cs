@@ -18,16 +18,15 @@ public sealed class SpawnManager : Component
     /// <summary>Makes the tokens (one place for bought, restored and merged ones alike).</summary>
     public MergeController? mergeController;
 
-    private GameEvent? boundHub;
-    private Action<Draggable, Vector3>? spawnUnit;
-    private Action<Draggable>? addSaveUnit;
-    private Action? disableCollider;
-    private Action? enableCollider;
-    private Action<Draggable>? disableExcept;
-    private Action<Draggable>? enableExcept;
-    private Action<List<Unit>>? addToField;
-    private FindArcherInTile? findUnit;
+    private readonly HubBinding hubBinding;
+    private readonly FindArcherInTile findUnit;
     private Action<Draggable>? hubReturnPos;
+
+    public SpawnManager()
+    {
+        hubBinding = new HubBinding(Wire);
+        findUnit = FindUnitOnTile;
+    }
 
     protected override void Awake() => OnTileUnit = new List<Draggable>();
 
@@ -35,40 +34,34 @@ public sealed class SpawnManager : Component
     /// Binds as soon as the registry is awake: the save manager restores the army in its Start, which runs before
     /// this component's Start, and every restored token must be registered.
     /// </summary>
-    protected override void OnEnable()
-    {
-        if (boundHub != null) return;
-        boundHub = GameEvent.Instance;
-        if (boundHub == null) return;
-        spawnUnit = SpawnUnit;
-        addSaveUnit = AddSaveUnitToFieldTile;
-        disableCollider = DisableCollider;
-        enableCollider = EnableCollider;
-        disableExcept = DisableAllColliExceptThis;
-        enableExcept = EnableAllColliExceptThis;
-        addToField = AddSpawnUnitToFIeldList;
-        findUnit = FindUnitOnTile;
-        boundHub.OnSpawnUnitToTile += spawnUnit;
-        boundHub.OnAddSaveUnitToFieldTile += addSaveUnit;
-        boundHub.OnDisableAllColli += disableCollider;
-        boundHub.OnEnableAllColli += enableCollider;
-        boundHub.OnDisableAllColliExceptThis += disableExcept;
-        boundHub.OnEnableAllColliExceptThis += enableExcept;
-        boundHub.OnAddUnitToFieldList += addToField;
-        boundHub.OnFindUnitOnTile = findUnit;
-    }
+    protected override void OnEnable() => hubBinding.Bind();
 
-    protected override void OnDisable()
+    protected override void OnDisable() => hubBinding.Unbind();
+
+    private void Wire(GameEvent hub, bool on)
     {
-        if (boundHub == null) return;
-        boundHub.OnSpawnUnitToTile -= spawnUnit;
-        boundHub.OnAddSaveUnitToFieldTile -= addSaveUnit;
-        boundHub.OnDisableAllColli -= disableCollider;
-        boundHub.OnEnableAllColli -= enableCollider;
-        boundHub.OnDisableAllColliExceptThis -= disableExcept;
-        boundHub.OnEnableAllColliExceptThis -= enableExcept;
-        boundHub.OnAddUnitToFieldList -= addToField;
-        boundHub = null;
+        if (on)
+        {
+            hub.OnSpawnUnitToTile += SpawnUnit;
+            hub.OnAddSaveUnitToFieldTile += AddSaveUnitToFieldTile;
+            hub.OnDisableAllColli += DisableCollider;
+            hub.OnEnableAllColli += EnableCollider;
+            hub.OnDisableAllColliExceptThis += DisableAllColliExceptThis;
+            hub.OnEnableAllColliExceptThis += EnableAllColliExceptThis;
+            hub.OnAddUnitToFieldList += AddSpawnUnitToFIeldList;
+            hub.OnFindUnitOnTile = findUnit;
+        }
+        else
+        {
+            hub.OnSpawnUnitToTile -= SpawnUnit;
+            hub.OnAddSaveUnitToFieldTile -= AddSaveUnitToFieldTile;
+            hub.OnDisableAllColli -= DisableCollider;
+            hub.OnEnableAllColli -= EnableCollider;
+            hub.OnDisableAllColliExceptThis -= DisableAllColliExceptThis;
+            hub.OnEnableAllColliExceptThis -= EnableAllColliExceptThis;
+            hub.OnAddUnitToFieldList -= AddSpawnUnitToFIeldList;
+            if (hub.OnFindUnitOnTile == findUnit) hub.OnFindUnitOnTile = null;
+        }
     }
 
     private static BoardModel? Board => GridManager.Instance?.Board;

@@ -4,7 +4,9 @@ namespace Mergefront.Game;
 
 /// <summary>
 /// Owns the saved record for the whole run: loads it when the scene starts, hands it to every component that
-/// keeps state in it, and writes it back when the window is paused or closed and when a battle starts.
+/// keeps state in it, and writes it back when the window is paused or closed, when a battle starts, and at the end of
+/// any frame in which something the player would miss changed (gold, prices, the level, the army, the tiles, the
+/// record's flags), so that a crash or a kill loses at most the action in flight.
 /// </summary>
 /// <remarks>
 /// Order this relies on, which the scene builder must keep:
@@ -37,10 +39,20 @@ public sealed class DataPSTManager : Component
     /// <summary>Which tile names a save may mark occupied; the board's 5 × 5 rule unless the scene sets its own.</summary>
     public Predicate<string> IsTileName = GameDataJson.IsDefaultTileName;
 
+    /// <summary>Writes made since the scene started, by any trigger; lets tests and tools see that saving happens.</summary>
+    public int Writes { get; private set; }
+
+    private bool dirty;
+    private ulong savedPrint;
+    private bool hasSavedPrint;
+    private long lastWriteFrame = -1;
+    private long pendingFrame = -1;
+
     private Action<bool>? onPaused;
     private Action? onQuitting;
-    private Action? onGetAll;
-    private GameEvent? boundHub;
+    private readonly HubBinding hubBinding;
+
+    public DataPSTManager() => hubBinding = new HubBinding(Wire);
 
     protected override void Awake()
     {
@@ -53,28 +65,59 @@ public sealed class DataPSTManager : Component
         if (Scene.DataDir != null) dataHandler = new FileDataHandler(Scene.DataDir, fileName, Scene.Log, IsTileName);
         GetAllDataPersistence();
 
-        boundHub = GameEvent.Instance;
-        if (boundHub != null)
-        {
-            onGetAll = GetAllDataPersistence;
-            boundHub.OnGetAllIdataPersisTence += onGetAll;
-        }
+        hubBinding.Bind();
         onPaused = OnApplicationPause;
         onQuitting = SaveGame;
         Scene.ApplicationPaused += onPaused;
         Scene.ApplicationQuitting += onQuitting;
 
         LoadGame();
+        savedPrint = Fingerprint();
+        hasSavedPrint = true;
+    }
+
+    /// <summary>
+    /// Asks for a write at the end of this frame. Changes to what the fingerprint covers are found without it; a
+    /// component that keeps other saved state calls this when that state changes.
+    /// </summary>
+    public void MarkDirty() => dirty = true;
+
+    /// <summary>
+    /// A change is written at the end of the frame after the one that made it, so that what one action touches over
+    /// two frames (a purchase, a merge, a battle's result and the level it opens) goes out as one write, and no
+    /// frame writes twice. Nothing is written while the pointer holds a shape: a held unit's tiles are in flux until
+    /// it lands, and the drop that ends the hold is saved as soon as it lands.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (gameData == null || dataPersistenceObjects == null) return;
+        if (Scene.Pointer.HeldShape != null) return;
+        long frame = Scene.Clock.FrameCount;
+        if (pendingFrame < 0)
+        {
+            if (!dirty && hasSavedPrint && Fingerprint() == savedPrint) return;
+            pendingFrame = frame;
+            return;
+        }
+        if (frame <= pendingFrame || frame == lastWriteFrame) return;
+        SaveGame();
     }
 
     protected override void OnDisable()
     {
-        if (boundHub != null && onGetAll != null) boundHub.OnGetAllIdataPersisTence -= onGetAll;
-        boundHub = null;
+        hubBinding.Unbind();
         if (onPaused != null) Scene.ApplicationPaused -= onPaused;
         if (onQuitting != null) Scene.ApplicationQuitting -= onQuitting;
         onPaused = null;
         onQuitting = null;
+    }
+
+    protected override void OnEnable() => hubBinding.Bind();
+
+    private void Wire(GameEvent hub, bool on)
+    {
+        if (on) hub.OnGetAllIdataPersisTence += GetAllDataPersistence;
+        else hub.OnGetAllIdataPersisTence -= GetAllDataPersistence;
     }
 
     public void NewGame() => gameData = new GameData();
@@ -110,6 +153,68 @@ public sealed class DataPSTManager : Component
             else data = gameData;
         }
         dataHandler?.Save(gameData);
+        Writes++;
+        lastWriteFrame = Scene.Clock.FrameCount;
+        pendingFrame = -1;
+        dirty = false;
+        savedPrint = Fingerprint();
+        hasSavedPrint = true;
+    }
+
+    /// <summary>
+    /// A 64-bit digest of everything a save would write: the record's own members and the state the loaders keep
+    /// (gold ledger, level; the board keeps its army and tile flags in the record itself). Reads only, so it can run every frame without side effects or garbage.
+    /// </summary>
+    public ulong Fingerprint()
+    {
+        var d = gameData;
+        if (d == null) return 0;
+        ulong h = 14695981039346656037UL;
+        h = Mix(h, (d.IsCheckLv1 ? 1UL : 0UL) | (d.IsShowBanner ? 2UL : 0UL) | (d.IsShowRateUs ? 4UL : 0UL));
+        h = Mix(h, (ulong)(uint)d.level);
+        h = Mix(h, d.TotalGold);
+        h = Mix(h, d.TotalGoldSpent);
+        h = Mix(h, d.TotalGoldEarn);
+        h = Mix(h, (ulong)(uint)d.PressNumberTank | ((ulong)(uint)d.PressNumberHelicop << 32));
+        h = Mix(h, (ulong)(uint)d.MuntiPlayer);
+        var ids = d.UnitIdList;
+        h = Mix(h, (ulong)ids.Count);
+        for (int i = 0; i < ids.Count; i++) h = Mix(h, (ulong)(uint)ids[i]);
+        var pos = d.UnitPosList;
+        h = Mix(h, (ulong)pos.Count);
+        for (int i = 0; i < pos.Count; i++) h = Mix(h, Bits(pos[i].X) | ((ulong)Bits(pos[i].Y) << 32));
+        var tiles = d.TileChecker;
+        h = Mix(h, (ulong)tiles.Count);
+        for (int i = 0; i < tiles.Count; i++) h = Mix(h, tiles.GetAt(i).Value ? 1UL : 2UL);
+        var list = dataPersistenceObjects;
+        if (list == null) return h;
+        for (int i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case GoldGameManager g:
+                    h = Mix(h, g.TotalGold);
+                    h = Mix(h, g.TotalGoldSpent);
+                    h = Mix(h, g.TotalGoldEarn);
+                    h = Mix(h, (ulong)(uint)g.PressNumberTank | ((ulong)(uint)g.PressNumberHelicop << 32));
+                    h = Mix(h, (ulong)(uint)g.MuntiPlayer);
+                    break;
+                case LevelManager l:
+                    h = Mix(h, (ulong)(uint)l.Level);
+                    break;
+            }
+        }
+        return h;
+    }
+
+    private static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f);
+
+    private static ulong Mix(ulong h, ulong v)
+    {
+        h ^= v;
+        h *= 1099511628211UL;
+        h ^= h >> 29;
+        return h;
     }
 
     public void GetAllDataPersistence() => dataPersistenceObjects = Scene.FindObjectsOfType<IDataPersistance>(includeInactive: true);

@@ -55,6 +55,9 @@ public class NewUnitController : Component
 
     public void PopUpNewCharacter(int n)
     {
+        // The library learns of the unit now, not when the popup has opened: a second new unit within the opening
+        // delay starts the opening over for itself, and this one would otherwise stay unmarked until a restart.
+        MarkInLibrary(n);
         isInBtnAd = false;
         materialClaimbtn = ClaimBtn?.GetComponent<Graphic>();
         if (ClaimBtn != null)
@@ -129,16 +132,14 @@ public class NewUnitController : Component
         var library = Lib;
         InforJeep? record;
         var scale = ScaleLocal;
+        MarkInLibrary(n);
         if (n >= 11)
         {
-            int i = n - 11;
-            library?.UpdateNewHelicop(i);
-            record = Record(library?.HelicopInforList, i);
+            record = Record(library?.HelicopInforList, n - 11);
         }
         else
         {
             int i = n - 1;
-            library?.UpdateNewTank(i);
             record = Record(library?.TankInforList, i);
             if (i <= 3) scale = new Vector3(scale.X, -scale.Y, scale.Z);
         }
@@ -164,6 +165,15 @@ public class NewUnitController : Component
             var name = ViewNewCharacter.GetChild(2).GameObject.GetComponent<UIText>();
             if (name != null) name.Text = record.Name;
         }
+    }
+
+    /// <summary>Switches the unit's library entry to its reached look; doing it again changes nothing.</summary>
+    private void MarkInLibrary(int n)
+    {
+        var library = Lib ??= Scene.FindObjectOfType<LibSpawnManager>(true);
+        if (library == null) return;
+        if (n >= 11) library.UpdateNewHelicop(n - 11);
+        else library.UpdateNewTank(n - 1);
     }
 
     private static InforJeep? Record(IReadOnlyList<InforJeep>? list, int i) => list != null && i >= 0 && i < list.Count ? list[i] : null;

@@ -43,7 +43,15 @@ public class WheelSpinManager : Component
     public float angle7 = 90f;
     public float angle8 = 45f;
 
+    /// <summary>
+    /// The part of this wheel's reward already in the ledger: the decline amount, banked the moment the battle was
+    /// decided, so that closing or killing the game with the wheel up never loses it. Payments add only the rest.
+    /// </summary>
+    public ulong Banked { get; private set; }
+
     private Routine? declineRoutine;
+    /// <summary>Four seconds of this wheel have passed: from now on the player may decline.</summary>
+    private bool declineDue;
     private int lastRow = -1;
     private ulong lastPreview = ulong.MaxValue;
     private Action? onReward;
@@ -82,6 +90,7 @@ public class WheelSpinManager : Component
         IsInAdBtn = false;
         ClaimbtnObj?.SetActive(true);
         NothanksBtnObj?.SetActive(false);
+        declineDue = false;
         StopRoutine(declineRoutine);
         declineRoutine ??= new Routine(this, new WaitThen(new WaitSeconds(4f), ShowDecline));
         StartRoutine(declineRoutine);
@@ -94,6 +103,10 @@ public class WheelSpinManager : Component
         IsTime10 = IsWin && PaysTenTimes(level);
         float factor = IsTime10 ? 10f : 1f;
         GoldEarn = GetGoldEarn() * factor;
+        // The decline amount is the least this wheel pays; into the ledger with it now, in the same frame as the
+        // level the win opens, so the next save holds both and no way of leaving the wheel can lose it.
+        Banked = 0;
+        Banked = Pay(ToGold(GoldEarn));
         Texts?.UpdateNormalGoldEarn(ToGold(GoldEarn));
         IsDisplayGold = true;
         lastRow = -1;
@@ -114,8 +127,15 @@ public class WheelSpinManager : Component
     /// <summary>Four seconds into the spin the player may decline.</summary>
     private void ShowDecline()
     {
+        declineDue = true;
         if (!IsInAdBtn && !_isEndRotation) NothanksBtnObj?.SetActive(true);
     }
+
+    /// <summary>Whether the wheel is up and waiting for the player (not yet paid).</summary>
+    public bool IsOpen => !HasPaid && endGameState?.WheelPanel is { ActiveInHierarchy: true };
+
+    /// <summary>Whether the decline button is offered now.</summary>
+    public bool DeclineShown => NothanksBtnObj != null && NothanksBtnObj.ActiveSelf;
 
     public float GetGoldEarn()
     {
@@ -169,6 +189,16 @@ public class WheelSpinManager : Component
 
     private static readonly int[] rowMultiplier = { 0, 5, 4, 2, 3, 2, 4, 2, 3 };
 
+    /// <summary>The wheel's sectors: the picture prints them and the table pays them.</summary>
+    public const int SectorCount = 8;
+
+    /// <summary>
+    /// What sector k pays, counted clockwise from the top. The arrow turns clockwise as its angle falls, so with the
+    /// borders every 45° from the top, sector k is row k + 1 of the table: the arrow's angle lies between
+    /// 360 − 45k and 360 − 45(k + 1), which is 45k to 45(k + 1) degrees clockwise of the top on screen.
+    /// </summary>
+    public static int SectorMultiplier(int k) => k >= 0 && k < SectorCount ? rowMultiplier[k + 1] : 0;
+
     public static int PreviewMultiplier(int row) => row >= 1 && row <= 8 ? rowMultiplier[row] : 0;
 
     public static int PaymentMultiplier(int row) => row >= 1 && row <= 8 ? rowMultiplier[row] : 1;
@@ -191,10 +221,13 @@ public class WheelSpinManager : Component
         ads.ShowVideo(Placement, onReward!, onClaimNoReward);
     }
 
-    /// <summary>The video ended without its reward: the player may decline at once rather than wait.</summary>
+    /// <summary>
+    /// The video ended without its reward: past the first four seconds the player may decline at once rather than
+    /// wait; before then the decline timer, still running, offers it at four seconds.
+    /// </summary>
     private void OnClaimNoReward()
     {
-        if (HasPaid) return;
+        if (HasPaid || !declineDue) return;
         NothanksBtnObj?.SetActive(true);
     }
 
@@ -205,7 +238,7 @@ public class WheelSpinManager : Component
         int mult = PaymentMultiplier(SectorRow(ArrowAngle()));
         ulong reward = ToGold(GoldEarn * mult);
         Analytics.LogCoinEarn(reward, Placement);
-        Pay(reward);
+        PayRest(reward);
         ClaimbtnObj?.SetActive(false);
         NothanksBtnObj?.SetActive(false);
         IsInAdBtn = true;
@@ -226,19 +259,29 @@ public class WheelSpinManager : Component
         _isEndRotation = true;
         ulong g = ToGold(GoldEarn);
         Analytics.LogCoinEarn(g, "NoThanks");
-        Pay(g);
+        PayRest(g);
         ClaimbtnObj?.SetActive(false);
         NothanksBtnObj?.SetActive(false);
         IsDisplayGold = false;
         StartPaidRoutines();
     }
 
-    private void Pay(ulong amount)
+    /// <summary>Adds to the gold held and earned, stopping at the top rather than wrapping; returns what was added.</summary>
+    private ulong Pay(ulong amount)
     {
         var gold = Gold;
-        if (gold == null) return;
+        if (gold == null) return 0;
+        ulong room = ulong.MaxValue - gold.TotalGold;
+        if (amount > room) amount = room;
         gold.TotalGold += amount;
-        gold.TotalGoldEarn += amount;
+        gold.TotalGoldEarn = gold.TotalGoldEarn > ulong.MaxValue - amount ? ulong.MaxValue : gold.TotalGoldEarn + amount;
+        return amount;
+    }
+
+    /// <summary>Pays a wheel's whole reward: the banked part is already held.</summary>
+    private void PayRest(ulong reward)
+    {
+        if (reward > Banked) Pay(reward - Banked);
     }
 
     private void StartPaidRoutines()

@@ -6,8 +6,10 @@ namespace Velmora.SDK;
 
 /// <summary>
 /// The desktop's rewarded video: a short full-screen "sponsored break" with a countdown and a close button.
-/// Played to its end it reports the reward and closes itself; closed early it reports hidden without reward.
-/// It needs no network and pays no revenue. It counts real seconds, so it runs whatever the game's time scale.
+/// Played to its end it reports the reward and closes itself; closed early (its close button or the back key) it
+/// reports hidden without reward. It needs no network and pays no revenue. It counts real seconds, so it runs
+/// whatever the game's time scale. The clip itself is a little scene in the game's art: two tanks roll together,
+/// merge into a stronger one in a burst of light, and coins rise; the bar under it fills as the countdown runs.
 /// </summary>
 public sealed class LocalRewardedClip : Component, IAdSdk
 {
@@ -31,16 +33,33 @@ public sealed class LocalRewardedClip : Component, IAdSdk
     public UIText? CountdownText;
     public UIButton? CloseBtn;
     public UIButton? ClipBody;
-    /// <summary>A picture that pulses while the clip plays.</summary>
+    /// <summary>The clip's screen; its actors are the pictures below.</summary>
     public Transform? ClipArt;
     public int ClipSeconds = 5;
+
+    /// <summary>The bar that fills from empty to full as the countdown runs.</summary>
+    public UIImage? ProgressFill;
+    public UIImage? TankLeft;
+    public UIImage? TankRight;
+    public UIImage? TankMerged;
+    public UIImage? Burst;
+    public UIImage[] Coins = [];
+    public UIText? Caption;
+
+    public const string CaptionDrag = "Drop two equal tanks together";
+    public const string CaptionMerge = "Merged: a stronger tank!";
+
+    /// <summary>Length of one run of the little scene; a longer clip plays it again.</summary>
+    public const float SceneLoop = 5f;
+
+    /// <summary>Real seconds the playing clip has run.</summary>
+    public float Elapsed { get; private set; }
 
     private string[] secondTexts = Array.Empty<string>();
     private readonly HashSet<string> ready = new();
     private AdInfo? playing;
     private string playingUnit = "";
     private Routine? countdown;
-    private TweenHandle pulse;
 
     public bool IsPlaying => playing != null;
     public bool SdkInitialized { get; private set; }
@@ -87,11 +106,8 @@ public sealed class LocalRewardedClip : Component, IAdSdk
         playingUnit = adUnitId;
         Overlay.SetActive(true);
         Overlay.Transform.SetAsLastSibling();
-        if (ClipArt != null)
-        {
-            ClipArt.LocalScale = System.Numerics.Vector3.One;
-            pulse = ClipArt.DoScale(1.08f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
-        }
+        Elapsed = 0f;
+        Animate();
         OnRewardedAdDisplayed?.Invoke(adUnitId, info);
         OnRewardedAdRevenuePaid?.Invoke(adUnitId, info);
         countdown = StartRoutine(Countdown());
@@ -133,9 +149,73 @@ public sealed class LocalRewardedClip : Component, IAdSdk
     private void Finish()
     {
         playing = null;
-        if (pulse.IsActive) pulse.Kill();
         Overlay?.SetActive(false);
     }
+
+    protected override void Update()
+    {
+        if (playing == null) return;
+        Elapsed += Scene.Clock.UnscaledDeltaTime;
+        Animate();
+    }
+
+    /// <summary>Share of the countdown played, 0 to 1, as the bar shows it.</summary>
+    public float Progress => ClipSeconds > 0 ? Math.Clamp(Elapsed / ClipSeconds, 0f, 1f) : 1f;
+
+    /// <summary>Puts the bar and every actor where the clip's time says; nothing is allocated.</summary>
+    private void Animate()
+    {
+        if (ProgressFill != null) ProgressFill.FillAmount = Progress;
+        float t = Elapsed % SceneLoop;
+        // Two equal tanks fade in at the sides, roll towards each other, then slide into one.
+        const float meet = 1.7f;
+        float x = t < 1.3f ? Lerp(150f, 58f, OutQuad(t / 1.3f)) : Lerp(58f, 0f, InQuad(Math.Clamp((t - 1.3f) / (meet - 1.3f), 0f, 1f)));
+        float approach = Math.Clamp(t / 0.35f, 0f, 1f);
+        float bob = MathF.Sin(t * 18f) * 1.5f;
+        float shrink = t < 1.3f ? 1f : Lerp(1f, 0.8f, Math.Clamp((t - 1.3f) / (meet - 1.3f), 0f, 1f));
+        Place(TankLeft, -x, 40f + bob, shrink, t < meet ? approach : 0f);
+        Place(TankRight, x, 40f - bob, shrink, t < meet ? approach : 0f);
+
+        // The merge: a burst of light and the stronger tank popping out of it with an overshoot.
+        float sinceMerge = t - meet;
+        float outro = 1f - Math.Clamp((t - 4.5f) / 0.45f, 0f, 1f);
+        if (Burst != null)
+        {
+            float grow = Math.Clamp(sinceMerge / 0.4f, 0f, 1f);
+            float fade = 1f - Math.Clamp((t - 3.6f) / 0.8f, 0f, 1f);
+            Place(Burst, 0f, 30f, OutQuad(grow), sinceMerge >= 0f ? fade * 0.9f : 0f);
+            Burst.Transform.LocalRotation = -t * 40f;
+        }
+        float pop = sinceMerge < 0.3f ? Lerp(0f, 1.2f, OutQuad(Math.Clamp(sinceMerge / 0.3f, 0f, 1f))) : Lerp(1.2f, 1f, Math.Clamp((sinceMerge - 0.3f) / 0.2f, 0f, 1f));
+        Place(TankMerged, 0f, 34f, pop, sinceMerge >= 0f ? outro : 0f);
+
+        // Coins rise from the new tank one after another and fade near the top.
+        for (int i = 0; i < Coins.Length; i++)
+        {
+            float c = (t - 2.2f - 0.16f * i) / 0.85f;
+            if (c < 0f || c > 1f) { Place(Coins[i], 0f, 0f, 1f, 0f); continue; }
+            // A fountain: the first coin straight up, the next ones alternately left and right, further out.
+            float side = (i & 1) == 0 ? 1f : -1f;
+            float spread = side * ((i + 1) / 2) * 44f;
+            Place(Coins[i], spread * c, Lerp(10f, -140f, OutQuad(c)), 1f, 1f - Math.Clamp((c - 0.7f) / 0.3f, 0f, 1f));
+        }
+        if (Caption != null) Caption.Text = t < meet ? CaptionDrag : CaptionMerge;
+    }
+
+    private static void Place(UIImage? img, float x, float y, float scale, float alpha)
+    {
+        if (img == null) return;
+        var tr = img.Transform;
+        tr.LocalPosition = new System.Numerics.Vector3(x, y, 0f);
+        tr.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        img.Color = ColorF.White.WithAlpha(alpha);
+    }
+
+    private static float Lerp(float a, float b, float k) => a + (b - a) * k;
+
+    private static float OutQuad(float k) => 1f - (1f - k) * (1f - k);
+
+    private static float InQuad(float k) => k * k;
 
     private static AdInfo Info(string unit, string placement) =>
         new() { AdUnitIdentifier = unit, NetworkName = NetworkName, Placement = placement, Revenue = 0d };

@@ -1,4 +1,5 @@
 using Mergefront.Engine;
+using Velmora.SDK;
 
 namespace Mergefront.Game;
 
@@ -11,6 +12,8 @@ public class BackKeyCloser : Component
     public SettingManager? settings;
     public UnitLibManager? library;
     public NewUnitController? newUnit;
+    public WheelSpinManager? wheel;
+    public LocalRewardedClip? clip;
 
     private Action? back;
 
@@ -25,9 +28,13 @@ public class BackKeyCloser : Component
         if (back != null) Scene.Ui.BackPressed -= back;
     }
 
-    /// <summary>Closes the topmost open panel; the reward wheel has no way out but its buttons.</summary>
+    /// <summary>Closes the topmost open panel.</summary>
     public void OnBack()
     {
+        // A sponsored clip covers everything: the key closes it early, and only it. The clip is made after the
+        // panels, so it is found at the first press.
+        clip ??= Scene.FindObjectOfType<LocalRewardedClip>(true);
+        if (clip != null && clip.IsPlaying) { clip.Close(); return; }
         if (rateUs != null && rateUs.IsOpen) { rateUs.ClosePanel(); return; }
         if (gift != null && gift.GameObject.ActiveSelf)
         {
@@ -38,6 +45,12 @@ public class BackKeyCloser : Component
         if (newUnit != null && newUnit.IsOpen)
         {
             if (newUnit.NoThanksBtn != null && newUnit.NoThanksBtn.GameObject.ActiveSelf) newUnit.NoThanksBtn.Click();
+            return;
+        }
+        if (wheel != null && wheel.IsOpen)
+        {
+            // The wheel's way out is its decline button, once it is offered: never in its first seconds.
+            if (wheel.DeclineShown && wheel.NothanksBtn != null) wheel.NothanksBtn.Click();
             return;
         }
         if (moreGames != null && moreGames.IsOpen) { moreGames.ExitPanel(); return; }

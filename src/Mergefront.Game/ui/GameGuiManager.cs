@@ -24,46 +24,53 @@ public sealed class GameGuiManager : Component
     public EndGameState? EndGameState => endGameState;
     public NewUnitController? NewUnitController => newUnitController;
 
-    private GameEvent? boundHub;
+    private readonly HubBinding hubBinding;
+    private readonly Action onGift;
     private Action<bool>? onEndGame;
     private Action<int>? onNewJeep;
-    private Action? onGift;
+
+    public GameGuiManager()
+    {
+        hubBinding = new HubBinding(Wire);
+        onGift = OpenGiftPanel;
+    }
 
     protected override void Awake()
     {
         if (instance.Value == null || !instance.Value.Alive) instance.Value = this;
     }
 
+    protected override void OnEnable() => hubBinding.Bind();
+
     protected override void Start()
     {
-        boundHub = GameEvent.Instance;
-        if (boundHub != null)
-        {
-            if (endGameState != null)
-            {
-                onEndGame = endGameState.PopUpEndGame;
-                boundHub.OnPopupEndGame += onEndGame;
-            }
-            if (newUnitController != null)
-            {
-                onNewJeep = newUnitController.PopUpNewCharacter;
-                boundHub.OnPopUpNewJeep += onNewJeep;
-            }
-            onGift = OpenGiftPanel;
-            boundHub.OnMergeEnoughTime += onGift;
-        }
+        hubBinding.Bind();
         homeBtnManager?.EnableAllBtnPos();
     }
 
     protected override void OnDisable()
     {
         if (instance.Value == this) instance.Value = null;
-        var hub = boundHub;
-        boundHub = null;
-        if (hub == null) return;
-        if (onEndGame != null) hub.OnPopupEndGame -= onEndGame;
-        if (onNewJeep != null) hub.OnPopUpNewJeep -= onNewJeep;
-        if (onGift != null) hub.OnMergeEnoughTime -= onGift;
+        hubBinding.Unbind();
+    }
+
+    private void Wire(GameEvent hub, bool on)
+    {
+        if (on)
+        {
+            // The dialogs are wired in after this component is made, so their handlers are taken at binding time.
+            onEndGame = endGameState != null ? endGameState.PopUpEndGame : null;
+            onNewJeep = newUnitController != null ? newUnitController.PopUpNewCharacter : null;
+            if (onEndGame != null) hub.OnPopupEndGame += onEndGame;
+            if (onNewJeep != null) hub.OnPopUpNewJeep += onNewJeep;
+            hub.OnMergeEnoughTime += onGift;
+        }
+        else
+        {
+            if (onEndGame != null) hub.OnPopupEndGame -= onEndGame;
+            if (onNewJeep != null) hub.OnPopUpNewJeep -= onNewJeep;
+            hub.OnMergeEnoughTime -= onGift;
+        }
     }
 
     public void OpenGiftPanel()

@@ -13,6 +13,15 @@ public class HandMoveobj : TutorialHand
 
     protected override void OnEnable()
     {
+        // A merge needs two units: shown with none, or with one unit as both ends (a lesson tank with no partner),
+        // the hand would teach a move that does nothing, so it stays hidden.
+        if (!ShowsAMerge())
+        {
+            StartUnit = null;
+            EndUnit = null;
+            GameObject.SetActive(false);
+            return;
+        }
         if (StartUnit != null && EndUnit != null)
         {
             StartPos = StartUnit.Position;
@@ -21,6 +30,9 @@ public class HandMoveobj : TutorialHand
         // Its tweens outlive a hiding; a cycle still running carries on rather than doubling up.
         if (!cycling) Begin();
     }
+
+    private bool ShowsAMerge() =>
+        StartUnit != null && EndUnit != null && StartUnit != EndUnit && StartUnit.GameObject.Alive && EndUnit.GameObject.Alive;
 
     protected override void BeforePress()
     {

@@ -88,7 +88,7 @@ public class LibSpawnManager : Component
     }
 
     /// <summary>The largest side a picture may take in its library entry, in reference pixels.</summary>
-    public float PictureBox = 116f;
+    public float PictureBox = 84f;
 
     /// <summary>Shrinks a record's picture (never enlarges it) so that it fits the entry's picture box.</summary>
     private float Fit(InforJeep rec)
@@ -190,8 +190,18 @@ public class LibSpawnManager : Component
             {
                 var r = dataSkeleton.InforBigAirCraftList[row];
                 if (skel != null) skel.SkeletonData = r.AnimBigAirCraft;
-                skeletonView.LocalPosition = new Vector3(0f, -r.HeightY, 0f);
+                // The lift centres a skeleton whose root sits under the aircraft; the still picture the interface
+                // draws is centred already, so the view stays in the card's picture well.
                 weapon = r.AnimWeapon; start = r.StartState; hp = r.Hp; damage = r.Damage; name = r.Name; found = true;
+            }
+            // The interface draws the view's still: the unit's library picture, fitted to the well.
+            var still = skeletonView.GameObject.GetComponent<UIImage>();
+            var rec = Record(index, tank);
+            if (still != null && rec != null)
+            {
+                still.Sprite = rec.ImgUnit;
+                still.Color = ColorF.White;
+                if (rec.Width > 0) still.Size = new Vector2(rec.Width, rec.Height) * Fit(rec);
             }
             if (skel != null && start.Length > 0) skel.SetAnimation(0, start, true);
             if (turretView != null)

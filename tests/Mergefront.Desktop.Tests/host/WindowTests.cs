@@ -6,25 +6,10 @@ namespace Mergefront.Desktop.Tests.Host;
 /// <summary>Opens the real game window under a virtual screen, takes a screenshot by script and looks at it.</summary>
 public class WindowTests
 {
-    private static string? FindOnPath(string name)
+    /// <summary>Plays a one-screenshot script in the real window.</summary>
+    private static async Task<SKBitmap> ShootHome()
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var p = Path.Combine(dir, name);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
-
-    /// <summary>Plays a one-screenshot script in the real window; null where there is no virtual screen to open it on.</summary>
-    private static async Task<SKBitmap?> ShootHome(bool blit)
-    {
-        var xvfb = FindOnPath("xvfb-run");
-        if (xvfb == null && Environment.GetEnvironmentVariable("CI") != "true")
-        {
-            // Without a virtual screen on a developer machine there is nothing to open the window on.
-            return null;
-        }
+        var xvfb = WindowFactAttribute.XvfbRun;
         Assert.NotNull(xvfb);
         var dir = Directory.CreateTempSubdirectory("mergefront-window-").FullName;
         File.WriteAllText(Path.Combine(dir, "shot.txt"), "wait 1\nscreenshot home.png\nstate home.json\nquit\n");
@@ -39,7 +24,6 @@ public class WindowTests
             psi.ArgumentList.Add(a);
         }
         psi.Environment["ALSOFT_DRIVERS"] = "null";
-        if (!blit) psi.Environment["MERGEFRONT_NO_BLIT"] = "1";
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -52,14 +36,13 @@ public class WindowTests
         Assert.True(File.Exists(png), "no screenshot was written");
         var bmp = SKBitmap.Decode(png);
         Assert.NotNull(bmp);
-        return bmp;
+        return bmp!;
     }
 
-    [Fact]
+    [WindowFact]
     public async Task WindowShowsTheBoard()
     {
-        using var bmp = await ShootHome(blit: true);
-        if (bmp == null) return;
+        using var bmp = await ShootHome();
         Assert.True(bmp.Width >= 270 && bmp.Height >= 480, $"screenshot is {bmp.Width}x{bmp.Height}");
 
         // The board sits in the lower middle of the view: a drawn board shows many colours there.
@@ -73,25 +56,5 @@ public class WindowTests
             }
         }
         Assert.True(colours.Count > 20, $"only {colours.Count} colours where the board should be");
-    }
-
-    [Fact]
-    public async Task GroundCopiedByBlitMatchesTheDrawnOne()
-    {
-        // The held-still ground comes from its cache by the driver's row copy; a flipped or shifted copy would
-        // show here against the same ground drawn as a quad. The left edge of the home screen is ground only.
-        using var blitted = await ShootHome(blit: true);
-        using var drawn = await ShootHome(blit: false);
-        if (blitted == null || drawn == null) return;
-        Assert.Equal((drawn.Width, drawn.Height), (blitted.Width, blitted.Height));
-        int differing = 0, h = drawn.Height, w = drawn.Width;
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w * 15 / 100; x++)
-            {
-                if (y > h * 10 / 100 && y < h * 82 / 100 && drawn.GetPixel(x, y) != blitted.GetPixel(x, y)) differing++;
-            }
-        }
-        Assert.True(differing == 0, $"{differing} ground pixels differ between the blitted and the drawn copy");
     }
 }

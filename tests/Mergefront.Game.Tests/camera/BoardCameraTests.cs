@@ -122,4 +122,36 @@ public class BoardCameraTests
         Assert.Equal(3.0f, Y, 3);
         Assert.Equal(size, game.Camera.OrthographicSize, 3);
     }
+
+    [Theory]
+    [InlineData(0.95f)]
+    [InlineData(1.2f)]
+    [InlineData(1.5f)]
+    public void A_battle_started_while_the_camera_is_still_going_back_keeps_the_battle_view_and_no_drag(float startAfter)
+    {
+        float size = game.Camera.OrthographicSize;
+        var spawn = game.Scene.FindObjectOfType<SpawnAllyAndEnemy>()!;
+        spawn.SpawnSaveUnit(1, new Vector2(3.8f, 0f));
+        BattleScene.Combat.StartFight();
+        game.Run(1.3f);
+        var home = GameGuiManager.Instance!.HomeBtnManager!;
+        // The first battle is over and its popups are gone.
+        BattleScene.Combat.canStart = 0;
+
+        // The wheel hands the board back; the start button is shown again 0.9 s into the way back.
+        GameEvent.Instance!.InitCam();
+        game.Run(startAfter);
+        Assert.True(home.AllBtnPos!.ActiveSelf);
+        spawn.SpawnSaveUnit(1, new Vector2(3.8f, 0f));
+        BattleScene.Combat.StartFight();
+        Assert.Equal(1, BattleScene.Combat.canStart);
+
+        game.Run(2.5f);
+        Assert.False(cam.canDrag);
+        Assert.Equal(7.3f, Y, 3);
+        Assert.Equal(size + 1f, game.Camera.OrthographicSize, 3);
+        Drag(300f, 0.5f);
+        game.Run(0.3f);
+        Assert.Equal(7.3f, Y, 3);
+    }
 }

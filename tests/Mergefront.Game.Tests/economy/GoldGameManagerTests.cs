@@ -165,3 +165,28 @@ public class GoldGameManagerTests
         }, spent);
     }
 }
+
+public class HubBindingTests
+{
+    [Fact]
+    public void LedgerSwitchedOffHearsNothingAndSwitchedOnChargesAgain()
+    {
+        var e = new EconomyScene();
+        var g = e.Ledger;
+        g.TotalGold = 100;
+
+        g.Enabled = false;
+        GameEvent.Instance!.UpdateAfter1PressTank();
+        Assert.Equal(100UL, g.TotalGold);
+
+        g.Enabled = true;
+        GameEvent.Instance!.UpdateAfter1PressTank();
+        Assert.Equal(90UL, g.TotalGold);
+
+        // Switching on twice must not subscribe twice: one buy charges once.
+        g.Enabled = false;
+        g.Enabled = true;
+        GameEvent.Instance!.UpdateAfter1PressTank();
+        Assert.Equal(72UL, g.TotalGold);
+    }
+}

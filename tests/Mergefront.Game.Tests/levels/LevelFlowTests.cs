@@ -125,7 +125,13 @@ public class LevelFlowTests
     public void Level_2_hides_start_and_the_helicopter_buttons_and_shows_the_buy_hand_later()
     {
         // Level 1's win pays enough for a tank, so the gold button (not its clip variant) is the one offered.
-        var game = AtLevel(2, s => s.TotalGold = 40);
+        var game = AtLevel(2, s =>
+        {
+            s.TotalGold = 40;
+            s.UnitIdList.Add(1);
+            s.UnitPosList.Add(SceneBuilder.ShippedData.Tile.AllyTilePosList[20]);
+            s.TileChecker["4, 0"] = true;
+        });
         var home = Home(game);
         home.HandTut4!.SetActive(false);
         GameEvent.Instance!.SetUpNewMap();

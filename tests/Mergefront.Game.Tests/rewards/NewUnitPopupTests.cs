@@ -59,6 +59,26 @@ public class NewUnitPopupTests
         Assert.True(g.Shown("NoThanksBtn"));
     }
 
+    [Theory]
+    [InlineData(3, 12, 0.2f)]
+    [InlineData(13, 4, 0.45f)]
+    [InlineData(2, 3, 0f)]
+    public void A_second_new_unit_within_the_opening_delay_leaves_both_marked(int first, int second, float gap)
+    {
+        var g = new UiGame(level: 2);
+        g.Hub.PopUpNewJeep(first);
+        g.Run(gap);
+        g.Hub.PopUpNewJeep(second);
+        Assert.True(Reached(g, first));
+        Assert.True(Reached(g, second));
+        g.Run(0.55f);
+        Assert.True(g.NewUnit.IsOpen);
+        Assert.Equal(second, g.NewUnit.ShownId);
+        Assert.True(Reached(g, first));
+    }
+
+    private static bool Reached(UiGame g, int id) => id >= 11 ? g.Library.HelicopReached[id - 11] : g.Library.TankReached[id - 1];
+
     [Fact]
     public void A_granted_claim_pays_the_shown_gift_and_closes()
     {

@@ -1,4 +1,5 @@
 using Mergefront.Engine;
+using Velmora.SDK;
 
 namespace Mergefront.Game.Tests;
 
@@ -7,6 +8,18 @@ public class WheelTests
     private static UiGame WinOnLevel5()
     {
         var g = new UiGame(level: 5);
+        g.Gold.goldEarn = 120f;
+        g.Hub.PopupEndGame(true);
+        return g;
+    }
+
+    /// <summary>The same win with no other panel up: level 5's set-up opens the rate-us panel, which the back key would close first.</summary>
+    private static UiGame WinOnLevel5WithTheWheelOnTop()
+    {
+        var g = new UiGame(level: 5);
+        g.RateUs.ClosePanel();
+        g.Run(0.2f);
+        Assert.False(g.RateUs.IsOpen);
         g.Gold.goldEarn = 120f;
         g.Hub.PopupEndGame(true);
         return g;
@@ -104,10 +117,72 @@ public class WheelTests
         g.Wheel.ArrowObj!.LocalRotation = 0f;
         g.Run(0.02f);
         Assert.Equal("0", g.Text("AdGoldEarn"));
-        // The video closed without its reward: the player is offered the way out at once.
-        Assert.True(g.Shown("NothanksBtn"));
-        Assert.Equal(0UL, g.Gold.TotalGold);
+        // The decline amount was banked when the battle was decided; the claim here adds nothing to it.
+        Assert.Equal(1200UL, g.Gold.TotalGold);
         g.Wheel.OnReward();
+        Assert.Equal(1200UL, g.Gold.TotalGold);
+        Assert.Equal(1200UL, g.Gold.TotalGoldEarn);
+    }
+
+    [Theory]
+    [InlineData(1.1f)]
+    [InlineData(2.5f)]
+    [InlineData(3.9f)]
+    public void A_clip_closed_early_offers_the_decline_no_sooner_than_four_seconds(float closedAt)
+    {
+        var g = WinOnLevel5();
+        var ads = g.AddAds(grant: false);
+        g.Run(closedAt - 0.02f);
+        g.Click("ClaimBtn");
+        Assert.Equal(1, ads.RequestCount);
+        float t = closedAt;
+        while (t < 3.99f)
+        {
+            g.Game.Step();
+            t += 0.004f;
+            Assert.False(g.Wheel.NothanksBtnObj!.ActiveSelf, "decline shown at " + t);
+        }
+        g.Run(0.05f);
+        Assert.True(g.Shown("NothanksBtn"));
+        g.Click("NothanksBtn");
+        Assert.Equal(1200UL, g.Gold.TotalGold);
+    }
+
+    [Fact]
+    public void Back_key_declines_the_wheel_only_once_the_decline_is_offered()
+    {
+        var g = WinOnLevel5WithTheWheelOnTop();
+        g.Run(1.5f);
+        g.Scene.Ui.PressBack();
+        g.Run(0.1f);
+        Assert.False(g.Wheel.HasPaid);
+        Assert.True(g.Shown("ClaimBtn"));
+        g.Run(2.5f);
+        Assert.True(g.Shown("NothanksBtn"));
+        g.Scene.Ui.PressBack();
+        g.Scene.Ui.PressBack();
+        Assert.True(g.Wheel._isEndRotation);
+        Assert.Equal(1200UL, g.Gold.TotalGold);
+        Assert.False(g.Shown("NothanksBtn"));
+    }
+
+    [Fact]
+    public void Back_key_during_a_claim_clip_closes_the_clip_and_leaves_the_wheel()
+    {
+        var g = WinOnLevel5WithTheWheelOnTop();
+        var clip = g.Scene.FindObjectOfType<LocalRewardedClip>(includeInactive: true)!;
+        clip.ClipSeconds = 30;
+        g.Game.Step();
+        g.Run(4.1f);
+        g.Click("ClaimBtn");
+        Assert.True(clip.IsPlaying);
+        g.Scene.Ui.PressBack();
+        Assert.False(clip.IsPlaying);
+        g.Run(0.02f);
+        // The early close pays nothing; the wheel now offers its own way out, for the next press.
+        Assert.False(g.Wheel.HasPaid);
+        Assert.True(g.Shown("NothanksBtn"));
+        g.Scene.Ui.PressBack();
         Assert.Equal(1200UL, g.Gold.TotalGold);
     }
 
@@ -247,4 +322,92 @@ internal sealed class CountingSound : ISoundPlayer
     public bool Muted { get; set; }
     public void Play(string name, float volume = 1f, float pitch = 0f) => played.Add(name);
     public int Count(string name) => played.Count(p => p == name);
+}
+
+/// <summary>A decided battle's reward survives leaving the game with the wheel up, by quit or by kill.</summary>
+public class WheelRewardOnLeavingTests
+{
+    /// <summary>Level 6 with a board no level-6 formation can stand against.</summary>
+    private static GameData StrongLevel6()
+    {
+        var save = new GameData { level = 6, MuntiPlayer = 3 };
+        var places = SceneBuilder.ShippedData.Tile.AllyTilePosList;
+        foreach (int big in new[] { 0, 2, 10, 12 })
+        {
+            save.UnitPosList.Add((places[big] + places[big + 6]) / 2);
+            save.UnitIdList.Add(big % 4 == 0 ? 10 : 20);
+        }
+        return save;
+    }
+
+    /// <summary>Plays the level-6 battle from the saved board to its result, and a few frames more.</summary>
+    private static GameScene WinLevel6(string dir)
+    {
+        new FileDataHandler(dir, "save.json").Save(StrongLevel6());
+        var game = SceneBuilder.Build(new SceneOptions { DataDir = dir, Seed = 1 });
+        game.Run(1f);
+        Assert.Equal(6, LevelManager.Instance!.Level);
+        var combat = CombatController.Instance!;
+        combat.StartFight();
+        Assert.Equal(1, combat.canStart);
+        Assert.True(BattleScene.RunToEnd(game));
+        Assert.Equal(7, LevelManager.Instance.Level);
+        return game;
+    }
+
+    [Fact]
+    public void A_kill_with_the_wheel_up_finds_the_decline_amount_paid_at_the_next_start()
+    {
+        using var dir = new TempFolder();
+        var game = WinLevel6(dir.Path);
+        var wheel = game.Scene.FindObjectOfType<WheelSpinManager>(true)!;
+        ulong decline = (ulong)wheel.GoldEarn;
+        // Level 6 pays once: 40 × 3⁴.
+        Assert.Equal(3240UL, decline);
+        Assert.Equal(decline, wheel.Banked);
+        game.Run(0.1f);
+        Assert.False(wheel.HasPaid);
+
+        // Killed here: no quit, no pause. What the next start reads is what is on disk now.
+        var disk = new FileDataHandler(dir.Path, "save.json").Load()!;
+        Assert.Equal(7, disk.level);
+        Assert.Equal(decline, disk.TotalGold);
+        Assert.Equal(decline, disk.TotalGoldEarn);
+
+        var again = SceneBuilder.Build(new SceneOptions { DataDir = dir.Path, Seed = 1 });
+        again.Run(1f);
+        Assert.Equal(7, LevelManager.Instance!.Level);
+        Assert.Equal(decline, GameManager.Instance!.GoldGameManager!.TotalGold);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_with_the_wheel_up_then_paying_it_adds_the_reward_once(bool claim)
+    {
+        using var dir = new TempFolder();
+        var game = WinLevel6(dir.Path);
+        var wheel = game.Scene.FindObjectOfType<WheelSpinManager>(true)!;
+        var gold = GameManager.Instance!.GoldGameManager!;
+        ulong decline = (ulong)wheel.GoldEarn;
+        game.Scene.NotifyQuit();
+        Assert.Equal(decline, new FileDataHandler(dir.Path, "save.json").Load()!.TotalGold);
+
+        // The window did not close after all: the wheel still pays what it shows, and no more.
+        game.Run(4.1f);
+        ulong expected = decline;
+        if (claim)
+        {
+            wheel.StopSpinClaimBtn();
+            wheel.ArrowObj!.LocalRotation = 300f;
+            wheel.OnReward();
+            expected = decline * 4;
+        }
+        else wheel.StopSpinNoAd();
+        Assert.True(wheel.HasPaid);
+        Assert.Equal(expected, gold.TotalGold);
+        Assert.Equal(expected, gold.TotalGoldEarn);
+        game.Run(0.1f);
+        Assert.Equal(expected, new FileDataHandler(dir.Path, "save.json").Load()!.TotalGold);
+    }
 }

@@ -71,6 +71,50 @@ public class LibraryTests
     }
 
     [Fact]
+    public void Every_reached_unit_shows_its_library_picture_in_the_cards_well()
+    {
+        var log = new GameLog(null, false);
+        var prefs = new KeyValueStore(null, log);
+        for (int id = 1; id <= 20; id++) prefs.SetInt(id.ToString(), 1);
+        var g = new UiGame(prefs: prefs, log: log);
+        foreach (bool tank in new[] { true, false })
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                var entry = Entry(g, tank, i);
+                // Small levels show the picture, big ones the view beside it: exactly one of the two.
+                var shown = entry.GetChild(i < 5 ? 0 : 1);
+                Assert.True(shown.GameObject.ActiveSelf, $"{(tank ? "tank" : "helicopter")} {i}");
+                Assert.False(entry.GetChild(i < 5 ? 1 : 0).GameObject.ActiveSelf);
+                var img = shown.GameObject.GetComponent<UIImage>()!;
+                Assert.Equal("lib." + (tank ? i + 1 : i + 11), img.Sprite);
+                Assert.Equal(ColorF.White, img.Color);
+                var card = entry.GameObject.GetComponent<UIImage>()!.ScreenRect;
+                var pic = img.ScreenRect;
+                var stats = entry.GetChild(2).GameObject.GetComponent<UIRect>()!.ScreenRect;
+                Assert.True(pic.X >= card.X && pic.Y >= card.Y && pic.X + pic.Width <= card.X + card.Width && pic.Y + pic.Height <= card.Y + card.Height,
+                    $"picture {pic} leaves card {card}");
+                Assert.True(pic.X + pic.Width <= stats.X, $"picture {pic} runs into the stats {stats}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Stat_tags_end_before_their_values_begin()
+    {
+        var g = new UiGame();
+        var stats = Entry(g, true, 0).GetChild(2);
+        for (int row = 0; row < 2; row++)
+        {
+            var value = stats.GetChild(row).GetChild(0).GameObject.GetComponent<UIText>()!;
+            var tag = stats.GetChild(row).GetChild(1).GameObject.GetComponent<UIText>()!;
+            Assert.Equal(TextAlign.Right, tag.Align);
+            Assert.Equal(TextAlign.Left, value.Align);
+            Assert.True(tag.ScreenRect.X + tag.ScreenRect.Width + 6f <= value.ScreenRect.X);
+        }
+    }
+
+    [Fact]
     public void The_library_opens_on_the_tank_tab_switches_tabs_and_closes()
     {
         var g = new UiGame();
