@@ -95,12 +95,12 @@ public static class Program
             {
                 var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null));
                 var bot = new AutoplayBot(game, options.Autoplay, options.Clips, Console.Out);
-                return HeadlessRunner.RunAutoplay(game, bot) ? 0 : 3;
+                return HeadlessRunner.RunAutoplay(game, bot, options.FrameStep) ? 0 : 3;
             }
             if (options.Headless)
             {
                 var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null));
-                HeadlessRunner.Run(game, script);
+                HeadlessRunner.Run(game, script, options.FrameStep);
                 return 0;
             }
             return WindowedRun.Run(options, dataDir, log, script);

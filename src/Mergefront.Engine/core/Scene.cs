@@ -9,7 +9,8 @@ namespace Mergefront.Engine;
 /// <remarks>
 /// Order inside one frame:
 /// 1. the clock advances (the frame time is clamped so a stall never teleports anything);
-/// 2. physics steps of 0.02 s run from an accumulator (capped catch-up): FixedUpdate, then trigger enter/leave;
+/// 2. physics steps of 0.02 s run from an accumulator (capped catch-up): routines waiting on the step, FixedUpdate,
+///    then trigger enter/leave;
 /// 3. pointer events queued since the last frame are delivered (interface first, then touch shapes);
 /// 4. components added since the last frame get Start;
 /// 5. Update on every enabled component;
@@ -17,6 +18,8 @@ namespace Mergefront.Engine;
 /// 7. tweens advance;
 /// 8. LateUpdate;
 /// 9. objects destroyed during the frame are removed.
+/// The host then draws: what moved in the last step is drawn between its poses before and after it
+/// (<see cref="Transform.GetDrawPose"/>), so motion on the step looks smooth at any refresh.
 /// </remarks>
 public sealed class Scene
 {
@@ -208,6 +211,7 @@ public sealed class Scene
         for (int s = 0; s < steps; s++)
         {
             Clock.BeginPhysicsStep();
+            Routines.TickStep();
             fixedUpdaters.Run(Phase.Fixed, wakeSerial);
             Physics.Step();
             Clock.EndPhysicsStep();
