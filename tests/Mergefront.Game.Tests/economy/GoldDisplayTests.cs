@@ -76,6 +76,47 @@ public class GoldDisplayTests
     }
 
     [Fact]
+    public void HitsOnOneSpotJoinTheGrowingTextInsteadOfStacking()
+    {
+        var e = new EconomyScene();
+        var spot = new Vector3(1f, 7f, 0f);
+        var first = GoldPopUp.Create(spot, 39)!;
+        e.Game.Run(0.1f);
+        // Still growing and close by: the hit's gold is added to the text already rising.
+        Assert.Same(first, GoldPopUp.Create(spot + new Vector3(0.3f, 0.2f, 0f), 39));
+        Assert.Equal("$78", first.textMesh!.Text);
+        Assert.Equal(78, first.Amount);
+        // Far away, or once the text has stopped growing, a hit gets a text of its own.
+        var far = GoldPopUp.Create(spot + new Vector3(2f, 0f, 0f), 5)!;
+        Assert.NotSame(first, far);
+        Assert.Equal("$5", far.textMesh!.Text);
+        e.Game.Run(0.25f);
+        var later = GoldPopUp.Create(spot, 39)!;
+        Assert.NotSame(first, later);
+        Assert.Equal("$78", first.textMesh.Text);
+        Assert.Equal(3, GoldPopUp.AirborneCount);
+        // A joined total crosses into the short form the same way a single hit does.
+        var big = GoldPopUp.Create(spot + new Vector3(-2f, 0f, 0f), 9990)!;
+        GoldPopUp.Create(spot + new Vector3(-2f, 0f, 0f), 20);
+        Assert.Equal("$10K", big.textMesh!.Text);
+    }
+
+    [Fact]
+    public void AFullSkyAddsFurtherHitsToTheNearestText()
+    {
+        var e = new EconomyScene();
+        for (int i = 0; i < GoldPopUp.MaxAirborne; i++) GoldPopUp.Create(new Vector3(i * 1f, 0f, 0f), 1);
+        Assert.Equal(GoldPopUp.MaxAirborne, GoldPopUp.AirborneCount);
+        var joined = GoldPopUp.Create(new Vector3(4.2f, 3f, 0f), 10)!;
+        Assert.Equal(GoldPopUp.MaxAirborne, GoldPopUp.AirborneCount);
+        Assert.Equal(4f, joined.Origin.X);
+        Assert.Equal("$11", joined.textMesh!.Text);
+        // Once they are gone the sky is free again.
+        e.Game.Run(1.2f);
+        Assert.Equal(0, GoldPopUp.AirborneCount);
+    }
+
+    [Fact]
     public void HintShowsThenFadesAway()
     {
         var e = new EconomyScene();
