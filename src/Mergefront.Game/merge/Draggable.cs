@@ -105,7 +105,8 @@ public class Draggable : Component
     /// </summary>
     public void AdjustSortingOrder()
     {
-        int order = (int)(Transform.Position.Y * -10f);
+        // A token gliding home is drawn as it will stand there.
+        int order = (int)(RestingWorldPosition.Y * -10f);
         if (Layer5 != null) Layer5.SortingOrder = order;
         if (Layer10 != null) Layer10.SortingOrder = order + 1;
     }
@@ -168,8 +169,8 @@ public class Draggable : Component
     {
         if (IgnoresTouch || !isDragged) return;
         isDragged = false;
-        DrawAtRest();
         Drop(Transform.Position);
+        DrawAtRest();
         EndTouch();
     }
 
@@ -181,9 +182,10 @@ public class Draggable : Component
     {
         if (!isDragged) return;
         isDragged = false;
-        DrawAtRest();
         ReturnPos?.Invoke(this);
         ReturnPosBigTile?.Invoke(this);
+        FinishSlide();
+        DrawAtRest();
         EndTouch();
     }
 
