@@ -7,11 +7,11 @@ namespace Mergefront.Game;
 /// <summary>The `state` answer of scripts: one JSON object describing what the game holds and shows.</summary>
 public static partial class StateSnapshot
 {
-    static partial void FillLevels(GameScene game, SnapshotValues v);
-    static partial void FillEconomy(GameScene game, SnapshotValues v);
-    static partial void FillBoard(GameScene game, SnapshotValues v);
-    static partial void FillCombat(GameScene game, SnapshotValues v);
-    static partial void FillUi(GameScene game, SnapshotValues v);
+    private static partial void FillLevels(GameScene game, SnapshotValues v);
+    private static partial void FillEconomy(GameScene game, SnapshotValues v);
+    private static partial void FillBoard(GameScene game, SnapshotValues v);
+    private static partial void FillCombat(GameScene game, SnapshotValues v);
+    private static partial void FillUi(GameScene game, SnapshotValues v);
 
     public static SnapshotValues Collect(GameScene game)
     {

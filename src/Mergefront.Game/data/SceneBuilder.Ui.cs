@@ -19,7 +19,7 @@ public sealed partial class SceneBuilder
     private static readonly ColorF uiVeilColor = new(0.02f, 0.03f, 0.05f, 0.68f);
     private static readonly ColorF uiGold = ColorF.FromRgb(0xffd54a);
 
-    partial void BuildUi()
+    private partial void BuildUi()
     {
         UiFindManagers();
         uiStore = Add<StorePageOpener>("StorePageOpener", managers.Transform);
