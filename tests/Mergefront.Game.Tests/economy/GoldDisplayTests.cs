@@ -18,25 +18,16 @@ public class GoldDisplayTests
     public void UnsignedShortForm(ulong n, string text) => Assert.Equal(text, GoldLevelTextManager.ShortForm(n));
 
     [Theory]
-    [InlineData(-5, "-5")]
-    [InlineData(9999, "9999")]
-    [InlineData(10000, "10K")]
-    [InlineData(9999999, "9999K")]
-    [InlineData(10000000, "10M")]
-    [InlineData(2147483646, "2147M")]
-    [InlineData(int.MaxValue, "2B")]
-    public void GiftShortForm(int n, string text) => Assert.Equal(text, GoldLevelTextManager.ShortForm32(n));
-
-    [Theory]
-    [InlineData(39, "39")]
-    [InlineData(9999, "9999")]
-    [InlineData(10000, "10K")]
-    [InlineData(9999999, "9999K")]
-    [InlineData(10000000, "10M")]
-    [InlineData(999999999, "999M")]
-    [InlineData(1000000000, "1B")]
-    [InlineData(int.MaxValue, "2B")]
-    public void PopupShortForm(int n, string text) => Assert.Equal(text, GoldPopUp.ShortForm(n));
+    [InlineData(39L, "39")]
+    [InlineData(9999L, "9999")]
+    [InlineData(10000L, "10K")]
+    [InlineData(9999999L, "9999K")]
+    [InlineData(10000000L, "10M")]
+    [InlineData(999999999L, "999M")]
+    [InlineData(1000000000L, "1B")]
+    [InlineData(2147483648L, "2B")]
+    [InlineData(long.MaxValue, "9223372036B")]
+    public void PopupShortForm(long n, string text) => Assert.Equal(text, GoldPopUp.ShortForm(n));
 
     [Fact]
     public void NormalRewardCarriesAPlus()
