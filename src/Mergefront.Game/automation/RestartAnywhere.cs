@@ -23,6 +23,12 @@ public sealed class RestartAnywhere
         /// <summary>Game seconds after a start at which that life ends, drawn evenly between the two.</summary>
         public float MinStop = 1f;
         public float MaxStop = 80f;
+        /// <summary>
+        /// Share of lives cut short, within <see cref="ShortStop"/> game seconds of their start: the start of a life
+        /// is where lessons, purchases and the first drags happen, and a kill there must lose nothing either.
+        /// </summary>
+        public double ShortShare = 0.3;
+        public float ShortStop = 5f;
         /// <summary>Share of lives ended by quitting; the rest are killed.</summary>
         public double QuitShare = 0.3;
         public int MaxRounds = 1000;
@@ -71,7 +77,8 @@ public sealed class RestartAnywhere
         for (int round = 0; round < s.MaxRounds && !result.Finished; round++)
         {
             result.Rounds++;
-            float stopAt = s.MinStop + (float)random.NextDouble() * (s.MaxStop - s.MinStop);
+            float span = random.NextDouble() < s.ShortShare ? Math.Min(s.ShortStop, s.MaxStop - s.MinStop) : s.MaxStop - s.MinStop;
+            float stopAt = s.MinStop + (float)random.NextDouble() * span;
             bool quit = random.NextDouble() < s.QuitShare;
             int killDelayMs = random.Next(0, 20);
             var life = Live(round, stopAt, quit, killDelayMs);

@@ -9,7 +9,7 @@ namespace Mergefront.Desktop.Tests.Reliability;
 /// </summary>
 public class KillTests
 {
-    internal static RestartAnywhere.Result Run(int targetLevel, ulong seed, float maxStop, StringWriter log)
+    internal static RestartAnywhere.Result Run(int targetLevel, ulong seed, float maxStop, double shortShare, StringWriter log)
     {
         var dir = Directory.CreateTempSubdirectory("mergefront-restart-").FullName;
         try
@@ -23,6 +23,7 @@ public class KillTests
                 Seed = seed,
                 MinStop = 0.5f,
                 MaxStop = maxStop,
+                ShortShare = shortShare,
                 MaxRounds = 40 + targetLevel * 3,
                 Output = log,
             }).Run();
@@ -33,21 +34,27 @@ public class KillTests
         }
     }
 
-    [Fact]
-    public void KilledOrQuitAnywhereTheBotStillWinsLevelTwentyAndNoSaveLosesAnything()
+    /// <summary>
+    /// Two short forms: lives of a few game seconds through the first lessons (levels 1 to 3), and longer lives
+    /// through forty levels of purchases, merges, battles and wheels.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 30f, 0.7, "lesson", 5)]
+    [InlineData(40, 40f, 0.3, "battle", 10)]
+    public void KilledOrQuitAnywhereTheBotStillWinsAndNoSaveLosesAnything(int target, float maxStop, double shortShare, string mostlyDuring, int minKills)
     {
         var log = new StringWriter();
-        var r = Run(20, 3, 40f, log);
+        var r = Run(target, 3, maxStop, shortShare, log);
 
         Assert.True(r.Violations.Count == 0, string.Join("\n", r.Violations.Take(20)) + "\n" + r.Summary());
         Assert.True(r.Finished, r.Summary());
-        Assert.Equal(21, r.ReachedLevel);
+        Assert.Equal(target + 1, r.ReachedLevel);
         // Every kill hit a child that had said it was playing and was still running when the signal came.
-        Assert.True(r.Kills >= 10, r.Summary());
+        Assert.True(r.Kills >= minKills, r.Summary());
         Assert.Equal(r.Kills, r.KillsOnRunningGame);
-        Assert.True(r.Quits >= 3, r.Summary());
+        Assert.True(r.Quits >= 2, r.Summary());
         Assert.True(r.Writes >= r.Rounds, r.Summary());
-        // Ends fell in the lessons, in battles and in the middle of drags, not only on a resting board.
-        Assert.True(r.EndedDuring.ContainsKey("lesson") && r.EndedDuring.ContainsKey("battle") && r.EndedDuring.ContainsKey("drag"), r.Summary());
+        Assert.True(r.EndedDuring.GetValueOrDefault(mostlyDuring) >= 3, r.Summary());
+        if (target > 10) Assert.True(r.EndedDuring.ContainsKey("drag"), r.Summary());
     }
 }
