@@ -62,6 +62,7 @@ internal static class UiArt
             case "ui.bar.fill": BarFill(c, w, h); break;
             case "ui.badge.x10": BadgeX10(c, w); break;
             case "ui.gift": Gift(c, w); break;
+            case "ui.notice": Notice(c, w, h); break;
         }
     }
 
@@ -380,6 +381,24 @@ internal static class UiArt
         Ink.Line(c, bar, Outline, W);
         using var rim = Ink.Rect(3.5f, 3.5f, w - 7, h - 7, (h - 7) / 2);
         Ink.Line(c, rim, new SKColor(255, 255, 255, 40), 1.2f);
+    }
+
+    /// <summary>The saving notice: a dark plate with an amber rim and a warning sign at its left end.</summary>
+    private static void Notice(SKCanvas c, float w, float h)
+    {
+        using var plate = Ink.Rect(3, 3, w - 6, h - 8, 16);
+        Ink.Shadow(c, plate, 0, 3, 4, 110);
+        Ink.FillV(c, plate, Ink.Hex(0x2A3142), Ink.Hex(0x1A1F2B));
+        Ink.Line(c, plate, Ink.Hex(0xF2A31B), W);
+        using var rim = Ink.Rect(5.5f, 5.5f, w - 11, h - 13, 13.5f);
+        Ink.Line(c, rim, new SKColor(255, 255, 255, 36), 1.2f);
+        float cx = 32, cy = (h - 5) / 2, s = 17;
+        using var sign = Ink.Soft(3f, cx, cy - s, cx + s * 1.1f, cy + s * 0.85f, cx - s * 1.1f, cy + s * 0.85f);
+        Ink.Part(c, sign, Ink.Hex(0xFFD54A), Ink.Hex(0xF29A16), Outline, 2f);
+        using var bar = Ink.RectC(cx, cy - 1.5f, 4.2f, 14f, 2.1f);
+        Ink.Fill(c, bar, Outline);
+        using var dot = Ink.Circle(cx, cy + 9.5f, 2.4f);
+        Ink.Fill(c, dot, Outline);
     }
 
     private static void BarFill(SKCanvas c, float w, float h)

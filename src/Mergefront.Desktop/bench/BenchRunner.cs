@@ -109,7 +109,7 @@ internal static class BenchRunner
             }
             GameScene? game = null;
             int frame = 0;
-            var host = new HostOptions { VSync = false, Log = log.Info, Paint = ArtBridge.Paint, PrewarmKeys = ArtBridge.PrewarmKeys, Soft = ArtBridge.IsSoft, EmptyFrame = startOnly ? null : probe.FrameStart, Presented = () => { probe.Presented(); WindowedRun.Started(); } };
+            var host = new HostOptions { VSync = false, PresentRate = 0, Log = log.Info, Paint = ArtBridge.Paint, PrewarmKeys = ArtBridge.PrewarmKeys, Soft = ArtBridge.IsSoft, EmptyFrame = startOnly ? null : probe.FrameStart, Presented = () => { probe.Presented(); WindowedRun.Started(); } };
             string? firstShot = mode == "game-shot" ? Path.Combine(dataDir, FirstFrameFile) : null;
             // Started as the game starts: the scene and the first pictures are made while the window opens.
             var deferred = new DeferredSoundPlayer();

@@ -26,7 +26,19 @@ internal sealed class DrawBatch
 
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
-    public DrawBatch(GraphicsDevice device) => Batch = new SpriteBatch(device, Capacity);
+    private readonly GraphicsDevice device;
+
+    public DrawBatch(GraphicsDevice device)
+    {
+        this.device = device;
+        Batch = new SpriteBatch(device, Capacity);
+    }
+
+    /// <summary>
+    /// Where the alpha modes may draw: the view, so nothing of the world or the interface spills onto the bars.
+    /// Empty draws anywhere (painting a cache, whose rows are flipped).
+    /// </summary>
+    public Rectangle Clip;
 
     public SpriteBatch Batch { get; }
 
@@ -43,14 +55,28 @@ internal sealed class DrawBatch
         switch (next)
         {
             case BatchMode.Alpha:
-                Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, null, Transform);
+                Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Clipped(), null, Transform);
                 break;
             case BatchMode.AlphaNearest:
-                Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone, null, Transform);
+                Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, Clipped(), null, Transform);
                 break;
             case BatchMode.ScissorAdditive:
                 Batch.Begin(SpriteSortMode.Deferred, AdditivePremultiplied, SamplerState.LinearClamp, DepthStencilState.None, Scissored);
                 break;
         }
+    }
+
+    /// <summary>Begins a batch of its own (an opaque copy) clipped like the alpha modes; the caller ends it.</summary>
+    public void BeginOpaque(SamplerState sampler)
+    {
+        Use(BatchMode.None);
+        Batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, sampler, DepthStencilState.None, Clipped());
+    }
+
+    private RasterizerState Clipped()
+    {
+        if (Clip.IsEmpty) return RasterizerState.CullNone;
+        device.ScissorRectangle = Clip;
+        return Scissored;
     }
 }

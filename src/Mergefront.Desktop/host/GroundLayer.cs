@@ -5,37 +5,34 @@ namespace Mergefront.Desktop.Host;
 
 /// <summary>
 /// The picture under the whole world (the level's ground), painted once into a texture of the window's size
-/// and copied from there texel for texel each frame. A software renderer fills a scaled, filtered quad the
-/// size of the window far slower than it copies one unfiltered; what reaches the screen is the same. While
-/// the picture moves (the camera's drag between board and field) it is drawn directly; it is cached again
-/// once it holds still for a frame.
+/// and copied from there texel for texel each frame, as one opaque, unfiltered quad over the view. A software
+/// renderer fills a scaled, filtered, blended quad far slower than it copies one; what reaches the screen is
+/// the same. While the picture moves (the camera's drag between board and field) it is drawn directly; it is
+/// cached again once it holds still for a frame.
 /// </summary>
 internal sealed class GroundLayer : IDisposable
 {
     private readonly GraphicsDevice device;
-    private readonly Action<string> log;
-    private GlBlit? blit;
-    private bool blitOpened;
     private RenderTarget2D? target;
     private GroundQuad built, seen;
     private bool hasBuilt;
     private Rectangle region;
 
-    public GroundLayer(GraphicsDevice device, Action<string> log)
-    {
-        this.device = device;
-        this.log = log;
-    }
+    public GroundLayer(GraphicsDevice device) => this.device = device;
 
-    /// <summary>True when the cached ground fills the whole window: the copy then leaves nothing for a clear to do.</summary>
-    public bool CoversWindow { get; private set; }
+    /// <summary>True when the cached ground fills the whole view: the copy then leaves nothing there for a backdrop to do.</summary>
+    public bool CoversView { get; private set; }
+
+    /// <summary>Window pixels the copy writes.</summary>
+    public long CopiedPixels => (long)region.Width * region.Height;
 
     /// <summary>
     /// True when the ground comes from the cache this frame (call <see cref="Copy"/> and skip drawing it);
     /// false when the caller draws it itself. Must be called before the frame's first clear: painting the
     /// cache switches render targets, which would lose what the window already holds.
     /// </summary>
-    public bool Prepare(in GroundQuad quad, SpriteBatch batch, Action<SpriteBatch, Matrix> backdrop)
+    /// <param name="view">The window pixels the world is drawn on: the cache holds the ground only there.</param>
+    public bool Prepare(in GroundQuad quad, Rectangle view, SpriteBatch batch, Action<SpriteBatch, Matrix> backdrop)
     {
         if (hasBuilt && quad.Equals(built)) return true;
         if (!quad.Equals(seen))
@@ -45,7 +42,7 @@ internal sealed class GroundLayer : IDisposable
         }
         var pp = device.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
-        var r = Rectangle.Intersect(quad.Bounds(), new Rectangle(0, 0, w, h));
+        var r = Rectangle.Intersect(quad.Bounds(), view);
         if (r.Width <= 0 || r.Height <= 0) return false;
         // Power-of-two sides: the software renderer samples such textures with cheaper address arithmetic.
         int tw = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)w), th = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)h);
@@ -64,7 +61,7 @@ internal sealed class GroundLayer : IDisposable
         batch.End();
         device.SetRenderTarget(null);
         region = r;
-        CoversWindow = r.X == 0 && r.Y == 0 && r.Width == w && r.Height == h;
+        CoversView = r == view;
         built = quad;
         hasBuilt = true;
         return true;
@@ -74,16 +71,7 @@ internal sealed class GroundLayer : IDisposable
     public void Copy(SpriteBatch batch)
     {
         if (target == null) return;
-        // Opened on first use rather than with the window: the first frame draws its ground directly.
-        if (!blitOpened)
-        {
-            blitOpened = true;
-            blit = GlBlit.Open(log);
-        }
-        // Painted upside down, the cache holds its rows as the window does, from the bottom: window row y is
-        // the cache's row (height - 1 - y) and the window's row (window height - 1 - y), so rows copy straight.
-        int windowHeight = device.PresentationParameters.BackBufferHeight;
-        if (blit != null && blit.TryCopy(target, region.X, target.Height - region.Bottom, region.Width, region.Height, region.X, windowHeight - region.Bottom)) return;
+        // The cache was painted upside down; read back flipped, each window row comes from its own cache row.
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(target, new Vector2(region.X, region.Y), new Rectangle(region.X, target.Height - region.Bottom, region.Width, region.Height),
             Color.White, 0f, Vector2.Zero, Vector2.One, SpriteEffects.FlipVertically, 0f);
@@ -97,9 +85,5 @@ internal sealed class GroundLayer : IDisposable
         seen = default;
     }
 
-    public void Dispose()
-    {
-        blit?.Dispose();
-        target?.Dispose();
-    }
+    public void Dispose() => target?.Dispose();
 }

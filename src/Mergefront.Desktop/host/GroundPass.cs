@@ -18,9 +18,10 @@ internal enum GroundMode
 }
 
 /// <summary>
-/// What lies under the world: the camera's backdrop colour (with black bars where the window is wider or
-/// taller than the view) and the level's ground, the sprite under everything else. Decides each frame
-/// whether the ground comes from its cache, is drawn directly, or is left to the world pass.
+/// What lies under the world: the camera's backdrop colour, clean black bars where the window is wider or
+/// taller than the view, and the level's ground, the sprite under everything else. Decides each frame
+/// whether the ground comes from its cache, is drawn directly, or is left to the world pass; nothing is
+/// drawn under a ground that covers the view, and nothing of it lands on the bars.
 /// </summary>
 internal sealed class GroundPass : IDisposable
 {
@@ -32,20 +33,48 @@ internal sealed class GroundPass : IDisposable
     private readonly Action<SpriteBatch, Microsoft.Xna.Framework.Matrix> backdropInto;
     private GroundQuad quad;
     private XColor backdropColour;
-    private XRect backdropView;
+    private XRect view;
     private bool bars;
 
-    public GroundPass(GraphicsDevice device, DrawBatch draw, SpriteAtlas atlas, WorldPass world, Action<string> log)
+    public GroundPass(GraphicsDevice device, DrawBatch draw, SpriteAtlas atlas, WorldPass world)
     {
         this.device = device;
         this.draw = draw;
         this.atlas = atlas;
         this.world = world;
-        layer = new GroundLayer(device, log);
+        layer = new GroundLayer(device);
         backdropInto = DrawBackdropInto;
     }
 
     public GroundMode Mode { get; private set; }
+
+    /// <summary>The window pixels the view covers: everything but the bars.</summary>
+    public XRect View => view;
+
+    /// <summary>True when the window shows bars beside or above the view.</summary>
+    public bool Bars => bars;
+
+    /// <summary>The window pixels this frame's ground copy writes (0 unless it comes from the cache).</summary>
+    public long CopiedPixels => Mode == GroundMode.Cached ? layer.CopiedPixels : 0;
+
+    /// <summary>
+    /// The view a letterbox puts in a window, in whole pixels and inside the window.
+    /// </summary>
+    public static XRect ViewOf(Letterbox box, int windowWidth, int windowHeight) =>
+        XRect.Intersect(new XRect((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY), (int)MathF.Round(box.ViewWidth), (int)MathF.Round(box.ViewHeight)),
+            new XRect(0, 0, windowWidth, windowHeight));
+
+    /// <summary>
+    /// Whether a ground of these window bounds is worth handling apart from the world: it covers at least half
+    /// the view. <paramref name="solid"/>: opaque and past every edge of the view (filtering at its rim stays
+    /// outside), so whatever lies under it never shows.
+    /// </summary>
+    public static bool Fits(XRect bounds, XRect view, bool opaque, out bool solid)
+    {
+        var r = XRect.Intersect(bounds, view);
+        solid = opaque && bounds.Left <= view.Left - 2 && bounds.Top <= view.Top - 2 && bounds.Right >= view.Right + 2 && bounds.Bottom >= view.Bottom + 2;
+        return (long)r.Width * r.Height * 2 >= (long)view.Width * view.Height && view.Width > 0 && view.Height > 0;
+    }
 
     /// <summary>The first renderer the world pass still draws: the ground is done here unless the mode is <see cref="GroundMode.None"/>.</summary>
     public int FirstWorldIndex => Mode == GroundMode.None ? 0 : 1;
@@ -57,31 +86,32 @@ internal sealed class GroundPass : IDisposable
     public GroundMode Plan(Letterbox box, ColorF background, Camera2D? cam, List<Renderer>? list, float windowPerUnit)
     {
         var pp = device.PresentationParameters;
-        backdropView = new XRect((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY), (int)MathF.Round(box.ViewWidth), (int)MathF.Round(box.ViewHeight));
+        view = ViewOf(box, pp.BackBufferWidth, pp.BackBufferHeight);
         backdropColour = Premultiply(background.WithAlpha(1f), 1f);
-        bars = !(backdropView.X <= 0 && backdropView.Y <= 0 && backdropView.Right >= pp.BackBufferWidth && backdropView.Bottom >= pp.BackBufferHeight);
+        bars = view != new XRect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         Mode = GroundMode.None;
         if (cam != null && list != null && list.Count > 0 && list[0] is SpriteRenderer under && GroundOf(cam, under, windowPerUnit, out quad, out bool solid))
         {
-            if (layer.Prepare(quad, draw.Batch, backdropInto)) Mode = GroundMode.Cached;
-            else if (solid && !bars) Mode = GroundMode.Direct;
+            if (layer.Prepare(quad, view, draw.Batch, backdropInto)) Mode = GroundMode.Cached;
+            else if (solid) Mode = GroundMode.Direct;
         }
         return Mode;
     }
 
-    /// <summary>Draws the backdrop, unless the ground about to be laid overwrites every pixel of the window anyway.</summary>
+    /// <summary>Clears the bars and lays the backdrop on the view, where the ground about to be laid leaves any of it showing.</summary>
     public void DrawBackdrop()
     {
-        if ((Mode == GroundMode.Cached && !bars && layer.CoversWindow) || Mode == GroundMode.Direct) return;
+        bool covered = (Mode == GroundMode.Cached && layer.CoversView) || Mode == GroundMode.Direct;
         if (!bars)
         {
-            // No bars: clearing to the camera's colour is far cheaper than covering the window with a quad.
-            device.Clear(backdropColour);
+            // Clearing to the camera's colour is far cheaper than covering the window with a quad.
+            if (!covered) device.Clear(backdropColour);
             return;
         }
         device.Clear(XColor.Black);
+        if (covered) return;
         draw.Use(BatchMode.Alpha);
-        draw.Batch.Draw(atlas.White.Texture, backdropView, atlas.White.Source, backdropColour);
+        draw.Batch.Draw(atlas.White.Texture, view, atlas.White.Source, backdropColour);
     }
 
     public void DrawGround()
@@ -95,33 +125,17 @@ internal sealed class GroundPass : IDisposable
             case GroundMode.Direct:
                 // Moving (the camera's drag or zoom), so drawn directly; solid texels blend to themselves, so
                 // writing them outright gives the same pixels without reading what lies under them.
-                draw.Use(BatchMode.None);
-                draw.Batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+                draw.BeginOpaque(SamplerState.LinearClamp);
                 quad.Draw(draw.Batch);
                 draw.Batch.End();
                 break;
         }
     }
 
-    /// <summary>The same backdrop, into the ground's cache, with a batch of its own.</summary>
-    private void DrawBackdropInto(SpriteBatch into, Microsoft.Xna.Framework.Matrix transform)
-    {
-        if (!bars)
-        {
-            device.Clear(backdropColour);
-            return;
-        }
-        device.Clear(XColor.Black);
-        into.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, null, transform);
-        into.Draw(atlas.White.Texture, backdropView, atlas.White.Source, backdropColour);
-        into.End();
-    }
+    /// <summary>The backdrop under the ground in its cache, which holds the view only.</summary>
+    private void DrawBackdropInto(SpriteBatch into, Microsoft.Xna.Framework.Matrix transform) => device.Clear(backdropColour);
 
-    /// <summary>
-    /// The sprite under everything else, when it is an unrotated picture covering most of the window.
-    /// <paramref name="solid"/>: it is opaque everywhere and reaches past every edge of the window, so whatever
-    /// it is drawn over never shows (filtering at its rim stays outside the window).
-    /// </summary>
+    /// <summary>The sprite under everything else, when it is an unrotated picture covering most of the view (see <see cref="Fits"/>).</summary>
     private bool GroundOf(Camera2D cam, SpriteRenderer s, float windowPerUnit, out GroundQuad ground, out bool solid)
     {
         ground = default;
@@ -129,12 +143,8 @@ internal sealed class GroundPass : IDisposable
         if (s.Additive || !world.SpriteQuad(cam, s, windowPerUnit, out var e, out var at, out var src, out var origin, out var scale, out float turn, out var fx)) return false;
         if (turn != 0f) return false;
         var pp = device.PresentationParameters;
-        ground = new GroundQuad(e.Texture, src, at, origin, scale, Premultiply(s.Color, 1f), fx, backdropColour, bars ? backdropView : XRect.Empty,
-            pp.BackBufferWidth, pp.BackBufferHeight);
-        var b = ground.Bounds();
-        var r = XRect.Intersect(b, new XRect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
-        solid = e.Opaque && ground.Tint.A == 255 && b.Left <= -2 && b.Top <= -2 && b.Right >= pp.BackBufferWidth + 2 && b.Bottom >= pp.BackBufferHeight + 2;
-        return (long)r.Width * r.Height * 2 >= (long)pp.BackBufferWidth * pp.BackBufferHeight;
+        ground = new GroundQuad(e.Texture, src, at, origin, scale, Premultiply(s.Color, 1f), fx, backdropColour, view, pp.BackBufferWidth, pp.BackBufferHeight);
+        return Fits(ground.Bounds(), view, e.Opaque && ground.Tint.A == 255, out solid);
     }
 
     public void Dispose() => layer.Dispose();

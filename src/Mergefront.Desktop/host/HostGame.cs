@@ -16,6 +16,9 @@ namespace Mergefront.Desktop.Host;
 /// </summary>
 internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 {
+    /// <summary>The smallest window a player can drag it to: half the layout's size, where its smallest texts are still legible.</summary>
+    public const int MinimumWidth = 270, MinimumHeight = 480;
+
     private readonly GraphicsDeviceManager graphics;
     private readonly HostOptions options;
     private readonly Func<ISoundPlayer, Scene> build;
@@ -31,7 +34,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     private SceneDrawer? drawer;
     private Letterbox box;
     private long lastFrame;
-    private long paceMark;
+    private readonly FramePacer pacer = new(Stopwatch.Frequency);
     private bool wasActive = true;
     private bool pointerDown;
     private System.Numerics.Vector2 lastPointer = new(float.NaN, float.NaN);
@@ -67,6 +70,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             IsFullScreen = false,
         };
         IsFixedTimeStep = false;
+        // The pacer rests an unfocused window itself; the framework's own sleep would slow its logic too.
+        InactiveSleepTime = TimeSpan.Zero;
+        pacer.PresentRate = Math.Max(0, options.PresentRate);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Mergefront";
@@ -77,6 +83,10 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     public Scene? Scene => scene;
 
     public void Screenshot(string pngPath) => pendingShot = pngPath;
+
+    public IntPtr WindowHandle => Window.Handle;
+
+    public bool Focused => IsActive;
 
     public bool ArtReady => prewarmStarted && atlas != null && atlas.PrewarmDone;
 
@@ -107,8 +117,10 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         atlas.SetPixelScale(box.Scale);
         scene = build(new SoundPlayerAdapter(sound));
         scene.Ui.PixelScale = box.Scale;
+        // Below this the layout's texts cannot be read; the window library keeps a dragged edge from going further.
+        WindowLibrary.SetMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
         if (options.Fullscreen) ToggleFullscreen();
-        lastFrame = paceMark = fpsMark = clock.ElapsedTicks;
+        lastFrame = fpsMark = clock.ElapsedTicks;
         Bench.StartupTrace.Mark("host: content loaded");
     }
 
@@ -137,10 +149,15 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         emptyFrame = options.EmptyFrame?.Invoke() ?? false;
         var s = scene;
         if (s == null || emptyFrame) return;
-        Pace(s.TargetFrameRate);
+        pacer.LogicRate = s.TargetFrameRate;
+        WaitForLogicFrame();
         long now = clock.ElapsedTicks;
-        float dt = (float)((now - lastFrame) / (double)Stopwatch.Frequency);
+        int frames = pacer.TakeLogicFrames(now);
+        float wall = (float)((now - lastFrame) / (double)Stopwatch.Frequency);
         lastFrame = now;
+        // Each logic frame covers its share of the schedule, so the game's clock runs with the wall clock
+        // however often the window presents; unpaced, one frame covers the time since the last.
+        float step = pacer.LogicStep > 0f ? pacer.LogicStep : wall;
 
         UpdateLetterbox();
         s.Ui.PixelScale = box.Scale;
@@ -159,13 +176,31 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         }
         if (active) ReadInput(s);
 
-        Bench.AllocTrace.Mark("scene frame");
-        s.Frame(dt);
-        Bench.AllocTrace.Mark("on frame");
-        onFrame?.Invoke(s, this);
+        for (int i = 0; i < frames; i++)
+        {
+            Bench.AllocTrace.Mark("scene frame");
+            s.Frame(step);
+            Bench.AllocTrace.Mark("on frame");
+            onFrame?.Invoke(s, this);
+            // A screenshot shows the very frame it was asked for.
+            if (s.QuitRequested || pendingShot != null) break;
+        }
         Bench.AllocTrace.Mark("end update");
         if (s.QuitRequested) Exit();
+        var view = WindowLibrary.IsHidden(Window.Handle) ? WindowView.Hidden : active ? WindowView.Focused : WindowView.Unfocused;
+        if (pendingShot == null && !pacer.ShouldPresent(clock.ElapsedTicks, view)) SuppressDraw();
         base.Update(gameTime);
+    }
+
+    /// <summary>Sleeps until the next logic frame is due; a sleep that overshoots is made up by running frames back to back.</summary>
+    private void WaitForLogicFrame()
+    {
+        while (true)
+        {
+            long left = pacer.TicksToWait(clock.ElapsedTicks);
+            if (left <= 0) return;
+            Thread.Sleep(Math.Max(1, (int)(left * 1000 / Stopwatch.Frequency)));
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -292,30 +327,6 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         var pp = GraphicsDevice.PresentationParameters;
         float rw = scene?.Ui.ReferenceWidth ?? 540f, rh = scene?.Ui.ReferenceHeight ?? 960f;
         box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, rw, rh);
-    }
-
-    /// <summary>Holds the frame rate at the scene's target: sleeps most of the wait and spins the last bit.</summary>
-    private void Pace(int targetFps)
-    {
-        long now = clock.ElapsedTicks;
-        if (targetFps <= 0)
-        {
-            paceMark = now;
-            return;
-        }
-        long period = Stopwatch.Frequency / targetFps;
-        long due = paceMark + period;
-        long sleepSlack = Stopwatch.Frequency / 600; // ~1.7 ms: the sleep overshoot on this kind of machine
-        while (true)
-        {
-            long left = due - clock.ElapsedTicks;
-            if (left <= 0) break;
-            if (left > sleepSlack) Thread.Sleep(1);
-            else Thread.SpinWait(64);
-        }
-        now = clock.ElapsedTicks;
-        // After a long frame, start over rather than rushing frames to catch up.
-        paceMark = now - due > period ? now : due;
     }
 
     private StringBuilder CountFps()

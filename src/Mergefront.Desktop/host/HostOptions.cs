@@ -11,6 +11,14 @@ public sealed class HostOptions
     public bool ShowFps;
 
     /// <summary>
+    /// Presents a second at most while the window is in front (a few a second behind another window, none
+    /// minimised); the game's logic keeps its own rate. 0 presents after every logic frame.
+    /// </summary>
+    public int PresentRate = DefaultPresentRate;
+
+    public const int DefaultPresentRate = 60;
+
+    /// <summary>
     /// Paints the picture of an art key at a density in window pixels per world unit (Rgba8888, premultiplied);
     /// null when the key is unknown. The host disposes the bitmap after upload. Unknown keys get a placeholder.
     /// </summary>

@@ -8,4 +8,10 @@ public interface IHostServices
 
     /// <summary>Every picture painted ahead of time is on the card: from here on frames upload nothing.</summary>
     bool ArtReady { get; }
+
+    /// <summary>The window library's handle of the window (for the bench's minimise and hide).</summary>
+    IntPtr WindowHandle { get; }
+
+    /// <summary>True while the window has the keyboard's focus.</summary>
+    bool Focused { get; }
 }

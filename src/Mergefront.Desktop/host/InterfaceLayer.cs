@@ -36,13 +36,14 @@ internal sealed class InterfaceLayer : IDisposable
     /// Paints the steps into the cache; false (and nothing cached) when they cannot be. Must run before the
     /// frame's first clear: switching render targets loses what the window holds.
     /// </summary>
-    public bool Build(InterfaceOp[] steps, int count, Action<InterfaceOp[], int> replay)
+    /// <param name="view">The window pixels the interface may show on: only these are laid from the cache.</param>
+    public bool Build(InterfaceOp[] steps, int count, Action<InterfaceOp[], int> replay, Rectangle view)
     {
         opCount = -1;
         if (count == 0) return false;
         var pp = device.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
-        var window = new Rectangle(0, 0, w, h);
+        var window = Rectangle.Intersect(view, new Rectangle(0, 0, w, h));
         areaCount = 0;
         for (int i = 0; i < count; i++)
         {
@@ -69,7 +70,7 @@ internal sealed class InterfaceLayer : IDisposable
         long covered = 0;
         for (int a = 0; a < areaCount; a++) covered += (long)areas[a].Width * areas[a].Height;
         // Laying most of the window again costs about what drawing the interface does.
-        if (covered * 2 > (long)w * h) return false;
+        if (covered * 2 > (long)window.Width * window.Height) return false;
 
         int tw = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)w), th = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)h);
         if (target == null || target.Width != tw || target.Height != th)

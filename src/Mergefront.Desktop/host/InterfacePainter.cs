@@ -139,7 +139,7 @@ internal sealed class InterfacePainter
         var c = Box.ReferenceToWindow(centerRef);
         float w = wRef * Box.Scale, h = hRef * Box.Scale;
         var clip = new XRect((int)MathF.Floor(c.X - w * 0.5f), (int)MathF.Floor(c.Y - h * 0.5f), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
-        clip = XRect.Intersect(clip, new XRect(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight));
+        clip = XRect.Intersect(clip, draw.Clip.IsEmpty ? new XRect(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight) : draw.Clip);
         if (clip.Width <= 0 || clip.Height <= 0) return;
         float band = MathF.Max(h * 0.7f, w * 0.18f);
         // 1 puts the band just past the left edge, 0 just past the right one.

@@ -39,15 +39,23 @@ internal sealed class SceneDrawer
         draw = new DrawBatch(device);
         stamps = new TextStamps(device, draw.Batch);
         world = new WorldPass(draw, atlas, fonts, stamps);
-        ground = new GroundPass(device, draw, atlas, world, log);
+        ground = new GroundPass(device, draw, atlas, world);
         ui = new InterfacePass(atlas, fonts);
         painter = new InterfacePainter(device, draw, atlas);
         interfaceLayer = new InterfaceLayer(device);
     }
 
+    /// <summary>The window pixels the last frame drew on (the view; the bars are only cleared).</summary>
+    public long DrawnPixels => (long)ground.View.Width * ground.View.Height;
+
+    /// <summary>The window pixels the last frame's ground copy wrote.</summary>
+    public long CopiedPixels => ground.CopiedPixels;
+
     public void Draw(Scene scene, Letterbox box, StringBuilder? overlay)
     {
         world.Box = ui.Box = painter.Box = box;
+        // Caches are painted unclipped; the window's draws are clipped to the view once they are made.
+        draw.Clip = XRect.Empty;
         var cam = scene.MainCamera;
         bool camOn = cam != null && cam.IsActiveAndEnabled;
         var bg = camOn ? cam!.Background : ColorF.FromRgb(0x101418);
@@ -67,9 +75,11 @@ internal sealed class SceneDrawer
         // The interface of the last two frames agreed, so it is worth a cache.
         if (ui.Settled(out var settled, out int settledCount) && !interfaceLayer.Holds(settled, settledCount))
         {
-            interfaceLayer.Build(settled, settledCount, painter.ReplayInto);
+            interfaceLayer.Build(settled, settledCount, painter.ReplayInto, ground.View);
         }
 
+        // Outside the view the window shows clean bars: nothing of the world or the interface spills onto them.
+        draw.Clip = ground.Bars ? ground.View : XRect.Empty;
         ground.DrawBackdrop();
         // Not on the first frame: the home screen needs none of them, and it shows sooner without.
         if (!pipelinesWarm && framesDrawn > 0) WarmPipelines();

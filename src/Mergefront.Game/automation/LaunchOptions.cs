@@ -17,17 +17,22 @@ public sealed class LaunchOptions
     public string? RenderLevels { get; private set; }
     public bool RenderLevelsGiven { get; private set; }
     public bool NoVSync { get; private set; }
+    /// <summary>Presents a second at most in the window; null leaves the host's default.</summary>
+    public int? Fps { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
     public int RestartAnywhere { get; private set; }
     /// <summary>With --autoplay: the game time at which this life of a restart-anywhere run ends, and how.</summary>
     public float? StopAt { get; private set; }
     public bool StopByQuit { get; private set; }
+    /// <summary>Game seconds per headless frame, when given (a script then plays as it would at that frame rate).</summary>
+    public float? FrameStep { get; private set; }
 
     public const string Usage = """
         Mergefront [options]
           --data-dir DIR        folder of the save, preferences, analytics and log
           --headless            no window: the scene runs on a simulated clock as fast as it can
+          --frame-step S        game seconds per headless frame, as 0.004 or 1/60 (default 1/250; autoplay 0.1)
           --seed N              seeds every random choice
           --script FILE         plays a test script, then quits
           --autoplay N          a casual bot plays until level N is won (with --headless)
@@ -38,6 +43,7 @@ public sealed class LaunchOptions
           --art-sheet FILE      writes every picture of the game into one PNG
           --render-levels [DIR] regenerates the enemy formations from the level table
           --no-vsync            draws as fast as the frame cap allows
+          --fps N               presents at most N frames a second (default 60; 0: no cap)
           --fullscreen          starts fullscreen (F11 or Alt+Enter toggles)
         """;
 
@@ -87,12 +93,36 @@ public sealed class LaunchOptions
                     if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.RenderLevels = args[++i];
                     break;
                 case "--no-vsync": o.NoVSync = true; break;
+                case "--fps":
+                    o.Fps = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var fps) && fps <= 1000 ? fps : throw new ArgumentException("--fps takes a whole number from 0 to 1000");
+                    break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--frame-step": o.FrameStep = ParseFrameStep(Next()); break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        if (o.FrameStep != null && !o.Headless) throw new ArgumentException("--frame-step is for --headless runs: a window's frames come from the screen");
         return o;
+    }
+
+    /// <summary>Seconds as a decimal ("0.004") or a fraction of one second ("1/144", which no decimal states exactly).</summary>
+    private static float ParseFrameStep(string text)
+    {
+        const string Message = "--frame-step takes game seconds per frame above 0 and at most 0.1, as 0.004 or 1/60";
+        double seconds;
+        int slash = text.IndexOf('/');
+        if (slash >= 0)
+        {
+            if (!double.TryParse(text.AsSpan(0, slash), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double top)
+                || !double.TryParse(text.AsSpan(slash + 1), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double bottom)
+                || !(bottom > 0)) throw new ArgumentException(Message);
+            seconds = top / bottom;
+        }
+        else if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)) throw new ArgumentException(Message);
+        // A longer frame would be cut to the clock's longest and the game would lose the rest of its time.
+        if (!(seconds > 0) || seconds > Engine.GameClock.MaxFrameDelta + 1e-9) throw new ArgumentException(Message);
+        return (float)seconds;
     }
 
     /// <summary>The data folder: the one given, or the per-user application data folder (XDG data home on Linux).</summary>

@@ -17,7 +17,7 @@ public sealed partial class SceneBuilder
     /// scale 2, the scale the home buttons always set when they switch variant. The settings and library buttons,
     /// the start button's battle binding and the interface hub's panel references are wired by their own steps.
     /// </summary>
-    partial void BuildHome()
+    private partial void BuildHome()
     {
         var guiGo = Create("GameGuiManager", managers.Transform);
         gameGui = guiGo.AddComponent<GameGuiManager>();

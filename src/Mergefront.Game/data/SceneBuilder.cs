@@ -86,16 +86,16 @@ public sealed partial class SceneBuilder
         return b.game;
     }
 
-    partial void BuildPersistence();
-    partial void BuildLevels();
-    partial void BuildBoard();
-    partial void BuildEconomy();
-    partial void BuildCombat();
-    partial void BuildCamera();
-    partial void BuildHome();
-    partial void BuildUi();
-    partial void BuildRewards();
-    partial void BuildServices();
+    private partial void BuildPersistence();
+    private partial void BuildLevels();
+    private partial void BuildBoard();
+    private partial void BuildEconomy();
+    private partial void BuildCombat();
+    private partial void BuildCamera();
+    private partial void BuildHome();
+    private partial void BuildUi();
+    private partial void BuildRewards();
+    private partial void BuildServices();
 
     private GameObject Create(string name, Transform? parent = null) => scene.CreateObject(name, parent);
 

@@ -7,7 +7,7 @@ namespace Mergefront.Desktop.Tests.Host;
 public class WindowTests
 {
     /// <summary>Plays a one-screenshot script in the real window.</summary>
-    private static async Task<SKBitmap> ShootHome(bool blit)
+    private static async Task<SKBitmap> ShootHome()
     {
         var xvfb = WindowFactAttribute.XvfbRun;
         Assert.NotNull(xvfb);
@@ -24,7 +24,6 @@ public class WindowTests
             psi.ArgumentList.Add(a);
         }
         psi.Environment["ALSOFT_DRIVERS"] = "null";
-        if (!blit) psi.Environment["MERGEFRONT_NO_BLIT"] = "1";
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -43,7 +42,7 @@ public class WindowTests
     [WindowFact]
     public async Task WindowShowsTheBoard()
     {
-        using var bmp = await ShootHome(blit: true);
+        using var bmp = await ShootHome();
         Assert.True(bmp.Width >= 270 && bmp.Height >= 480, $"screenshot is {bmp.Width}x{bmp.Height}");
 
         // The board sits in the lower middle of the view: a drawn board shows many colours there.
@@ -57,24 +56,5 @@ public class WindowTests
             }
         }
         Assert.True(colours.Count > 20, $"only {colours.Count} colours where the board should be");
-    }
-
-    [WindowFact]
-    public async Task GroundCopiedByBlitMatchesTheDrawnOne()
-    {
-        // The held-still ground comes from its cache by the driver's row copy; a flipped or shifted copy would
-        // show here against the same ground drawn as a quad. The left edge of the home screen is ground only.
-        using var blitted = await ShootHome(blit: true);
-        using var drawn = await ShootHome(blit: false);
-        Assert.Equal((drawn.Width, drawn.Height), (blitted.Width, blitted.Height));
-        int differing = 0, h = drawn.Height, w = drawn.Width;
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w * 15 / 100; x++)
-            {
-                if (y > h * 10 / 100 && y < h * 82 / 100 && drawn.GetPixel(x, y) != blitted.GetPixel(x, y)) differing++;
-            }
-        }
-        Assert.True(differing == 0, $"{differing} ground pixels differ between the blitted and the drawn copy");
     }
 }
