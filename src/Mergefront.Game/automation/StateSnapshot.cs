@@ -72,6 +72,7 @@ public static partial class StateSnapshot
             WriteUnits(w, "enemies", v.Enemies);
             WriteInterface(w, game.Scene);
             w.WriteStartObject("camera");
+            w.WriteNumber("x", game.Camera.Transform.Position.X);
             w.WriteNumber("y", game.Camera.Transform.Position.Y);
             w.WriteNumber("size", game.Camera.OrthographicSize);
             w.WriteEndObject();

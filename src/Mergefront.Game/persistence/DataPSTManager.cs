@@ -62,7 +62,7 @@ public sealed class DataPSTManager : Component
 
     protected override void Start()
     {
-        if (Scene.DataDir != null) dataHandler = new FileDataHandler(Scene.DataDir, fileName, Scene.Log, IsTileName);
+        if (Scene.DataDir != null) dataHandler = new FileDataHandler(Scene.DataDir, fileName, Scene.Log, IsTileName, Scene.Storage);
         GetAllDataPersistence();
 
         hubBinding.Bind();
