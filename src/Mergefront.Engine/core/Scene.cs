@@ -47,7 +47,8 @@ public sealed class Scene
         options ??= new SceneOptions();
         DataDir = options.DataDir;
         Log = options.Log ?? new GameLog(null, echoToConsole: false);
-        Prefs = options.Prefs ?? new KeyValueStore(null, Log);
+        Storage = options.Storage ?? new StorageHealth();
+        Prefs = options.Prefs ?? new KeyValueStore(null, Log, Storage);
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(options.Seed ^ 0x5DEECE66DUL);
         Sound = options.Sound ?? NullSoundPlayer.Instance;
@@ -63,6 +64,8 @@ public sealed class Scene
     public string? DataDir { get; }
     public GameLog Log { get; }
     public KeyValueStore Prefs { get; }
+    /// <summary>Whether progress reaches the disk; the interface tells the player when it does not.</summary>
+    public StorageHealth Storage { get; }
     /// <summary>Drives every random choice of the game's logic.</summary>
     public GameRandom Random { get; }
     /// <summary>Drives looks only (sparks, shakes), so logic repeats whatever is drawn.</summary>
