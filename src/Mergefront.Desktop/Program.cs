@@ -20,6 +20,26 @@ public static class Program
             return 2;
         }
         Bench.StartupTrace.Mark("main: parsed");
+        if (!UsesDataFolder(options)) return Run(options, null);
+
+        // Taken before anything in the folder is read or written: a second copy must leave every file alone.
+        string folder = options.ResolveDataDir();
+        using var held = DataFolderLock.Acquire(folder);
+        if (held.State == DataFolderLockState.InUse)
+        {
+            string message = $"Mergefront is already running with the data folder '{folder}'. Close that copy first, or start this one with another folder (--data-dir DIR).";
+            Console.Error.WriteLine(message);
+            if (OpensGameWindow(options))
+            {
+                MessageWindow.Show("Mergefront is already running", $"Mergefront is already running with the data folder\n{folder}\n\nClose that copy first, or start this one with another folder (--data-dir DIR).");
+            }
+            return 1;
+        }
+        return Run(options, held);
+    }
+
+    private static int Run(LaunchOptions options, DataFolderLock? held)
+    {
         if (OpensGameWindow(options)) WindowedRun.Prepare(options.ResolveDataDir());
         if (options.Help)
         {
@@ -49,20 +69,13 @@ public static class Program
             }
         }
 
+        if (options.RestartAnywhere > 0) return RunRestartAnywhere(options);
+
         string dataDir = options.ResolveDataDir();
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-            var probe = Path.Combine(dataDir, ".write-test");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Mergefront cannot write its data folder '{dataDir}': {e.Message}");
-            Console.Error.WriteLine("Choose another folder with --data-dir DIR.");
-            return 1;
-        }
+        // A folder that takes no writes does not stop the game: it loads what it can read, plays, tries every
+        // save again and says in its window that progress is not being kept.
+        var storage = new StorageHealth();
+        var folderError = storage.CheckFolder(dataDir);
 
         Bench.StartupTrace.Mark("main: data dir checked");
         ScriptRunner? script = null;
@@ -87,23 +100,34 @@ public static class Program
 
         using var log = new GameLog(Path.Combine(dataDir, "mergefront.log"));
         Bench.StartupTrace.Mark("main: log open");
+        if (folderError != null)
+        {
+            log.Error($"Mergefront cannot write its data folder '{dataDir}': {folderError.Message}. The game plays on and tries every save again; choose another folder with --data-dir DIR.");
+        }
+        if (held?.State == DataFolderLockState.Unavailable) log.Info("The data folder cannot be locked against a second copy: " + held.Error?.Message);
         try
         {
             if (options.BenchChild != null) return Bench.BenchRunner.RunChild(options.BenchChild, dataDir, log);
             if (options.Bench) return Bench.BenchRunner.Run(dataDir);
+            if (options.Autoplay > 0 && options.Headless && options.StopAt is float stopAt)
+            {
+                var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null, storage));
+                var bot = new AutoplayBot(game, options.Autoplay, options.Clips, Console.Out);
+                return RestartAnywhereChild.Run(game, bot, stopAt, options.StopByQuit, Console.Out) ? 0 : 3;
+            }
             if (options.Autoplay > 0 && options.Headless)
             {
-                var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null));
+                var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null, storage));
                 var bot = new AutoplayBot(game, options.Autoplay, options.Clips, Console.Out);
-                return HeadlessRunner.RunAutoplay(game, bot) ? 0 : 3;
+                return HeadlessRunner.RunAutoplay(game, bot, options.FrameStep) ? 0 : 3;
             }
             if (options.Headless)
             {
-                var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null));
-                HeadlessRunner.Run(game, script);
+                var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null, storage));
+                HeadlessRunner.Run(game, script, options.FrameStep);
                 return 0;
             }
-            return WindowedRun.Run(options, dataDir, log, script);
+            return WindowedRun.Run(options, dataDir, log, script, storage);
         }
         catch (ScriptException e)
         {
@@ -118,16 +142,48 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// Drives children of this same program; without --data-dir they play in a new temporary folder, never in the
+    /// player's own.
+    /// </summary>
+    private static int RunRestartAnywhere(LaunchOptions options)
+    {
+        string dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : Directory.CreateTempSubdirectory("mergefront-restart-").FullName;
+        Directory.CreateDirectory(dataDir);
+        Console.Error.WriteLine($"restart-anywhere: data folder {dataDir}");
+        var run = new RestartAnywhere(new RestartAnywhere.Settings
+        {
+            DataDir = dataDir,
+            Program = Environment.ProcessPath ?? "dotnet",
+            ProgramArgs = SelfArgs(),
+            TargetLevel = options.RestartAnywhere,
+            Seed = options.Seed,
+            Output = Console.Out,
+        });
+        var result = run.Run();
+        return result.Finished && result.Violations.Count == 0 ? 0 : 3;
+    }
+
+    /// <summary>What starts this program again: the host alone, or the shared host with this assembly.</summary>
+    private static string[] SelfArgs()
+    {
+        var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "dotnet");
+        return host == "dotnet" ? [typeof(Program).Assembly.Location] : [];
+    }
+    /// <summary>Plays or measures a game in the data folder; the bench's own runs play in folders of their own inside it.</summary>
+    private static bool UsesDataFolder(LaunchOptions o) => !o.Help && o.ArtSheet == null && !o.RenderLevelsGiven && !o.Bench && o.RestartAnywhere == 0;
+
     private static bool OpensGameWindow(LaunchOptions o) =>
-        !o.Help && o.ArtSheet == null && !o.RenderLevelsGiven && !o.Headless && !o.Bench
+        !o.Help && o.ArtSheet == null && !o.RenderLevelsGiven && !o.Headless && !o.Bench && o.RestartAnywhere == 0
         && (o.BenchChild == null || o.BenchChild.StartsWith("game", StringComparison.Ordinal));
 
-    internal static SceneOptions SceneOptionsFor(LaunchOptions options, string dataDir, GameLog log, ISoundPlayer? sound) => new()
+    internal static SceneOptions SceneOptionsFor(LaunchOptions options, string dataDir, GameLog log, ISoundPlayer? sound, StorageHealth storage) => new()
     {
         DataDir = dataDir,
         Seed = options.Seed,
         Log = log,
-        Prefs = new KeyValueStore(Path.Combine(dataDir, "prefs.json"), log),
+        Prefs = new KeyValueStore(Path.Combine(dataDir, "prefs.json"), log, storage),
+        Storage = storage,
         Sound = sound,
     };
 }

@@ -76,7 +76,7 @@ internal static class WindowedRun
         return game;
     }
 
-    public static int Run(LaunchOptions options, string dataDir, GameLog log, ScriptRunner? script)
+    public static int Run(LaunchOptions options, string dataDir, GameLog log, ScriptRunner? script, StorageHealth storage)
     {
         GameScene? game = null;
         AutoplayBot? bot = null;
@@ -95,7 +95,7 @@ internal static class WindowedRun
         };
         // The scene and the first pictures are made on worker threads while the window opens.
         var deferred = new DeferredSoundPlayer();
-        var building = Task.Run(() => StartScene(Program.SceneOptionsFor(options, dataDir, log, deferred)));
+        var building = Task.Run(() => StartScene(Program.SceneOptionsFor(options, dataDir, log, deferred, storage)));
         int rc = DesktopHost.Run(host, sound =>
         {
             deferred.Target = sound;

@@ -39,6 +39,7 @@ internal static class UiArt
             case "ui.shine": Shine(c, w, h); break;
             case "ui.coin": Coin(c, w / 2, h / 2, w / 2 - 2); break;
             case "ui.gold.counter": Counter(c, w, h); break;
+            case "ui.cue": Cue(c, w, h); break;
             case "ui.panel": Panel(c, w, h); break;
             case "ui.panel.header": Header(c, w, h); break;
             case "ui.ribbon.win": Ribbon(c, w, h, 0xFFE066, 0xF5A623, 0xC46A0A); break;
@@ -62,6 +63,7 @@ internal static class UiArt
             case "ui.bar.fill": BarFill(c, w, h); break;
             case "ui.badge.x10": BadgeX10(c, w); break;
             case "ui.gift": Gift(c, w); break;
+            case "ui.notice": Notice(c, w, h); break;
         }
     }
 
@@ -134,6 +136,17 @@ internal static class UiArt
         // A plain readout: nothing on it looks pressable, since the counter buys nothing.
         Ink.Line(c, pill, new SKColor(255, 255, 255, 90), 2f);
         Coin(c, h / 2, h / 2, h / 2 - 3);
+    }
+
+    /// <summary>The field cue's tab: a dark glassy pill with a warm rim, pressable but quieter than the buttons.</summary>
+    private static void Cue(SKCanvas c, float w, float h)
+    {
+        using var pill = Ink.Rect(3, 3, w - 6, h - 8, (h - 8) / 2);
+        Ink.Shadow(c, pill, 0, 2, 2, 90);
+        Ink.FillV(c, pill, new SKColor(28, 36, 52, 215), new SKColor(14, 18, 28, 230));
+        using var hi = Ink.Rect(9, 5, w - 18, (h - 8) * 0.4f, (h - 8) * 0.2f);
+        Ink.Fill(c, hi, new SKColor(255, 255, 255, 34));
+        Ink.Line(c, pill, Ink.Hex(0xFFD54A), 2f);
     }
 
     private static void Panel(SKCanvas c, float w, float h)
@@ -380,6 +393,24 @@ internal static class UiArt
         Ink.Line(c, bar, Outline, W);
         using var rim = Ink.Rect(3.5f, 3.5f, w - 7, h - 7, (h - 7) / 2);
         Ink.Line(c, rim, new SKColor(255, 255, 255, 40), 1.2f);
+    }
+
+    /// <summary>The saving notice: a dark plate with an amber rim and a warning sign at its left end.</summary>
+    private static void Notice(SKCanvas c, float w, float h)
+    {
+        using var plate = Ink.Rect(3, 3, w - 6, h - 8, 16);
+        Ink.Shadow(c, plate, 0, 3, 4, 110);
+        Ink.FillV(c, plate, Ink.Hex(0x2A3142), Ink.Hex(0x1A1F2B));
+        Ink.Line(c, plate, Ink.Hex(0xF2A31B), W);
+        using var rim = Ink.Rect(5.5f, 5.5f, w - 11, h - 13, 13.5f);
+        Ink.Line(c, rim, new SKColor(255, 255, 255, 36), 1.2f);
+        float cx = 32, cy = (h - 5) / 2, s = 17;
+        using var sign = Ink.Soft(3f, cx, cy - s, cx + s * 1.1f, cy + s * 0.85f, cx - s * 1.1f, cy + s * 0.85f);
+        Ink.Part(c, sign, Ink.Hex(0xFFD54A), Ink.Hex(0xF29A16), Outline, 2f);
+        using var bar = Ink.RectC(cx, cy - 1.5f, 4.2f, 14f, 2.1f);
+        Ink.Fill(c, bar, Outline);
+        using var dot = Ink.Circle(cx, cy + 9.5f, 2.4f);
+        Ink.Fill(c, dot, Outline);
     }
 
     private static void BarFill(SKCanvas c, float w, float h)

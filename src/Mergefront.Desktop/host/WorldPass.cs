@@ -73,7 +73,9 @@ internal sealed class WorldPass
         var ls = t.LossyScale;
         float w = s.Size.X * ls.X * windowPerUnit, h = s.Size.Y * ls.Y * windowPerUnit;
         if (w == 0f || h == 0f) return false;
-        var p = Box.ReferenceToWindow(cam.WorldToScreen(t.Position));
+        // Between the last two physics steps for what moves on the step, so battles glide at any refresh.
+        t.GetDrawPose(out var world, out float worldTurn);
+        var p = Box.ReferenceToWindow(cam.WorldToScreen(world));
         at = new XVec2(p.X, p.Y);
         if (s.FlipX ^ (w < 0f)) fx |= SpriteEffects.FlipHorizontally;
         if (s.FlipY ^ (h < 0f)) fx |= SpriteEffects.FlipVertically;
@@ -88,7 +90,7 @@ internal sealed class WorldPass
         if ((fx & SpriteEffects.FlipVertically) != 0) top = full.Bottom - src.Bottom;
         origin = new XVec2(full.Width * 0.5f - left, full.Height * 0.5f - top);
         // The world turns counter-clockwise with y up; on the y-down screen that is clockwise-negative.
-        turn = -t.Rotation * DegToRad;
+        turn = -worldTurn * DegToRad;
         return true;
     }
 

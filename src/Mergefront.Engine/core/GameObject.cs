@@ -62,6 +62,8 @@ public sealed class GameObject
 
     internal void PropagateActive(bool nowActive)
     {
+        // Nothing was drawn before, so there is nothing to glide from.
+        if (nowActive) Transform.Teleported();
         // Only objects whose own flag is on change with their parent.
         for (int i = 0; i < components.Count; i++)
         {

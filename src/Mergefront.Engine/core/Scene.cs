@@ -9,7 +9,8 @@ namespace Mergefront.Engine;
 /// <remarks>
 /// Order inside one frame:
 /// 1. the clock advances (the frame time is clamped so a stall never teleports anything);
-/// 2. physics steps of 0.02 s run from an accumulator (capped catch-up): FixedUpdate, then trigger enter/leave;
+/// 2. physics steps of 0.02 s run from an accumulator (capped catch-up): routines waiting on the step, FixedUpdate,
+///    then trigger enter/leave;
 /// 3. pointer events queued since the last frame are delivered (interface first, then touch shapes);
 /// 4. components added since the last frame get Start;
 /// 5. Update on every enabled component;
@@ -17,6 +18,8 @@ namespace Mergefront.Engine;
 /// 7. tweens advance;
 /// 8. LateUpdate;
 /// 9. objects destroyed during the frame are removed.
+/// The host then draws: what moved in the last step is drawn between its poses before and after it
+/// (<see cref="Transform.GetDrawPose"/>), so motion on the step looks smooth at any refresh.
 /// </remarks>
 public sealed class Scene
 {
@@ -44,7 +47,8 @@ public sealed class Scene
         options ??= new SceneOptions();
         DataDir = options.DataDir;
         Log = options.Log ?? new GameLog(null, echoToConsole: false);
-        Prefs = options.Prefs ?? new KeyValueStore(null, Log);
+        Storage = options.Storage ?? new StorageHealth();
+        Prefs = options.Prefs ?? new KeyValueStore(null, Log, Storage);
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(options.Seed ^ 0x5DEECE66DUL);
         Sound = options.Sound ?? NullSoundPlayer.Instance;
@@ -60,6 +64,8 @@ public sealed class Scene
     public string? DataDir { get; }
     public GameLog Log { get; }
     public KeyValueStore Prefs { get; }
+    /// <summary>Whether progress reaches the disk; the interface tells the player when it does not.</summary>
+    public StorageHealth Storage { get; }
     /// <summary>Drives every random choice of the game's logic.</summary>
     public GameRandom Random { get; }
     /// <summary>Drives looks only (sparks, shakes), so logic repeats whatever is drawn.</summary>
@@ -208,6 +214,7 @@ public sealed class Scene
         for (int s = 0; s < steps; s++)
         {
             Clock.BeginPhysicsStep();
+            Routines.TickStep();
             fixedUpdaters.Run(Phase.Fixed, wakeSerial);
             Physics.Step();
             Clock.EndPhysicsStep();

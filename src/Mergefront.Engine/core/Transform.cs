@@ -7,7 +7,11 @@ public sealed class Transform
 {
     private readonly List<Transform> children = new();
 
-    internal Transform(GameObject go) => GameObject = go;
+    internal Transform(GameObject go)
+    {
+        GameObject = go;
+        Teleported();
+    }
 
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
@@ -24,6 +28,7 @@ public sealed class Transform
         get => localPosition;
         set
         {
+            NoteMove();
             localPosition = value;
             Invalidate();
         }
@@ -34,9 +39,101 @@ public sealed class Transform
         get => localRotation;
         set
         {
+            NoteMove();
             localRotation = value;
             Invalidate();
         }
+    }
+
+    // Drawing between physics steps. What moves on the step (units, bullets) would otherwise be drawn in jumps of
+    // a step, or not at all between two steps on a fast screen: it is drawn between its pose before the last step
+    // and its pose now, by the clock's step fraction. Only the step's own moves glide; a move made anywhere else
+    // (a drag, a tween, a unit put back at its home) is drawn where it lands.
+    private Vector3 stepFromPosition;
+    private float stepFromRotation;
+    // The step whose moves glide, 0 when the last move came outside a step.
+    private long movedInStep;
+    // The step in which the object appeared or jumped: drawn where it is until the next step.
+    private long snappedInStep;
+
+    /// <summary>Keeps the pose before the first move of a physics step, for drawing between steps.</summary>
+    private void NoteMove()
+    {
+        var clock = GameObject.Scene.Clock;
+        if (!clock.InPhysicsStep)
+        {
+            movedInStep = 0;
+            return;
+        }
+        long step = clock.StepCount;
+        if (movedInStep == step) return;
+        movedInStep = step;
+        stepFromPosition = localPosition;
+        stepFromRotation = localRotation;
+    }
+
+    /// <summary>
+    /// The transform jumped rather than moved (a pooled object reused, a unit placed anew): it is drawn where it
+    /// is, not swept across the screen from where it was. Switching an object on does this for it.
+    /// </summary>
+    public void Teleported()
+    {
+        var clock = GameObject.Scene.Clock;
+        if (clock.InPhysicsStep) snappedInStep = clock.StepCount;
+        else movedInStep = 0;
+    }
+
+    private bool GlidesIn(long step) => movedInStep == step && step != 0 && snappedInStep != step;
+
+    /// <summary>
+    /// Where the transform is drawn this frame: its world pose, or, for what moved in the last physics step
+    /// (itself or an object above it), the pose that far between that step's start and end. Allocates nothing.
+    /// </summary>
+    public void GetDrawPose(out Vector3 position, out float rotation)
+    {
+        var clock = GameObject.Scene.Clock;
+        DrawPose(clock.StepCount, clock.StepFraction, out position, out rotation);
+    }
+
+    private void DrawPose(long step, float k, out Vector3 position, out float rotation)
+    {
+        bool glides = false;
+        for (var t = this; t != null && !glides; t = t.Parent) glides = t.GlidesIn(step);
+        if (!glides)
+        {
+            if (!worldValid) UpdateWorld();
+            position = worldPosition;
+            rotation = worldRotation;
+            return;
+        }
+        var lp = localPosition;
+        float lr = localRotation;
+        if (GlidesIn(step))
+        {
+            lp = Vector3.Lerp(stepFromPosition, localPosition, k);
+            float turn = (localRotation - stepFromRotation) % 360f;
+            if (turn > 180f) turn -= 360f;
+            else if (turn < -180f) turn += 360f;
+            lr = stepFromRotation + turn * k;
+        }
+        var parent = Parent;
+        if (parent == null)
+        {
+            position = lp;
+            rotation = lr;
+            return;
+        }
+        parent.DrawPose(step, k, out var pp, out float pr);
+        var s = parent.LossyScale;
+        float x = lp.X * s.X, y = lp.Y * s.Y;
+        if (pr == 0f) position = new Vector3(pp.X + x, pp.Y + y, pp.Z + lp.Z * s.Z);
+        else
+        {
+            float r = pr * MathF.PI / 180f;
+            float cos = MathF.Cos(r), sin = MathF.Sin(r);
+            position = new Vector3(pp.X + x * cos - y * sin, pp.Y + x * sin + y * cos, pp.Z + lp.Z * s.Z);
+        }
+        rotation = pr + lr;
     }
 
     public Vector3 LocalScale
@@ -178,6 +275,7 @@ public sealed class Transform
         else GameObject.Scene.RemoveRoot(GameObject);
         Parent = parent;
         Invalidate();
+        Teleported();
         GameObject.RefreshChain();
         if (parent != null) parent.children.Add(this);
         else GameObject.Scene.AddRoot(GameObject);
@@ -195,6 +293,7 @@ public sealed class Transform
         children.Remove(child);
         child.Parent = null;
         child.Invalidate();
+        child.Teleported();
         child.GameObject.RefreshChain();
     }
 
@@ -202,6 +301,7 @@ public sealed class Transform
     {
         child.Parent = this;
         child.Invalidate();
+        child.Teleported();
         child.GameObject.RefreshChain();
         children.Add(child);
     }

@@ -13,16 +13,38 @@ public static class AtomicFile
         Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
         var bytes = new UTF8Encoding(false).GetBytes(text);
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        try
         {
-            fs.Write(bytes, 0, bytes.Length);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+            if (backupPath != null && File.Exists(path))
+            {
+                // Copy rather than move, so the target never goes missing between the two renames.
+                File.Copy(path, backupPath, overwrite: true);
+            }
+            File.Move(tmp, path, overwrite: true);
         }
-        if (backupPath != null && File.Exists(path))
+        catch
         {
-            // Copy rather than move, so the target never goes missing between the two renames.
-            File.Copy(path, backupPath, overwrite: true);
+            // A part-written temporary would hold on to the very space a full disk lacks.
+            DeleteQuietly(tmp);
+            throw;
         }
-        File.Move(tmp, path, overwrite: true);
+    }
+
+    /// <summary>Removes a file if it can; for clearing up after a failed write, which must not fail again.</summary>
+    public static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (StorageHealth.IsWriteFailure(e))
+        {
+            // A read-only folder keeps it; the next write replaces it.
+        }
     }
 }

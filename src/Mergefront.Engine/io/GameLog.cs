@@ -7,10 +7,15 @@ public enum LogLevel
 }
 
 /// <summary>Information and error lines to standard error and to the log file in the data folder.</summary>
+/// <remarks>
+/// Each line goes to the file in one unbuffered write, so a line that a full disk refuses is dropped at once
+/// instead of waiting in a buffer to fail again when the log is closed; nothing the log does can stop the game.
+/// </remarks>
 public sealed class GameLog : IDisposable
 {
     private const int KeepInMemory = 500;
-    private readonly StreamWriter? file;
+    private FileStream? file;
+    private bool fileFailing;
     private readonly bool echo;
     private readonly Queue<string> recent = new();
     private readonly object gate = new();
@@ -23,9 +28,9 @@ public sealed class GameLog : IDisposable
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (StorageHealth.IsWriteFailure(e))
         {
             Console.Error.WriteLine($"Log file unavailable ({path}): {e.Message}");
         }
@@ -46,14 +51,26 @@ public sealed class GameLog : IDisposable
             recent.Enqueue(line);
             if (recent.Count > KeepInMemory) recent.Dequeue();
             if (echo) Console.Error.WriteLine(line);
-            try
+            if (file != null) WriteToFile(DateTime.UtcNow.ToString("O") + " " + line + "\n");
+        }
+    }
+
+    private void WriteToFile(string text)
+    {
+        try
+        {
+            file!.Write(System.Text.Encoding.UTF8.GetBytes(text));
+            if (fileFailing)
             {
-                file?.WriteLine(DateTime.UtcNow.ToString("O") + " " + line);
+                fileFailing = false;
+                if (echo) Console.Error.WriteLine("[info] The log file takes lines again");
             }
-            catch (IOException)
-            {
-                // A full disk must not stop the game.
-            }
+        }
+        catch (Exception e) when (StorageHealth.IsWriteFailure(e))
+        {
+            // Said once per spell of failures, and only on standard error: the file is what fails.
+            if (!fileFailing && echo) Console.Error.WriteLine("[error] The log file takes no more lines for now: " + e.Message);
+            fileFailing = true;
         }
     }
 
@@ -66,5 +83,19 @@ public sealed class GameLog : IDisposable
         return false;
     }
 
-    public void Dispose() => file?.Dispose();
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            try
+            {
+                file?.Dispose();
+            }
+            catch (Exception e) when (StorageHealth.IsWriteFailure(e))
+            {
+                // Nothing is buffered, so nothing is lost; closing must not fail the exit.
+            }
+            file = null;
+        }
+    }
 }

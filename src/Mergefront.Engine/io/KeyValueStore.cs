@@ -5,20 +5,29 @@ namespace Mergefront.Engine;
 
 /// <summary>
 /// Small persistent flags (integers and strings by key), kept as a JSON file in the data folder and
-/// rewritten atomically on every change. A damaged file is moved aside and the store starts empty.
+/// rewritten atomically on every change. A damaged file is read as far as it can be, then moved aside; the store
+/// keeps what was read.
 /// </summary>
 public sealed class KeyValueStore
 {
     // Room for every key the game keeps, so the first write of one (a launch counted mid-battle) makes no garbage.
     private readonly Dictionary<string, int> ints = new(32, StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(32, StringComparer.Ordinal);
+    /// <summary>The game keeps a few dozen short entries; a file far larger is read only this far.</summary>
+    public const int MaxReadBytes = 1024 * 1024;
+
+    // Values nested however deep are skipped, not refused: the reader keeps one bit per level, and the size cap bounds the levels.
+    private static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = int.MaxValue, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     private readonly string? path;
     private readonly GameLog log;
+    private readonly StorageHealth health;
 
-    public KeyValueStore(string? path, GameLog log)
+    public KeyValueStore(string? path, GameLog log, StorageHealth? health = null)
     {
         this.path = path;
         this.log = log;
+        this.health = health ?? new StorageHealth();
         if (path != null) Load(path);
     }
 
@@ -59,33 +68,96 @@ public sealed class KeyValueStore
 
     private void Load(string file)
     {
-        if (!File.Exists(file)) return;
+        string? problem;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { MaxDepth = 16 }) as JsonObject
-                ?? throw new JsonException("not an object");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonValue v) { log.Error($"Preference '{key}' ignored: not a plain value"); continue; }
-                if (v.TryGetValue<int>(out var i)) ints[key] = i;
-                else if (v.TryGetValue<string>(out var s)) strings[key] = s;
-                else log.Error($"Preference '{key}' ignored: not an integer or a text");
-            }
+            if (!File.Exists(file)) return;
+            using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            long length = fs.Length;
+            var bytes = new byte[(int)Math.Min(length, MaxReadBytes)];
+            fs.ReadExactly(bytes);
+            problem = Parse(bytes, whole: length <= MaxReadBytes);
+            if (problem == null) return;
+            if (length > MaxReadBytes) problem = $"the file holds {length} bytes, far more than preferences take; only the first {MaxReadBytes} were read";
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var aside = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try
+            problem = e.Message;
+        }
+        int kept = ints.Count + strings.Count;
+        string stamp = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = stamp;
+        for (int n = 1; File.Exists(aside); n++) aside = stamp + "-" + n;
+        string what = kept == 0 ? $"Preferences unreadable ({problem})" : $"Preferences read in part ({problem}); {kept} kept";
+        try
+        {
+            // The whole file is kept for a look later: the next change writes only what was read.
+            File.Move(file, aside);
+            log.Error($"{what}; moved to {aside}");
+            // What was read is written back at once, so a run that ends before any change still finds it.
+            if (kept > 0) Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{what} and could not be moved aside: {e.Message}");
+        }
+    }
+
+    /// <summary>Takes every readable entry of a top-level object; returns why it stopped early, or none when the whole file was read.</summary>
+    /// <param name="whole">False when the bytes are only the head of a longer file: reading stops at the first entry they cut.</param>
+    private string? Parse(byte[] bytes, bool whole)
+    {
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        var reader = new Utf8JsonReader(bytes.AsSpan(start), whole, new JsonReaderState(ReaderOptions));
+        try
+        {
+            if (!reader.Read()) return whole ? "the file is empty" : "the file ends too soon";
+            if (reader.TokenType != JsonTokenType.StartObject) return "not an object";
+            while (true)
             {
-                File.Move(file, aside, overwrite: true);
-                log.Error($"Preferences unreadable ({e.Message}); moved to {aside}");
+                if (!reader.Read()) return "the file ends too soon";
+                if (reader.TokenType == JsonTokenType.EndObject) break;
+                string key = reader.GetString()!;
+                if (!reader.Read()) return "the file ends too soon";
+                if (!TakeValue(ref reader, key)) return "the file ends too soon";
             }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"Preferences unreadable ({e.Message}) and could not be moved aside: {e2.Message}");
-            }
-            ints.Clear();
-            strings.Clear();
+            // Text after the object means the file is not what was written; what came before still counts.
+            if (reader.Read()) return "more text follows the object";
+            return whole ? null : "the file ends too soon";
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <returns>False when the value runs past the bytes read.</returns>
+    private bool TakeValue(ref Utf8JsonReader reader, string key)
+    {
+        if (HasKey(key))
+        {
+            // Hand-edited files repeat keys; as when JSON is read anywhere, the later value counts.
+            log.Error($"Preference '{key}' appears more than once; the last value is kept");
+            ints.Remove(key);
+            strings.Remove(key);
+        }
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.Number:
+                if (reader.TryGetInt32(out int i)) ints[key] = i;
+                // A hand-edited "4.0" is still the number 4.
+                else if (reader.TryGetDouble(out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue) ints[key] = (int)d;
+                else log.Error($"Preference '{key}' ignored: not an integer or a text");
+                return true;
+            case JsonTokenType.String:
+                strings[key] = reader.GetString()!;
+                return true;
+            case JsonTokenType.StartObject or JsonTokenType.StartArray:
+                log.Error($"Preference '{key}' ignored: not a plain value");
+                return reader.TrySkip();
+            default:
+                log.Error($"Preference '{key}' ignored: not an integer or a text");
+                return true;
         }
     }
 
@@ -98,10 +170,13 @@ public sealed class KeyValueStore
         try
         {
             AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            health.Succeeded(StoredPart.Preferences);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (StorageHealth.IsWriteFailure(e))
         {
+            // The values stay in memory; the next change writes them all again.
             log.Error($"Preferences could not be written to {path}: {e.Message}");
+            health.Failed(StoredPart.Preferences, e);
         }
     }
 }

@@ -30,11 +30,22 @@ public sealed class GameClock
     public double TimeAsDouble => inPhysics ? fixedTime : frameTime;
     public float DeltaTime => inPhysics ? FixedDeltaTime : frameDelta;
     public float FixedTime => (float)fixedTime;
+    /// <summary>Game time of the last physics step (inside a step, of that step).</summary>
+    public double FixedTimeAsDouble => fixedTime;
     public float UnscaledTime => (float)unscaledTime;
     public double UnscaledTimeAsDouble => unscaledTime;
     public float UnscaledDeltaTime { get; private set; }
     public long FrameCount { get; private set; }
     public bool InPhysicsStep => inPhysics;
+
+    /// <summary>Physics steps run so far; inside a step, the number of that step (the first is 1).</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>
+    /// How far game time has gone from the last physics step toward the next, 0 to 1. Whatever moves on the
+    /// step is drawn this far between its pose before and after the last step, so it glides at any refresh.
+    /// </summary>
+    public float StepFraction => FixedDeltaTime > 0f ? (float)Math.Clamp(accumulator / FixedDeltaTime, 0.0, 1.0) : 0f;
 
     internal void Advance(float wallDelta)
     {
@@ -68,6 +79,7 @@ public sealed class GameClock
     {
         inPhysics = true;
         fixedTime += FixedDeltaTime;
+        StepCount++;
     }
 
     internal void EndPhysicsStep() => inPhysics = false;

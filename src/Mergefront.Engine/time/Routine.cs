@@ -29,6 +29,8 @@ public sealed class Routine
     internal IEnumerator Body { get; }
     internal double ResumeAt;
     internal bool ResumeOnReal;
+    /// <summary>Waits on the physics step (<see cref="WaitStepSeconds"/>); <see cref="ResumeFrame"/> then holds the step it began in.</summary>
+    internal bool ResumeOnStep;
     internal long ResumeFrame;
     internal Routine? WaitingFor;
     /// <summary>Held in the runner's lists (a finished routine stays there until the end of the frame's pass).</summary>
@@ -47,5 +49,15 @@ public sealed class WaitSeconds
 public sealed class WaitRealSeconds
 {
     public WaitRealSeconds(float seconds) => Seconds = seconds;
+    public float Seconds { get; set; }
+}
+
+/// <summary>
+/// Yield this to wait game seconds counted on the physics step: the routine resumes inside the first step at or
+/// after that time, so what it does falls on the same step whatever the frame rate (a battle's timing).
+/// </summary>
+public sealed class WaitStepSeconds
+{
+    public WaitStepSeconds(float seconds) => Seconds = seconds;
     public float Seconds { get; set; }
 }

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Mergefront.Engine;
 
-/// <summary>Runs the timed routines of a scene once per frame, after Update.</summary>
+/// <summary>Runs the timed routines of a scene once per frame, after Update; those waiting on the physics step, in the steps.</summary>
 public sealed class RoutineRunner
 {
     private readonly Scene scene;
@@ -10,6 +10,8 @@ public sealed class RoutineRunner
     private readonly List<Routine> running = new(64);
     private readonly List<Routine> added = new(16);
     private bool ticking;
+    // Some routine may wait on the physics step: the steps look at the list only then.
+    private bool anyOnStep;
 
     internal RoutineRunner(Scene scene) => this.scene = scene;
 
@@ -70,6 +72,11 @@ public sealed class RoutineRunner
         {
             var r = running[i];
             if (!r.IsRunning) continue;
+            if (r.ResumeOnStep)
+            {
+                anyOnStep = true;
+                continue;
+            }
             if (clock.FrameCount < r.ResumeFrame) continue;
             if (r.WaitingFor != null)
             {
@@ -92,6 +99,29 @@ public sealed class RoutineRunner
             return true;
         });
         if (added.Count > 0)
+        {
+            running.AddRange(added);
+            added.Clear();
+        }
+    }
+
+    /// <summary>Resumes, at the start of a physics step, the routines whose step wait is over.</summary>
+    internal void TickStep()
+    {
+        if (!anyOnStep) return;
+        anyOnStep = false;
+        bool wasTicking = ticking;
+        ticking = true;
+        var clock = scene.Clock;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (!r.IsRunning || !r.ResumeOnStep) continue;
+            if (clock.StepCount > r.ResumeFrame && clock.FixedTimeAsDouble + GameClock.Epsilon >= r.ResumeAt) Step(r);
+            if (r.IsRunning && r.ResumeOnStep) anyOnStep = true;
+        }
+        ticking = wasTicking;
+        if (!ticking && added.Count > 0)
         {
             running.AddRange(added);
             added.Clear();
@@ -125,8 +155,15 @@ public sealed class RoutineRunner
         r.ResumeFrame = scene.InFrame ? clock.FrameCount + 1 : clock.FrameCount;
         r.ResumeAt = 0;
         r.ResumeOnReal = false;
+        r.ResumeOnStep = false;
         switch (r.Body.Current)
         {
+            case WaitStepSeconds w:
+                r.ResumeOnStep = true;
+                r.ResumeFrame = clock.StepCount;
+                r.ResumeAt = clock.FixedTimeAsDouble + w.Seconds;
+                anyOnStep = true;
+                break;
             case WaitSeconds w:
                 r.ResumeOnReal = false;
                 r.ResumeAt = clock.TimeAsDouble + w.Seconds;

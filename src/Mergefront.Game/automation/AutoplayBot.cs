@@ -21,6 +21,7 @@ public sealed class AutoplayBot
     private IEnumerator<bool>? action;
     private int battles, wins, losses, maxAttempts, attempt = 1, lastLevel;
     private float battleStart;
+    private float allyStartHealth, enemyStartHealth;
     private bool inBattle;
     private List<int> battleArmy = new();
     private float idleUntil;
@@ -59,6 +60,7 @@ public sealed class AutoplayBot
             if (action.MoveNext() && action.Current) return;
             action = null;
             invariants.CheckBoard();
+            invariants.CheckAmounts();
         }
         if (Scene.Clock.Time < idleUntil) return;
         action = Decide(v)?.GetEnumerator();
@@ -73,7 +75,10 @@ public sealed class AutoplayBot
             battleStart = Scene.Clock.Time;
             battleArmy = new List<int>();
             foreach (var a in v.Allies) battleArmy.Add(a.id);
+            allyStartHealth = Health(v.Allies);
+            enemyStartHealth = Health(v.Enemies);
             lastLevel = v.Level;
+            invariants.BattleStarted();
         }
         else if (inBattle && v.Phase == 2)
         {
@@ -82,6 +87,7 @@ public sealed class AutoplayBot
             bool won = v.Level > lastLevel;
             if (won) wins++; else losses++;
             maxAttempts = Math.Max(maxAttempts, attempt);
+            float margin = Margin(won ? v.Allies : v.Enemies, won ? allyStartHealth : enemyStartHealth);
             var line = new StringBuilder();
             line.Append("{\"level\":").Append(lastLevel.ToString(CultureInfo.InvariantCulture))
                 .Append(",\"won\":").Append(won ? "true" : "false")
@@ -89,12 +95,25 @@ public sealed class AutoplayBot
                 .Append(",\"gold\":").Append(v.Gold.ToString(CultureInfo.InvariantCulture))
                 .Append(",\"army\":[").Append(string.Join(",", battleArmy)).Append(']')
                 .Append(",\"seconds\":").Append((Scene.Clock.Time - battleStart).ToString("0.00", CultureInfo.InvariantCulture))
+                .Append(",\"margin\":").Append(margin.ToString("0.000", CultureInfo.InvariantCulture))
                 .Append('}');
             output.WriteLine(line.ToString());
             attempt = won ? 1 : attempt + 1;
+            invariants.BattleDecided(won);
             invariants.CheckAfterBattle();
         }
     }
+
+    private static float Health(List<(int id, float hp, float maxHp, float x, float y, string state)> units)
+    {
+        float sum = 0f;
+        foreach (var u in units) sum += Math.Max(0f, u.hp);
+        return sum;
+    }
+
+    /// <summary>The winner's surviving share of the health it started the battle with, 0 to 1.</summary>
+    private static float Margin(List<(int id, float hp, float maxHp, float x, float y, string state)> survivors, float start) =>
+        start > 0f ? Math.Clamp(Health(survivors) / start, 0f, 1f) : 0f;
 
     private void Finish(SnapshotValues v)
     {

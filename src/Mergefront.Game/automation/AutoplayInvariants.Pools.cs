@@ -22,14 +22,14 @@ public sealed partial class AutoplayInvariants
         }
     }
 
-    partial void SchedulePoolCheck()
+    private partial void SchedulePoolCheck()
     {
         poolCheckAt = game.Scene.Clock.Time + PoolCheckDelay;
         leftoverCheckDue = true;
     }
 
     /// <summary>Pools keep the size they were built with, and every pooled effect is idle again after the battle.</summary>
-    partial void CheckPools()
+    private partial void CheckPools()
     {
         var pool = ObjectPool.SharedInstance;
         if (pool == null) return;
@@ -57,7 +57,7 @@ public sealed partial class AutoplayInvariants
     /// Once the board is back, the last battle has left nothing behind: no bullet flies, the player's battle list is
     /// empty and every fighting unit is either a token on the board or an enemy of the level now set up.
     /// </summary>
-    partial void CheckLeftovers()
+    private partial void CheckLeftovers()
     {
         if (!leftoverCheckDue) return;
         leftoverCheckDue = false;

@@ -10,7 +10,7 @@ public sealed partial class AutoplayInvariants
     /// The army the save holds is the army the board shows: the same ids at the same places, each token once.
     /// A mismatch means a restart would give the player a different army from the one on screen.
     /// </summary>
-    partial void CheckSavedArmy(SnapshotValues v)
+    private partial void CheckSavedArmy(SnapshotValues v)
     {
         var data = DataPSTManager.instance?.gameData;
         // Level 1 always starts from its fixed units and never reads the saved army back.
@@ -41,6 +41,31 @@ public sealed partial class AutoplayInvariants
                 return;
             }
             matched[found] = true;
+        }
+        CheckBoardAgainstTokens(data, v);
+    }
+
+    /// <summary>
+    /// Every unit of the board has one token showing it, and the tiles' saved flags are the board's: a token without
+    /// its unit, or a flag set by anything but the board, would come back wrong after a restart.
+    /// </summary>
+    private void CheckBoardAgainstTokens(GameData data, SnapshotValues v)
+    {
+        var board = game.Grid.Board;
+        if (board == null) return;
+        if (board.Tokens.Count != v.Tokens.Count)
+        {
+            Violation("board-token-count", $"board holds {board.Tokens.Count} units, {v.Tokens.Count} tokens show them");
+        }
+        var tiles = game.Grid.MergeTileList;
+        for (int i = 0; i < tiles.Count && i < board.Count; i++)
+        {
+            if (!data.TileChecker.TryGetValue(tiles[i].GameObject.Name, out bool saved)) saved = false;
+            if (saved != board.IsSavedOccupied(i))
+            {
+                Violation("saved-tile-mismatch", $"tile {i} saved {(saved ? "occupied" : "free")}, board {(board.IsSavedOccupied(i) ? "occupied" : "free")}");
+                return;
+            }
         }
     }
 

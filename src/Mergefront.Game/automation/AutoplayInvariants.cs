@@ -54,11 +54,11 @@ public sealed partial class AutoplayInvariants
     /// <summary>Called as a battle is decided: the pool checks follow once its effects should be idle.</summary>
     public void CheckAfterBattle() => SchedulePoolCheck();
 
-    partial void CheckSavedArmy(SnapshotValues v);
+    private partial void CheckSavedArmy(SnapshotValues v);
 
-    partial void SchedulePoolCheck();
+    private partial void SchedulePoolCheck();
 
-    partial void CheckPools();
+    private partial void CheckPools();
 
-    partial void CheckLeftovers();
+    private partial void CheckLeftovers();
 }

@@ -21,15 +21,24 @@ public sealed class LaunchOptions
     public int? Fps { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
+    public int RestartAnywhere { get; private set; }
+    /// <summary>With --autoplay: the game time at which this life of a restart-anywhere run ends, and how.</summary>
+    public float? StopAt { get; private set; }
+    public bool StopByQuit { get; private set; }
+    /// <summary>Game seconds per headless frame, when given (a script then plays as it would at that frame rate).</summary>
+    public float? FrameStep { get; private set; }
 
     public const string Usage = """
         Mergefront [options]
           --data-dir DIR        folder of the save, preferences, analytics and log
           --headless            no window: the scene runs on a simulated clock as fast as it can
+          --frame-step S        game seconds per headless frame, as 0.004 or 1/60 (default 1/250; autoplay 0.1)
           --seed N              seeds every random choice
           --script FILE         plays a test script, then quits
           --autoplay N          a casual bot plays until level N is won (with --headless)
           --clips               the bot also watches the sponsored clips
+          --restart-anywhere N  the bot plays to level N while the game is killed or quit at random moments
+                                and restarted on the same data folder; every save is checked
           --bench               measures frame cost, allocation, start-up and save speed
           --art-sheet FILE      writes every picture of the game into one PNG
           --render-levels [DIR] regenerates the enemy formations from the level table
@@ -62,6 +71,20 @@ public sealed class LaunchOptions
                     o.Autoplay = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new ArgumentException("--autoplay takes a level number from 1");
                     break;
                 case "--clips": o.Clips = true; break;
+                case "--restart-anywhere":
+                    o.RestartAnywhere = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : throw new ArgumentException("--restart-anywhere takes a level number from 1");
+                    break;
+                case "--stop-at":
+                    o.StopAt = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t >= 0f && float.IsFinite(t) ? t : throw new ArgumentException("--stop-at takes game seconds");
+                    break;
+                case "--stop-by":
+                    o.StopByQuit = Next() switch
+                    {
+                        "quit" => true,
+                        "kill" => false,
+                        _ => throw new ArgumentException("--stop-by takes quit or kill"),
+                    };
+                    break;
                 case "--bench": o.Bench = true; break;
                 case "--bench-child": o.BenchChild = Next(); break;
                 case "--art-sheet": o.ArtSheet = Next(); break;
@@ -75,10 +98,31 @@ public sealed class LaunchOptions
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--frame-step": o.FrameStep = ParseFrameStep(Next()); break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        if (o.FrameStep != null && !o.Headless) throw new ArgumentException("--frame-step is for --headless runs: a window's frames come from the screen");
         return o;
+    }
+
+    /// <summary>Seconds as a decimal ("0.004") or a fraction of one second ("1/144", which no decimal states exactly).</summary>
+    private static float ParseFrameStep(string text)
+    {
+        const string Message = "--frame-step takes game seconds per frame above 0 and at most 0.1, as 0.004 or 1/60";
+        double seconds;
+        int slash = text.IndexOf('/');
+        if (slash >= 0)
+        {
+            if (!double.TryParse(text.AsSpan(0, slash), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double top)
+                || !double.TryParse(text.AsSpan(slash + 1), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double bottom)
+                || !(bottom > 0)) throw new ArgumentException(Message);
+            seconds = top / bottom;
+        }
+        else if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)) throw new ArgumentException(Message);
+        // A longer frame would be cut to the clock's longest and the game would lose the rest of its time.
+        if (!(seconds > 0) || seconds > Engine.GameClock.MaxFrameDelta + 1e-9) throw new ArgumentException(Message);
+        return (float)seconds;
     }
 
     /// <summary>The data folder: the one given, or the per-user application data folder (XDG data home on Linux).</summary>

@@ -7,9 +7,9 @@ public sealed class SnapshotValues
     public int Phase;
     public ulong Gold;
     public ulong DisplayGold;
-    public float TankPrice;
-    public float HelicopterPrice;
-    public float Reward;
+    public ulong TankPrice;
+    public ulong HelicopterPrice;
+    public ulong Reward;
     public int Multiplier = 1;
     public int MergeCounter;
     public List<(int id, int[] tiles, float x, float y)> Tokens = new();

@@ -2,7 +2,7 @@ namespace Mergefront.Game;
 
 public static partial class StateSnapshot
 {
-    static partial void FillCombat(GameScene game, SnapshotValues v)
+    private static partial void FillCombat(GameScene game, SnapshotValues v)
     {
         var cc = CombatController.Instance;
         if (cc == null) return;

@@ -2,7 +2,7 @@ namespace Mergefront.Game;
 
 public static partial class StateSnapshot
 {
-    static partial void FillEconomy(GameScene game, SnapshotValues v)
+    private static partial void FillEconomy(GameScene game, SnapshotValues v)
     {
         var gold = GameManager.Instance?.GoldGameManager;
         if (gold == null) return;

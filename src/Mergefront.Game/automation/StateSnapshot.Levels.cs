@@ -2,7 +2,7 @@ namespace Mergefront.Game;
 
 public static partial class StateSnapshot
 {
-    static partial void FillLevels(GameScene game, SnapshotValues v)
+    private static partial void FillLevels(GameScene game, SnapshotValues v)
     {
         var lm = LevelManager.Instance;
         if (lm != null) v.Level = lm.Level;

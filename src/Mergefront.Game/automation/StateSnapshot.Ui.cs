@@ -2,7 +2,7 @@ namespace Mergefront.Game;
 
 public static partial class StateSnapshot
 {
-    static partial void FillUi(GameScene game, SnapshotValues v)
+    private static partial void FillUi(GameScene game, SnapshotValues v)
     {
         var lookups = SnapshotLookups.For(game.Scene);
         var lib = lookups.Library(game.Scene);

@@ -7,11 +7,11 @@ namespace Mergefront.Game;
 /// <summary>The `state` answer of scripts: one JSON object describing what the game holds and shows.</summary>
 public static partial class StateSnapshot
 {
-    static partial void FillLevels(GameScene game, SnapshotValues v);
-    static partial void FillEconomy(GameScene game, SnapshotValues v);
-    static partial void FillBoard(GameScene game, SnapshotValues v);
-    static partial void FillCombat(GameScene game, SnapshotValues v);
-    static partial void FillUi(GameScene game, SnapshotValues v);
+    private static partial void FillLevels(GameScene game, SnapshotValues v);
+    private static partial void FillEconomy(GameScene game, SnapshotValues v);
+    private static partial void FillBoard(GameScene game, SnapshotValues v);
+    private static partial void FillCombat(GameScene game, SnapshotValues v);
+    private static partial void FillUi(GameScene game, SnapshotValues v);
 
     public static SnapshotValues Collect(GameScene game)
     {
@@ -72,6 +72,7 @@ public static partial class StateSnapshot
             WriteUnits(w, "enemies", v.Enemies);
             WriteInterface(w, game.Scene);
             w.WriteStartObject("camera");
+            w.WriteNumber("x", game.Camera.Transform.Position.X);
             w.WriteNumber("y", game.Camera.Transform.Position.Y);
             w.WriteNumber("size", game.Camera.OrthographicSize);
             w.WriteEndObject();

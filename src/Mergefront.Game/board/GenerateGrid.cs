@@ -44,6 +44,7 @@ public sealed class GenerateGrid : Component
                 gridManager?.MergeTileList.Add(copy);
             }
         }
+        gridManager?.CreateBoard(gridArrayMerge.GetLength(0), gridArrayMerge.GetLength(1));
         FakeTile.GameObject.Destroy();
         // The template goes now, not at the end of the frame, so nothing mistakes it for a tile.
         FakeTile.GameObject.SetActive(false);

@@ -19,6 +19,12 @@ public sealed class GridManager : Component
     public GameObject? ParentAllTileEne;
     public BgDragCam? BackGround;
 
+    /// <summary>The board's one state: which unit stands where. Laid out with the tiles.</summary>
+    public BoardModel? Board { get; private set; }
+
+    private string[] tileNames = Array.Empty<string>();
+    private Action? writeRecord;
+
     protected override void Awake()
     {
         instance.Value = this;
@@ -63,17 +69,34 @@ public sealed class GridManager : Component
         BackGround.canDrag = true;
     }
 
-    public void FalseAllTile()
+    /// <summary>Makes the board for the tiles just laid out; each tile reads its occupied flag from it.</summary>
+    public BoardModel CreateBoard(int columns, int rows)
     {
-        foreach (var t in MergeTileList)
+        var centres = new System.Numerics.Vector2[MergeTileList.Count];
+        tileNames = new string[MergeTileList.Count];
+        for (int i = 0; i < centres.Length; i++)
         {
-            t.Checker = false;
-            t.canMerge = false;
+            var p = MergeTileList[i].Transform.Position;
+            centres[i] = new System.Numerics.Vector2(p.X, p.Y);
+            tileNames[i] = MergeTileList[i].GameObject.Name;
         }
+        if (Board != null && writeRecord != null) Board.Changed -= writeRecord;
+        Board = new BoardModel(columns, rows, TileSize, centres);
+        for (int i = 0; i < MergeTileList.Count; i++) MergeTileList[i].Bind(Board, i);
+        writeRecord ??= WriteRecord;
+        Board.Changed += writeRecord;
+        return Board;
     }
 
-    public void FalseAllTileEne()
+    /// <summary>
+    /// Keeps the saved army and the tiles' saved flags equal to the board, so the record in memory is always the
+    /// game as it stands. The flags are kept from level 2 on: level 1 always starts from its fixed units.
+    /// </summary>
+    public void WriteRecord()
     {
-        foreach (var t in EneTileList) t.Checker = false;
+        var data = DataPSTManager.instance?.gameData;
+        if (data == null || Board == null) return;
+        var level = GameEvent.Instance?.OnGetCurrentLevel;
+        BoardSave.Write(Board, data, level != null && level() > 1, tileNames);
     }
 }

@@ -3,17 +3,31 @@ using Mergefront.Engine;
 
 namespace Mergefront.Game;
 
-/// <summary>One cell of the board: occupied flag, merge-candidate pulse and its saved state.</summary>
-public sealed class Tile : Component, IDataPersistance
+/// <summary>One cell of the board: its highlights and merge-candidate pulse. Whether it is occupied is the board's to say.</summary>
+public sealed class Tile : Component
 {
     private static readonly WaitSeconds Wait04 = new(0.4f);
 
     public GameObject? _highLight;
     public GameObject? _highLightYellow;
-    public bool Checker;
     public bool canMerge;
     public TweenHandle fadeYellow;
     private Action? hideYellow;
+
+    private BoardModel? board;
+    private int index = -1;
+
+    /// <summary>Occupied by a unit at rest on the board; read from the board, never set here.</summary>
+    public bool Checker => board != null && board.IsOccupied(index);
+
+    /// <summary>This tile's index on the board (row + rows × column), or −1 for a tile of no board.</summary>
+    public int Index => index;
+
+    internal void Bind(BoardModel model, int tileIndex)
+    {
+        board = model;
+        index = tileIndex;
+    }
 
     private SpriteRenderer? YellowSprite => _highLightYellow?.GetComponent<SpriteRenderer>();
 
@@ -43,19 +57,4 @@ public sealed class Tile : Component, IDataPersistance
     }
 
     private void HideYellow() => _highLightYellow?.SetActive(false);
-
-    public void LoadData(GameData data)
-    {
-        if (data.level >= 2 && data.TileChecker.TryGetValue(GameObject.Name, out bool occupied) && occupied)
-        {
-            Checker = true;
-        }
-    }
-
-    public void SaveData(ref GameData data)
-    {
-        var hub = GameEvent.Instance;
-        if (hub?.OnGetCurrentLevel == null || hub.OnGetCurrentLevel() <= 1) return;
-        data.TileChecker[GameObject.Name] = Checker;
-    }
 }

@@ -3,8 +3,8 @@ using Mergefront.Engine;
 namespace Mergefront.Game;
 
 /// <summary>
-/// Runs the automatic battle: starts it, ticks every unit each frame, hands out targets, takes the dead out,
-/// decides the result and resets the phase a second after the end.
+/// Runs the automatic battle: starts it, ticks every unit each physics step, hands out targets, takes the dead
+/// out, decides the result and resets the phase a second after the end.
 /// </summary>
 public class CombatController : Component
 {
@@ -27,6 +27,9 @@ public class CombatController : Component
     public float TimePerBattle;
     public SpawnAllyAndEnemy? spawnAllyAndEnemy;
     public float MaxHpEnemyInLevel;
+
+    // The start and end in double: a float clock an hour into a game rounds a battle's length by a step.
+    private double startedAt;
 
     /// <summary>Analytics of the result (level, seconds); the service layer binds them.</summary>
     public Action<int, float>? LogLevelWin;
@@ -118,7 +121,10 @@ public class CombatController : Component
         GameManager.Instance?.GoldGameManager?.PrepareBattleTexts();
         LevelManager.Instance?.PrepareNextLabel();
         canStart = 1;
-        TimeStart = Scene.Clock.Time;
+        // The battle runs on the physics step from the next one on, so it starts at the last step: its length
+        // is a whole number of steps, the same at every frame rate.
+        startedAt = Scene.Clock.FixedTimeAsDouble;
+        TimeStart = (float)startedAt;
         FindTarget();
     }
 
@@ -160,7 +166,11 @@ public class CombatController : Component
         return false;
     }
 
-    protected override void Update()
+    /// <summary>
+    /// On the physics step, as the bullets fly and hit, so a battle plays the same at every frame rate; drawing
+    /// glides between steps.
+    /// </summary>
+    protected override void FixedUpdate()
     {
         if (canStart == 1 && UnitList.Count > 0) UpdateStateUnit();
     }
@@ -226,8 +236,9 @@ public class CombatController : Component
     {
         if (canStart != 1 || (UnitList.Count > 0 && EnemyList.Count > 0)) return;
         canStart = 2;
-        TimeEnd = Scene.Clock.Time;
-        TimePerBattle = TimeEnd - TimeStart;
+        double endedAt = Scene.Clock.TimeAsDouble;
+        TimeEnd = (float)endedAt;
+        TimePerBattle = (float)(endedAt - startedAt);
         bool win = UnitList.Count > 0;
         var grid = GridManager.Instance;
         if (grid?.BackGround != null && grid.BackGround.canDrag) grid.DisableBg();

@@ -11,8 +11,10 @@ public class HearthBarObj : Component
     public const float WreckTime = 1.0f;
     public const float WreckFade = 1.3f;
 
-    private static readonly WaitSeconds WaitExplosion = new(ExplosionTime);
-    private static readonly WaitSeconds WaitWreck = new(WreckTime);
+    // On the step: the unit's object goes at the end, and the bullets still flying at it go with it, so the
+    // moment is part of the battle and must not hang on the frame rate.
+    private static readonly WaitStepSeconds WaitExplosion = new(ExplosionTime);
+    private static readonly WaitStepSeconds WaitWreck = new(WreckTime);
 
     public GameObject? HearthBarParent;
     public GameObject? HearthBar;

@@ -13,7 +13,8 @@ public class Helicopter : Unit
     public float AttackSpeed = 0.8f;
     public float attackRange;
     public float powAttackRange;
-    public float nextAttackTime;
+    /// <summary>Game time of the next shot, in double so a shot falls on the same step however late in the game.</summary>
+    public double nextAttackTime;
     public float firate;
     public Weapon? FakeWeapon;
     public float distance;
@@ -48,8 +49,8 @@ public class Helicopter : Unit
                 if (distance < powAttackRange) HelicopterMode = UnitFSM.Attack;
                 break;
             case UnitFSM.Attack:
-                float now = Scene.Clock.Time;
-                if (now > nextAttackTime)
+                double now = Scene.Clock.TimeAsDouble;
+                if (now + Tank.ShotSlack > nextAttackTime)
                 {
                     nextAttackTime = now + firate;
                     FakeWeapon?.Shoot();

@@ -17,6 +17,13 @@ public class Tank : Unit
     /// </summary>
     public const float MinPowAttackRange = 0.01f;
 
+    /// <summary>
+    /// Seconds a shot may come early. Units fire on the physics step, and a step's time rounds a hair below the
+    /// rate's (forty steps of 0.02 s make 0.79999998 s): without it every shot would wait one step more than its
+    /// rate says.
+    /// </summary>
+    public const double ShotSlack = 1e-4;
+
     public UnitFSM TankMode = UnitFSM.Idle;
     public float AttackSpeed = 0.8f;
     public Weapon? FakeWeapon;
@@ -25,7 +32,8 @@ public class Tank : Unit
     public Transform? EnemyTarget;
     public float attackRange;
     public float powAttackRange;
-    public float nextAttackTime;
+    /// <summary>Game time of the next shot, in double so a shot falls on the same step however late in the game.</summary>
+    public double nextAttackTime;
     public SpriteRenderer? Layer5;
     /// <summary>The turret or rotor sprite, drawn just above the body.</summary>
     public SpriteRenderer? LayerTop;
@@ -65,7 +73,7 @@ public class Tank : Unit
         if (Layer5 != null) Layer5.SortingOrder = order;
         if (LayerTop != null) LayerTop.SortingOrder = order + 1;
 
-        float now = Scene.Clock.Time;
+        double now = Scene.Clock.TimeAsDouble;
         switch (TankMode)
         {
             case UnitFSM.ChaseTarget:
@@ -87,7 +95,7 @@ public class Tank : Unit
                 break;
             case UnitFSM.Attack:
                 FakeWeapon?.RotateToTarget();
-                if (now > nextAttackTime)
+                if (now + Tank.ShotSlack > nextAttackTime)
                 {
                     nextAttackTime = now + firate;
                     FakeWeapon?.Shoot();

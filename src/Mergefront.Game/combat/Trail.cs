@@ -20,7 +20,8 @@ public class Trail : Component
     protected override void Update()
     {
         if (TrailObj == null) return;
-        var p = Transform.Position;
+        // Where the bullet is drawn this frame (it flies on the step), so the ribbon stays on the shot.
+        Transform.GetDrawPose(out var p, out _);
         TrailObj.Transform.Position = new Vector3(p.X, p.Y, 0f);
     }
 

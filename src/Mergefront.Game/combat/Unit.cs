@@ -3,7 +3,7 @@ using Mergefront.Engine;
 
 namespace Mergefront.Game;
 
-/// <summary>Base of the fighting units: health, damage, target and the straight-line chase step.</summary>
+/// <summary>Base of the fighting units: health, damage, target and the straight-line chase, one physics step at a time.</summary>
 public class Unit : Component
 {
     public enum UnitFSM
@@ -68,7 +68,8 @@ public class Unit : Component
                 var t = enemyOfUnit.Position;
                 float dx = t.X - p.X, dy = t.Y - p.Y;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
-                float step = moveSpeed * Scene.Clock.DeltaTime;
+                // One physics step's worth: units are ticked on the step, whatever the frame rate.
+                float step = moveSpeed * Scene.Clock.FixedDeltaTime;
                 if (d <= step || d <= 1e-6f) UnitObj.Position = new Vector3(t.X, t.Y, 0f);
                 else UnitObj.Position = new Vector3(p.X + dx / d * step, p.Y + dy / d * step, 0f);
                 break;

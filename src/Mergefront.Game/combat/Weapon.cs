@@ -68,7 +68,8 @@ public class Weapon : Component
         var t = Target.Position;
         var o = OwnerTrans.Position;
         float look = LookAtTarget(new Vector2(t.X - o.X, t.Y - o.Y));
-        float k = MathF.Min(1f, 4f * Scene.Clock.DeltaTime);
+        // A physics step's turn, also when a new target comes between steps: the aim decides where shots start from.
+        float k = MathF.Min(1f, 4f * Scene.Clock.FixedDeltaTime);
         float cur = WeaponTransform.Rotation;
         float delta = DeltaAngle(cur, look);
         WeaponTransform.Rotation = Normalize(cur + delta * k);

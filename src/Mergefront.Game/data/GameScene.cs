@@ -15,6 +15,14 @@ public sealed class GameScene
     public Camera2D Camera { get; internal set; } = null!;
     public GridManager Grid { get; internal set; } = null!;
 
+    internal DragSystem? Drag { get; set; }
+
+    /// <summary>
+    /// Ends any drag at once, the held unit going home. Closing, pausing and losing focus call it before the game
+    /// saves, so a unit held at that moment is saved where it stood.
+    /// </summary>
+    public void EndAnyDrag() => Drag?.EndAnyDrag();
+
     /// <summary>Steps the scene one frame of the headless rate (250 frames per game second).</summary>
     public void Step(float seconds = HeadlessRate) => Scene.Frame(seconds);
 

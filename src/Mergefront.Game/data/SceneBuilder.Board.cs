@@ -15,10 +15,14 @@ public sealed partial class SceneBuilder
     private MergeController mergeController = null!;
     private SpawnManager spawnManager = null!;
 
-    partial void BuildBoard()
+    private partial void BuildBoard()
     {
         dragSystem = Add<DragSystem>("DragSystem", managers.Transform);
         dragSystem.gridManager = gridManager;
+        game.Drag = dragSystem;
+        // Bound before anything that saves on these, so the save finds a held unit at home.
+        scene.ApplicationPaused += paused => { if (paused) game.EndAnyDrag(); };
+        scene.ApplicationQuitting += game.EndAnyDrag;
 
         var parentSpawn = Create("ParentUnitSpawn", world.Transform);
         var parentMerge = Create("ParentMerge", world.Transform);
@@ -32,6 +36,7 @@ public sealed partial class SceneBuilder
         mergeController.ParentMerge = parentMerge;
         mergeController.dragSystem = dragSystem;
         mergeController.spawnManager = spawnManager;
+        spawnManager.mergeController = mergeController;
 
         var burst = Create("_MergeBurst", world.Transform);
         var burstSprite = burst.AddComponent<SpriteRenderer>();

@@ -6,7 +6,7 @@ public sealed partial class SceneBuilder
 {
     private BgDragCam bgDragCam = null!;
 
-    partial void BuildCamera()
+    private partial void BuildCamera()
     {
         var fit = camera.GameObject.AddComponent<ResolutionManager>();
         fit.camera = camera;

@@ -8,7 +8,7 @@ public sealed partial class SceneBuilder
     private CombatController combat = null!;
     private ObjectPool objectPool = null!;
 
-    partial void BuildCombat()
+    private partial void BuildCombat()
     {
         combat = Add<CombatController>("CombatController", managers.Transform);
         combat.spawnAllyAndEnemy = spawnAllyAndEnemy;

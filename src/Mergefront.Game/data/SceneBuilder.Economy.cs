@@ -13,7 +13,7 @@ public sealed partial class SceneBuilder
     /// The ledger, the buyer and the gold texts. The buyer finds the board registry and the drop logic built by
     /// the board step, if there are any; it copies the registry's unit templates when it wakes.
     /// </summary>
-    partial void BuildEconomy()
+    private partial void BuildEconomy()
     {
         goldLedger = Add<GoldGameManager>("GoldGameManager", managers.Transform);
         var gm = managers.Transform.Find("GameManager")?.GameObject.GetComponent<GameManager>();

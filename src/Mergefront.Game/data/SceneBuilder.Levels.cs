@@ -9,7 +9,7 @@ public sealed partial class SceneBuilder
     private SetupNewMap setupNewMap = null!;
 
     /// <summary>The level manager comes before the board population, so the record gives it the level first.</summary>
-    partial void BuildLevels()
+    private partial void BuildLevels()
     {
         levelManager = Add<LevelManager>("LevelManager", managers.Transform);
         spawnAllyAndEnemy = Add<SpawnAllyAndEnemy>("SpawnAllyAndEnemy", managers.Transform);
@@ -30,19 +30,12 @@ public sealed partial class SceneBuilder
         setupNewMap.dataLv = data.Lv;
     }
 
-    /// <summary>The board's token templates serve the restore too; the grid and drop logic exist only after the board step.</summary>
+    /// <summary>The merge controller makes the restored tokens too; the grid and drop logic exist only after the board step.</summary>
     private void WireLevelsToBoard()
     {
         spawnAllyAndEnemy.gridManager = gridManager;
         spawnAllyAndEnemy.dragSystem = scene.FindObjectOfType<DragSystem>(includeInactive: true);
-        var merge = scene.FindObjectOfType<MergeController>(includeInactive: true);
-        if (merge != null)
-        {
-            spawnAllyAndEnemy.MergeTankDefault = merge.MergeTankDefault;
-            spawnAllyAndEnemy.MergeHelicopDefault = merge.MergeHelicopDefault;
-            spawnAllyAndEnemy.TankUnitSpecial = new List<Draggable>(merge.SpecialTankList);
-            spawnAllyAndEnemy.HelicopSpecial = new List<Draggable>(merge.SpecialHelicopList);
-        }
+        spawnAllyAndEnemy.mergeController = scene.FindObjectOfType<MergeController>(includeInactive: true);
         setupNewMap.rateUs = scene.FindObjectOfType<UIRateUs>(includeInactive: true);
     }
 }

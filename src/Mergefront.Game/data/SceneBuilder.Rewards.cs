@@ -13,7 +13,7 @@ public sealed partial class SceneBuilder
     /// <summary>Width of the loss bar's fill at scale 1; the full bar is scale 3.15.</summary>
     private const float RwBarWidth = 300f / EndGameState.FullBarScale;
 
-    partial void BuildRewards()
+    private partial void BuildRewards()
     {
         RwBuildEndGame();
         RwBuildNewUnit();

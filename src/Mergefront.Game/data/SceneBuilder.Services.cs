@@ -11,7 +11,7 @@ public sealed partial class SceneBuilder
     /// The service object over the local layers: the sponsored clip stands in for rewarded videos, and analytics
     /// and attribution write to the local report file. Nothing is sent over the network.
     /// </summary>
-    partial void BuildServices()
+    private partial void BuildServices()
     {
         var go = Create("SDKVLManager");
         var clip = go.AddComponent<LocalRewardedClip>();

@@ -19,7 +19,7 @@ public sealed partial class SceneBuilder
     private static readonly ColorF uiVeilColor = new(0.02f, 0.03f, 0.05f, 0.68f);
     private static readonly ColorF uiGold = ColorF.FromRgb(0xffd54a);
 
-    partial void BuildUi()
+    private partial void BuildUi()
     {
         UiFindManagers();
         uiStore = Add<StorePageOpener>("StorePageOpener", managers.Transform);
@@ -28,6 +28,7 @@ public sealed partial class SceneBuilder
         uiBack = Add<BackKeyCloser>("BackKeyCloser", managers.Transform);
 
         UiBuildStrip();
+        UiBuildSaveNotice();
         var settings = UiBuildSettings();
         var more = UiBuildMoreGames(settings);
         var lib = UiBuildLibrary();
@@ -174,6 +175,19 @@ public sealed partial class SceneBuilder
             progress.MapContexts.Add("area.icon" + a);
             progress.BackGroundList.Add("bg.area" + a);
         }
+    }
+
+    /// <summary>Under the level text, hidden until a write of progress fails; it takes no pointer.</summary>
+    private void UiBuildSaveNotice()
+    {
+        var panel = UiNewImage("SaveNotice", canvas.Transform, "ui.notice", 0.5f, 0f, 14f, 128f, 380f, 60f);
+        UiNewText("SaveNoticeTitle", panel.Transform, SaveNotice.Title, 0f, 0.5f, 218f, -11f, 316f, 24f, 18f, uiGold, TextAlign.Left);
+        var detail = UiNewText("SaveNoticeText", panel.Transform, "", 0f, 0.5f, 218f, 12f, 316f, 22f, 14f, null, TextAlign.Left);
+        detail.ExtraBold = false;
+        panel.GameObject.SetActive(false);
+        var notice = Add<SaveNotice>("SaveNoticeManager", managers.Transform);
+        notice.Panel = panel.GameObject;
+        notice.Detail = detail;
     }
 
     /// <summary>The home screen's two round buttons open the settings and the library.</summary>

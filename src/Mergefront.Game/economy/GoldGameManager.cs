@@ -6,7 +6,8 @@ namespace Mergefront.Game;
 
 /// <summary>
 /// The gold account: gold held, earned and spent, the two unit prices, the battle reward and the multiplier step.
-/// Prices and rewards are floats made from 32-bit integer products; gold is paid or charged by truncating them.
+/// Prices, rewards and gifts are whole 64-bit amounts that stop at the top rather than wrap (<see cref="GoldAmounts"/>),
+/// so every label shows exactly what is charged or paid.
 /// During a battle the hits raise a display-only total; the real gold changes only through the reward wheel.
 /// </summary>
 public sealed class GoldGameManager : Component, IDataPersistance
@@ -15,9 +16,9 @@ public sealed class GoldGameManager : Component, IDataPersistance
     private ulong totalGoldEarn;
     private ulong totalGoldSpent;
 
-    public float goldEarn;
-    public float goldTank;
-    public float goldHelicop;
+    public ulong goldEarn;
+    public ulong goldTank;
+    public ulong goldHelicop;
     public int PressNumberTank;
     public int PressNumberHelicop;
     public int MuntiPlayer = 1;
@@ -76,24 +77,20 @@ public sealed class GoldGameManager : Component, IDataPersistance
 
     private static HomeBtnManager? HomeButtons => GameGuiManager.Instance?.HomeBtnManager;
 
-    /// <summary>M⁴ as (M × M) squared, in 32-bit arithmetic that wraps as the shipped game's does.</summary>
-    private int M4
-    {
-        get
-        {
-            int m2 = unchecked(MuntiPlayer * MuntiPlayer);
-            return unchecked(m2 * m2);
-        }
-    }
+    /// <summary>
+    /// The most purchases and the highest step the save's reader takes back: counting on would write a record
+    /// whose counters load as a new game's, and prices would fall back to the start.
+    /// </summary>
+    public const int MaxPressNumber = GameDataJson.MaxPressNumber;
+    public const int MaxMuntiPlayer = GameDataJson.MaxMuntiPlayer;
 
-    public static float PriceOf(int pressNumber, int m4) => unchecked((8 * pressNumber + 10) * m4);
+    public static ulong PriceOf(int pressNumber, int muntiPlayer) => GoldAmounts.Price(pressNumber, muntiPlayer);
 
     private void RecomputePrices()
     {
-        int m4 = M4;
-        goldTank = PriceOf(PressNumberTank, m4);
-        goldHelicop = PriceOf(PressNumberHelicop, m4);
-        goldEarn = unchecked(40 * m4);
+        goldTank = PriceOf(PressNumberTank, MuntiPlayer);
+        goldHelicop = PriceOf(PressNumberHelicop, MuntiPlayer);
+        goldEarn = GoldAmounts.Reward(MuntiPlayer);
     }
 
     public void LoadData(GameData data)
@@ -107,8 +104,8 @@ public sealed class GoldGameManager : Component, IDataPersistance
         RecomputePrices();
         var texts = Texts;
         texts?.UpdateTotalGold(totalGold);
-        texts?.UpdateTankGold((ulong)goldTank);
-        texts?.UpdateHelicopGold((ulong)goldHelicop);
+        texts?.UpdateTankGold(goldTank);
+        texts?.UpdateHelicopGold(goldHelicop);
         FakeTotalGold = totalGold;
         DisplayBtnAd();
     }
@@ -133,10 +130,10 @@ public sealed class GoldGameManager : Component, IDataPersistance
         {
             ulong price = Charge(goldTank);
             Analytics.LogCoinSpent(price, "TankBtn", "Tank");
-            PressNumberTank++;
-            totalGoldSpent += price;
-            goldTank = PriceOf(PressNumberTank, M4);
-            Texts?.UpdateTankGold((ulong)goldTank);
+            if (PressNumberTank < MaxPressNumber) PressNumberTank++;
+            totalGoldSpent = GoldAmounts.Plus(totalGoldSpent, price);
+            goldTank = PriceOf(PressNumberTank, MuntiPlayer);
+            Texts?.UpdateTankGold(goldTank);
             Texts?.UpdateTotalGold(totalGold);
         }
         SwitchShortButtons();
@@ -148,25 +145,20 @@ public sealed class GoldGameManager : Component, IDataPersistance
         {
             ulong price = Charge(goldHelicop);
             Analytics.LogCoinSpent(price, "AirCraftBtn", "AirCraft");
-            PressNumberHelicop++;
-            totalGoldSpent += price;
-            goldHelicop = PriceOf(PressNumberHelicop, M4);
-            Texts?.UpdateHelicopGold((ulong)goldHelicop);
+            if (PressNumberHelicop < MaxPressNumber) PressNumberHelicop++;
+            totalGoldSpent = GoldAmounts.Plus(totalGoldSpent, price);
+            goldHelicop = PriceOf(PressNumberHelicop, MuntiPlayer);
+            Texts?.UpdateHelicopGold(goldHelicop);
             Texts?.UpdateTotalGold(totalGold);
         }
         SwitchShortButtons();
     }
 
-    /// <summary>
-    /// Takes the truncated price, but never more than is held: above 2^24 gold the float comparison can let a
-    /// price pass that is a few units above the gold, and the unsigned total must not wrap past zero.
-    /// </summary>
-    private ulong Charge(float price)
+    /// <summary>Takes the price; the caller has checked that the gold covers it.</summary>
+    private ulong Charge(ulong price)
     {
-        ulong p = price <= 0f ? 0UL : (ulong)price;
-        if (p > totalGold) p = totalGold;
-        totalGold -= p;
-        return p;
+        totalGold -= price;
+        return price;
     }
 
     /// <summary>A purchase only ever switches buttons to their video variant; they come back at the next DisplayBtnAd.</summary>
@@ -184,20 +176,20 @@ public sealed class GoldGameManager : Component, IDataPersistance
         if (level == 3) MuntiPlayer = 2;
         if (level == 6) MuntiPlayer = 3;
         if (level == 8) MuntiPlayer = 4;
-        if (level >= 11) MuntiPlayer++;
+        if (level >= 11 && MuntiPlayer < MaxMuntiPlayer) MuntiPlayer++;
     }
 
     public void SetUpGoldNewMap()
     {
         RecomputePrices();
         var texts = Texts;
-        texts?.UpdateHelicopGold((ulong)goldHelicop);
-        texts?.UpdateTankGold((ulong)goldTank);
+        texts?.UpdateHelicopGold(goldHelicop);
+        texts?.UpdateTankGold(goldTank);
         texts?.UpdateTotalGold(totalGold);
         FakeTotalGold = totalGold;
     }
 
-    public void UpdateGoldEarnAfterLevel() => goldEarn = unchecked(40 * M4);
+    public void UpdateGoldEarnAfterLevel() => goldEarn = GoldAmounts.Reward(MuntiPlayer);
 
     public void DisplayBtnAd()
     {
@@ -207,38 +199,44 @@ public sealed class GoldGameManager : Component, IDataPersistance
         home.DisplayHelicopterBtn(goldHelicop <= totalGold);
     }
 
-    /// <summary>The gift of the new-unit popup and the gift panel: half the base reward, in integer division.</summary>
-    public float getGoldEarnNewMerge() => unchecked(40 * M4) / 2;
+    /// <summary>The gift of the new-unit popup and the gift panel: half the base reward, rounded down.</summary>
+    public ulong getGoldEarnNewMerge() => GoldAmounts.Gift(MuntiPlayer);
 
     public void UpdateGoldGiftNewJeep()
     {
-        float gift = getGoldEarnNewMerge();
-        totalGold += gift <= 0f ? 0UL : (ulong)gift;
+        totalGold = GoldAmounts.Plus(totalGold, getGoldEarnNewMerge());
         Texts?.UpdateTotalGold(totalGold);
         DisplayBtnAd();
     }
 
-    public float getCurrentGoldEarn() => goldEarn;
+    public ulong getCurrentGoldEarn() => goldEarn;
 
-    public int GetMuntiPlayer(int _) => M4;
+    public ulong GetMuntiPlayer(int _) => GoldAmounts.FourthPower(MuntiPlayer);
 
-    public int Get3MuntiPlayer(int _) => unchecked(MuntiPlayer * MuntiPlayer * MuntiPlayer);
+    public ulong Get3MuntiPlayer(int _)
+    {
+        ulong m = MuntiPlayer > 0 ? (ulong)MuntiPlayer : 0UL;
+        return GoldAmounts.Times(m * m, m);
+    }
 
     /// <summary>The gold of one hit on an enemy: shown and added to the display-only total, never to the real one.</summary>
     public void PlusGoldFromOther(int levelUnit, Vector3 Pos)
     {
-        int amount = HitGold(levelUnit, MuntiPlayer);
-        if (amount > 0) FakeTotalGold += (ulong)amount;
-        GoldPopUp.Create(Pos, amount);
+        ulong amount = HitGold(levelUnit, MuntiPlayer);
+        FakeTotalGold = GoldAmounts.Plus(FakeTotalGold, amount);
+        GoldPopUp.Create(Pos, PopupAmount(amount));
         Texts?.UpdateTotalGold(FakeTotalGold);
     }
 
     /// <summary>Makes the texts a battle shows for hits up front: the floating amounts of every unit level and all totals.</summary>
     public void PrepareBattleTexts()
     {
-        for (int level = 1; level <= 10; level++) ShortFormCache.Dollar(GoldPopUp.ShortForm(HitGold(level, MuntiPlayer)));
+        for (int level = 1; level <= 10; level++) GoldPopUp.Text(PopupAmount(HitGold(level, MuntiPlayer)));
         ShortFormCache.FillInBackground();
     }
 
-    public static int HitGold(int levelUnit, int m) => (int)((float)unchecked(levelUnit * m * m * m) * 1.64f);
+    public static ulong HitGold(int levelUnit, int m) => GoldAmounts.Hit(levelUnit, m);
+
+    /// <summary>The floating texts count in signed 64 bits; a hit worth more than that shows the most they hold.</summary>
+    private static long PopupAmount(ulong amount) => amount > long.MaxValue ? long.MaxValue : (long)amount;
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -30,7 +29,7 @@ public sealed class GoldLevelTextManager : Component
 
     public void UpdateAdGoldEarn(ulong amount) => Set(AdGoldEarn, ShortForm(amount));
 
-    public void UpdateGoldText(UIText? label, int amount) => Set(label, ShortForm32(amount));
+    public void UpdateGoldText(UIText? label, ulong amount) => Set(label, ShortForm(amount));
 
     private static void Set(UIText? label, string text)
     {
@@ -53,16 +52,6 @@ public sealed class GoldLevelTextManager : Component
         if (n <= 9999999UL) return ShortFormCache.PlusWithSuffix(n / 1000UL, 'K');
         if (n <= 9999999999UL) return ShortFormCache.PlusWithSuffix(n / 1000000UL, 'M');
         return ShortFormCache.PlusWithSuffix(n / 1000000000UL, 'B');
-    }
-
-    /// <summary>The gift texts' form: no billions, except the largest 32-bit value, which reads 2B.</summary>
-    public static string ShortForm32(int n)
-    {
-        if (n < 0) return n.ToString(CultureInfo.InvariantCulture);
-        if (n <= 9999) return ShortFormCache.Plain((ulong)n);
-        if (n <= 9999999) return ShortFormCache.WithSuffix((ulong)(n / 1000), 'K');
-        if (n == int.MaxValue) return "2B";
-        return ShortFormCache.WithSuffix((ulong)(n / 1000000), 'M');
     }
 
     /// <summary>Shows another wording in the hint for a moment (the battle's empty-board hint).</summary>

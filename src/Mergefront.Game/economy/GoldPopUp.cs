@@ -8,12 +8,24 @@ namespace Mergefront.Game;
 /// The gold amount that rises from a hit, grows, shrinks and fades. Copies come from a pool that grows only when
 /// every copy is in the air, and go back to it instead of being destroyed.
 /// </summary>
+/// <remarks>
+/// A crowded fight pays many hits on the same spot within a few frames; a text each would stack into an unreadable
+/// column. A hit near a text that is still growing (its first 0.3 s) adds its gold to that text instead, and once
+/// <see cref="MaxAirborne"/> texts are up every further hit joins the one that rose from nearest to it.
+/// </remarks>
 public sealed class GoldPopUp : Component
 {
     public const float DISAPPEAR_TIMER = 0.6f;
 
     private static readonly SceneSlot<GoldPopUp> template = new();
     private static readonly SceneSlot<Stack<GoldPopUp>> idle = new();
+    private static readonly SceneSlot<List<GoldPopUp>> airborne = new();
+
+    /// <summary>Hits this close (world units) to where a growing text rose from join it.</summary>
+    public const float MergeRadius = 0.6f;
+
+    /// <summary>At most this many texts are in the air at once.</summary>
+    public const int MaxAirborne = 12;
 
     /// <summary>The floating-text template every popup is copied from (inactive, in the scene).</summary>
     public static GoldPopUp? Template { get => template.Value; set => template.Value = value; }
@@ -25,6 +37,12 @@ public sealed class GoldPopUp : Component
     public float disappearSpeed = 2.5f;
 
     private bool colorRead;
+
+    /// <summary>The gold this text shows: its own hit and every hit that joined it.</summary>
+    public long Amount { get; private set; }
+
+    /// <summary>Where the text rose from.</summary>
+    public Vector3 Origin { get; private set; }
 
     protected override void Awake() => ReadText();
 
@@ -42,6 +60,7 @@ public sealed class GoldPopUp : Component
         var t = Template;
         if (t == null) return;
         var pool = Pool();
+        Airborne();
         for (int i = 0; i < count; i++)
         {
             var copy = t.Scene.Instantiate(t, t.Transform.Parent);
@@ -63,10 +82,31 @@ public sealed class GoldPopUp : Component
 
     public static int IdleCount => idle.Value?.Count ?? 0;
 
-    public static GoldPopUp? Create(Vector3 position, int damageAmount)
+    /// <summary>The texts in the air now.</summary>
+    public static int AirborneCount => airborne.Value?.Count ?? 0;
+
+    private static List<GoldPopUp> Airborne()
+    {
+        var list = airborne.Value;
+        if (list == null)
+        {
+            list = new List<GoldPopUp>(MaxAirborne * 2);
+            airborne.Value = list;
+        }
+        return list;
+    }
+
+    /// <summary>Shows a hit's gold: a new text, or the growing text nearby (or, when the air is full, the nearest) grown by it.</summary>
+    public static GoldPopUp? Create(Vector3 position, long damageAmount)
     {
         var t = Template;
         if (t == null || !t.Alive) return null;
+        var join = Joinable(position);
+        if (join != null)
+        {
+            join.Join(damageAmount);
+            return join;
+        }
         var pool = Pool();
         GoldPopUp? popup = null;
         while (pool.Count > 0 && popup == null)
@@ -80,22 +120,69 @@ public sealed class GoldPopUp : Component
         popup.Transform.LocalScale = t.Transform.LocalScale;
         popup.GameObject.SetActive(true);
         popup.ReadText();
+        popup.Origin = position;
         popup.SetUp(damageAmount);
+        var list = Airborne();
+        if (IndexIn(list, popup) < 0) list.Add(popup);
         return popup;
     }
 
-    public void SetUp(int Damage)
+    /// <summary>By reference: the list's own search would make its equality comparer on first use, mid-battle.</summary>
+    private static int IndexIn(List<GoldPopUp> list, GoldPopUp popup)
     {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], popup)) return i;
+        return -1;
+    }
+
+    private static GoldPopUp? Joinable(Vector3 position)
+    {
+        var list = airborne.Value;
+        if (list == null) return null;
+        GoldPopUp? nearest = null;
+        float best = float.MaxValue;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var p = list[i];
+            if (!p.Alive || !p.GameObject.ActiveSelf) { list.RemoveAt(i); continue; }
+            float d = Vector2.DistanceSquared(new Vector2(p.Origin.X, p.Origin.Y), new Vector2(position.X, position.Y));
+            if (p.disappearTime > DISAPPEAR_TIMER * 0.5f && d <= MergeRadius * MergeRadius) return p;
+            if (d < best) { best = d; nearest = p; }
+        }
+        return list.Count >= MaxAirborne ? nearest : null;
+    }
+
+    private void Join(long amount)
+    {
+        Amount = Amount > long.MaxValue - Math.Max(amount, 0L) ? long.MaxValue : Amount + Math.Max(amount, 0L);
+        if (textMesh != null) textMesh.Text = Text(Amount);
+    }
+
+    public void SetUp(long Damage)
+    {
+        Amount = Damage;
         if (textMesh != null)
         {
-            textMesh.Text = ShortFormCache.Dollar(ShortForm(Damage));
+            textMesh.Text = Text(Damage);
             textMesh.Color = TextColor;
         }
         disappearTime = DISAPPEAR_TIMER;
     }
 
+    /// <summary>"$" and the amount in the popup's short form, from cached texts.</summary>
+    public static string Text(long n)
+    {
+        if (n < 0) return ShortFormCache.Dollar(n.ToString(CultureInfo.InvariantCulture));
+        ulong u = (ulong)n;
+        if (u <= 9999) return ShortFormCache.DollarPlain(u);
+        if (u <= 9999999) return ShortFormCache.DollarWithSuffix(u / 1000, 'K');
+        if (u > 999999999) return ShortFormCache.DollarWithSuffix(u / 1000000000, 'B');
+        return ShortFormCache.DollarWithSuffix(u / 1000000, 'M');
+    }
+
     /// <summary>The popup's own thresholds: millions run up to a billion, and billions start above 999999999.</summary>
-    public static string ShortForm(int n)
+    public static string ShortForm(int n) => ShortForm((long)n);
+
+    public static string ShortForm(long n)
     {
         if (n < 0) return n.ToString(CultureInfo.InvariantCulture);
         if (n <= 9999) return ShortFormCache.Plain((ulong)n);
@@ -124,6 +211,9 @@ public sealed class GoldPopUp : Component
     private void Release()
     {
         GameObject.SetActive(false);
+        var list = airborne.Value;
+        int at = list == null ? -1 : IndexIn(list, this);
+        if (at >= 0) list!.RemoveAt(at);
         Pool().Push(this);
     }
 }

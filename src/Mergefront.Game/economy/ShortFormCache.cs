@@ -21,6 +21,11 @@ internal static class ShortFormCache
     private static readonly string?[] plusPlain = new string?[Room];
     private static readonly string?[] plusThousands = new string?[Room];
     private static readonly string?[] plusMillions = new string?[Room];
+    // The same with a leading "$", as the floating gold reads; merged hits make any amount, not only one per level.
+    private static readonly string?[] dollarPlain = new string?[Room];
+    private static readonly string?[] dollarThousands = new string?[Room];
+    private static readonly string?[] dollarMillions = new string?[Room];
+    private static readonly string?[] dollarBillions = new string?[Room];
     private static readonly Dictionary<string, string> plusses = new(StringComparer.Ordinal);
     private static readonly Dictionary<ulong, string> suffixed = new();
     private static readonly Dictionary<string, string> dollars = new(StringComparer.Ordinal);
@@ -101,6 +106,20 @@ internal static class ShortFormCache
         }
     }
 
+    /// <summary>"$" and the plain number ("$39"); until the worker has made the texts, from the same table as <see cref="Dollar"/>.</summary>
+    public static string DollarPlain(ulong n) => n < Room && dollarPlain[n] is { } text ? text : Dollar(Plain(n));
+
+    /// <summary>"$" and the whole number with its suffix letter ("$12K").</summary>
+    public static string DollarWithSuffix(ulong whole, char suffix)
+    {
+        if (whole < Room)
+        {
+            var made = suffix switch { 'K' => dollarThousands[whole], 'M' => dollarMillions[whole], 'B' => dollarBillions[whole], _ => null };
+            if (made != null) return made;
+        }
+        return Dollar(WithSuffix(whole, suffix));
+    }
+
     /// <summary>Starts making every plain, thousands and millions text on a worker thread, once per run.</summary>
     public static void FillInBackground()
     {
@@ -108,7 +127,7 @@ internal static class ShortFormCache
         ThreadPool.UnsafeQueueUserWorkItem(static _ => Fill(), null);
     }
 
-    /// <summary>Makes every plain, thousands and millions text, with and without its "+", on the calling thread.</summary>
+    /// <summary>Makes every plain, thousands and millions text, bare and with its "+" or "$", on the calling thread.</summary>
     internal static void Fill()
     {
         for (ulong i = 0; i < Room; i++)
@@ -119,6 +138,10 @@ internal static class ShortFormCache
             plusPlain[i] ??= "+" + p;
             plusThousands[i] ??= "+" + k;
             plusMillions[i] ??= "+" + m;
+            dollarPlain[i] ??= "$" + p;
+            dollarThousands[i] ??= "$" + k;
+            dollarMillions[i] ??= "$" + m;
+            dollarBillions[i] ??= "$" + Make(i, 'B');
         }
     }
 }

@@ -110,8 +110,8 @@ public sealed class SpawnToTile : Component
             }
             if (tank) hub.UpdateAfter1PressTank();
             else hub.UpdateAfter1PressHelicop();
+            // The registry puts the unit on the board at that tile.
             hub.SpawnUnitToTile(token, free.Transform.Position);
-            free.Checker = true;
         }
         if (FirstFree() == null) HomeButtons?.DisableBtnSpawn();
     }
@@ -126,11 +126,7 @@ public sealed class SpawnToTile : Component
             // share a tile, so the lesson's tank then takes the first free tile instead.
             var tile = MergeTileList[LessonTile];
             if (tile.Checker) tile = FirstFree();
-            if (tile != null)
-            {
-                hub.SpawnUnitToTile(token, tile.Transform.Position);
-                tile.Checker = true;
-            }
+            if (tile != null) hub.SpawnUnitToTile(token, tile.Transform.Position);
         }
         Draggable? start = null, end = null;
         if (registry != null)
@@ -186,13 +182,6 @@ public sealed class SpawnToTile : Component
         if (FirstFree() != null) SpawnHelicopter();
     }
 
-    public int FindIndexTile(Vector3 position)
-    {
-        var grid = GridManager.Instance;
-        if (grid == null || dragSystem == null) return -1;
-        return TileIndex.FindIndexTile(position, grid.ParentPosXMerge, grid.ParentPosYMerge, grid.TileSize, dragSystem.heighY);
-    }
-
     /// <summary>While a token is held, the tiles under the other tokens with its id pulse; on release they stop.</summary>
     public void HighDisLightCanMerge(int id, bool canMerge)
     {
@@ -209,36 +198,23 @@ public sealed class SpawnToTile : Component
             candidates.Clear();
             return;
         }
-        int count = dragSystem != null ? (int)dragSystem.CountTile : MergeTileList.Count;
-        if (count <= 0 || count > MergeTileList.Count) count = MergeTileList.Count;
+        // The tiles come from the board, not from where a token is drawn: one gliding home is home already.
         for (int i = 0; i < candidates.Count; i++)
         {
             var d = candidates[i];
-            if (d.isDragged) continue;
-            int index = FindIndexTile(d.Transform.Position);
-            if (index < 0 || index >= count) continue;
-            var tile = MergeTileList[index];
-            if (UnitIds.Level(d.id) > 5)
+            var unit = d.Token;
+            if (d.isDragged || unit == null || !unit.OnBoard || unit.Tile >= MergeTileList.Count) continue;
+            if (unit.IsBig)
             {
-                int block = CaseInclusive(d.Transform.Position, tile.Transform.Position);
-                dragSystem?.HighLightTrueMergeBigTileCase(index, block, canMerge);
+                dragSystem?.HighLightTrueMergeBigTileCase(unit.Tile, 4, canMerge);
             }
             else
             {
+                var tile = MergeTileList[unit.Tile];
                 tile.canMerge = canMerge;
                 tile.HighLightCanMerge();
             }
         }
         candidates.Clear();
-    }
-
-    /// <summary>The quadrant of a big token's centre around a tile, ties going to the lower case number.</summary>
-    public static int CaseInclusive(Vector3 p, Vector3 t)
-    {
-        if (p.X <= t.X && p.Y <= t.Y) return 1;
-        if (p.X <= t.X && p.Y >= t.Y) return 2;
-        if (p.Y <= t.Y && p.X >= t.X) return 3;
-        if (p.X >= t.X && p.Y >= t.Y) return 4;
-        return 0;
     }
 }

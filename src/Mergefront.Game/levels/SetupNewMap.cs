@@ -165,16 +165,13 @@ public class SetupNewMap : Component
 
     private void SetUpLevel1(GridManager? grid, GameData? data, HomeBtnManager? home)
     {
-        var tiles = grid?.MergeTileList;
-        if (tiles != null) for (int i = 0; i < tiles.Count; i++) tiles[i].Checker = false;
+        spawnAllyAndEnemy?.ClearBoard();
         var places = spawnAllyAndEnemy?.dataTile?.AllyTilePosList;
         if (places != null && places.Count > 20) spawnAllyAndEnemy!.SpawnSaveUnit(1, places[20]);
-        if (tiles != null && tiles.Count > 20) tiles[20].Checker = true;
         home?.DisableBtnSpawn();
         if (data != null && data.IsCheckLv1)
         {
             if (places != null && places.Count > 8) spawnAllyAndEnemy!.SpawnSaveUnit(11, places[8]);
-            if (tiles != null && tiles.Count > 8) tiles[8].Checker = true;
             home?.HandTut1?.SetActive(false);
             home?.StartBtn?.SetActive(false);
             StartRoutine(ActiveHand(false));

@@ -3,16 +3,14 @@ using Mergefront.Engine;
 
 namespace Mergefront.Game;
 
-/// <summary>Turns unit ids into units on the field: the saved army as board tokens, and the level's enemies.</summary>
+/// <summary>
+/// Turns unit ids into units on the field: the saved army as board units (their tokens made by the merge
+/// controller, the one place tokens are made), and the level's enemies.
+/// </summary>
 public class SpawnAllyAndEnemy : Component, IDataPersistance
 {
-    public Draggable? MergeTankDefault;
-    public Draggable? MergeHelicopDefault;
     public Unit? TankEnemyDefault;
     public Unit? HelicopEnemyDefault;
-    /// <summary>Player big tanks (ids 6 to 10) and big aircraft (16 to 20), as token templates.</summary>
-    public List<Draggable> TankUnitSpecial = new();
-    public List<Draggable> HelicopSpecial = new();
     /// <summary>The enemy side's big units, built from the same bodies in the enemy's colours.</summary>
     public List<Unit> TankEnemySpecial = new();
     public List<Unit> HelicopEnemySpecial = new();
@@ -22,52 +20,57 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
     public DataTile? dataTile;
     public GridManager? gridManager;
     public DragSystem? dragSystem;
+    public MergeController? mergeController;
     public GameObject? ParentSpawnSave;
     public GameObject? ParentSpawnEnemy;
     public int IDSpawn;
 
-    public float TileSize;
-    public int heighY;
+    private BoardModel? Board => (gridManager != null && gridManager.Alive ? gridManager : GridManager.Instance)?.Board;
 
-    protected override void Start()
-    {
-        if (gridManager == null) return;
-        TileSize = gridManager.TileSize;
-        if (TileSize > 0f) heighY = (int)((gridManager.GetMaxMergeTileY() - gridManager.GetMinMergeTileY()) / TileSize) + 1;
-    }
+    private MergeController? Maker => mergeController != null && mergeController.Alive ? mergeController : mergeController = Scene.FindObjectOfType<MergeController>();
 
-    public int FindIndexTile(Vector3 position)
-    {
-        if (gridManager == null) return -1;
-        return TileIndex.FindIndexTile(position, gridManager.ParentPosXMerge, gridManager.ParentPosYMerge, TileSize, heighY);
-    }
-
+    /// <summary>
+    /// From level 2 on the board becomes the saved army (each unit on its saved tile or block, or the next free one
+    /// if that is taken or off the board) and every unit gets its token.
+    /// </summary>
     public void LoadData(GameData data)
     {
         var hub = GameEvent.Instance;
-        if (hub?.OnGetCurrentLevel == null || hub.OnGetCurrentLevel() <= 1) return;
-        // A damaged save may hold fewer ids than places; the places without an id are left empty.
-        int n = Math.Min(data.UnitPosList.Count, data.UnitIdList.Count);
-        for (int i = 0; i < n; i++) SpawnSaveUnit(data.UnitIdList[i], data.UnitPosList[i]);
+        var board = Board;
+        if (hub?.OnGetCurrentLevel == null || hub.OnGetCurrentLevel() <= 1 || board == null) return;
+        // Tokens still standing for the board's old units would be left without a unit.
+        var registry = Scene.FindObjectOfType<SpawnManager>();
+        registry?.DropTokens();
+        int lost = BoardSave.Read(board, data);
+        if (lost > 0) Scene.Log.Info("The saved army holds " + lost + " units more than the board has room for; they were left out");
+        for (int i = 0; i < board.Tokens.Count; i++) ShowSavedUnit(board.Tokens[i]);
     }
 
-    public void SaveData(ref GameData data) { }
+    /// <summary>Empties the board and takes its tokens away (level 1 starts from its fixed units).</summary>
+    public void ClearBoard()
+    {
+        Scene.FindObjectOfType<SpawnManager>()?.DropTokens();
+        Board?.Clear();
+    }
 
+    /// <summary>The board writes the saved army itself; this keeps the record equal to it at every save.</summary>
+    public void SaveData(ref GameData data) => gridManager?.WriteRecord();
+
+    /// <summary>Puts a unit on the board at a place (the tile or block there, or the next free one) and makes its token.</summary>
     public Draggable? SpawnSaveUnit(int id, Vector2 SpawnPos)
     {
-        var token = InstantiateNewUnit(id);
+        var unit = Board?.Restore(id, SpawnPos);
+        if (unit == null) return null;
+        var token = ShowSavedUnit(unit);
+        if (token == null) Board?.Remove(unit);
+        return token;
+    }
+
+    private Draggable? ShowSavedUnit(BoardToken unit)
+    {
+        var token = InstantiateNewUnit(unit);
         if (token == null) return null;
-        if (id <= 10) SetNewTankUnit(token.GameObject, id);
-        else SetNewHelicopUnit(token.GameObject, id);
-        // The small templates wear the level-1 badge; a restored token shows its own level, as a merged one does.
-        MergeController.SetBadge(token, id);
-        token.id = id;
-        SetUpNewUnit(token);
-        token.Transform.Position = new Vector3(SpawnPos.X, SpawnPos.Y, 0f);
-        token.spriteDragStartPosi = token.Transform.LocalPosition;
         GameEvent.Instance?.AddSpawnUnitToFieldTile(token);
-        token.GameObject.Tag = Const.Unit_Tag;
-        token.GetComponent<Unit>()?.CheckID(id);
         return token;
     }
 
@@ -125,30 +128,8 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
         CombatController.Instance?.EnemyList.Add(copy);
     }
 
-    public Draggable? InstantiateNewUnit(int newId)
-    {
-        Draggable? template = newId switch
-        {
-            >= 1 and <= 5 => MergeTankDefault,
-            >= 11 and <= 15 => MergeHelicopDefault,
-            >= 6 and <= 10 => At(TankUnitSpecial, newId - 6),
-            >= 16 and <= 20 => At(HelicopSpecial, newId - 16),
-            _ => null,
-        };
-        if (template == null) return null;
-        var parent = ParentSpawnSave != null ? ParentSpawnSave.Transform : null;
-        var copy = Scene.Instantiate(template, parent);
-        if (newId >= 16 && copy.GameObject.CompareTag(Const.Unit_Tag) && dataUnit != null && dataUnit.TryGetMiniHelicop(newId, out var row))
-        {
-            var shadow = copy.GetComponent<ShadowObj>();
-            if (shadow?.Shadow != null)
-            {
-                shadow.Shadow.Transform.LocalPosition = new Vector3(0f, row.ShadowPosYstart, 0f);
-                shadow.AdjustShadow = row.ShadowPosYFight;
-            }
-        }
-        return copy;
-    }
+    /// <summary>The token of a board unit, made under the restored army's parent.</summary>
+    public Draggable? InstantiateNewUnit(BoardToken unit) => Maker?.MakeToken(unit, ParentSpawnSave?.Transform);
 
     public Unit? InstantiateEnemy(int newId)
     {
@@ -179,33 +160,5 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
     {
         if (dataUnit == null || newid < 11 || newid > 15 || !dataUnit.TryGetMiniHelicop(newid, out var row)) return;
         UnitDresser.DressHelicop(unit, row, newid, unit.CompareTag(Const.Enemy_Tag), BulletFor(newid));
-    }
-
-    public void SetUpNewUnit(Draggable MergeIcon)
-    {
-        int id = MergeIcon.id;
-        var hub = GameEvent.Instance;
-        if (UnitIds.IsSmall(id))
-        {
-            MergeIcon.dragEndedCallBack = dragSystem != null ? dragSystem.OnDragEnded : null;
-            MergeIcon.onDownNowFalse = dragSystem != null ? dragSystem.OnDownFlaseChecker : null;
-            MergeIcon.HighLightTileNow = dragSystem != null ? dragSystem.OnDragHighLight : null;
-            MergeIcon.ReturnPos = hub != null ? hub.ReturnPos : null;
-            MergeIcon.onDownBigTileFalse = null;
-            MergeIcon.HighLightBigTileNow = null;
-            MergeIcon.dragEndedBigTile = null;
-            MergeIcon.ReturnPosBigTile = null;
-        }
-        else if (UnitIds.IsBig(id))
-        {
-            MergeIcon.onDownBigTileFalse = dragSystem != null ? dragSystem.OnDownFalseBigTile : null;
-            MergeIcon.HighLightBigTileNow = dragSystem != null ? dragSystem.OnDragHighLightBigTile : null;
-            MergeIcon.dragEndedBigTile = dragSystem != null ? dragSystem.OnDragEndedBigTile : null;
-            MergeIcon.ReturnPosBigTile = hub != null ? hub.ReturnPosBigTile : null;
-            MergeIcon.dragEndedCallBack = null;
-            MergeIcon.onDownNowFalse = null;
-            MergeIcon.HighLightTileNow = null;
-            MergeIcon.ReturnPos = null;
-        }
     }
 }

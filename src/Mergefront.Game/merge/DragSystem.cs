@@ -5,7 +5,9 @@ namespace Mergefront.Game;
 
 /// <summary>
 /// Picks up, lights and drops tokens on the merge board: small tokens on one tile, big tokens on a 2 × 2 block
-/// named by a main tile and a case number (1 left-down, 2 left-up, 3 right-down, 4 right-up).
+/// named by a main tile and a case number (1 left-down, 2 left-up, 3 right-down, 4 right-up). Where a unit may
+/// go is the board's (<see cref="BoardModel"/>) to decide; this turns the finger's place into its moves and
+/// lights the tiles.
 /// </summary>
 public sealed class DragSystem : Component
 {
@@ -32,6 +34,8 @@ public sealed class DragSystem : Component
     private GridManager? Grid => gridManager != null && gridManager.Alive ? gridManager : GridManager.Instance;
 
     private List<Tile> Tiles => Grid?.MergeTileList ?? Empty;
+
+    private BoardModel? Board => Grid?.Board;
 
     private static readonly List<Tile> Empty = new();
 
@@ -60,9 +64,6 @@ public sealed class DragSystem : Component
         return TileIndex.FindIndexTile(position, grid.ParentPosXMerge, grid.ParentPosYMerge, TileSize, heighY);
     }
 
-    /// <summary>Distance from the grid origin along one axis, as the index arithmetic measures it.</summary>
-    public float FindDifference(float position, float origin) => position - origin;
-
     /// <summary>
     /// The tile under a position, or −1 when its column or row lies off the grid. A release exactly on the upper edge
     /// of the board rounds one past the last row, which the plain index would read as the next column's bottom tile.
@@ -82,9 +83,8 @@ public sealed class DragSystem : Component
 
     public void OnDownFlaseChecker(Draggable draggable)
     {
-        int index = FindIndexTile(draggable.Transform.Position);
         PreTile = currentTile = ClosestTile = null;
-        if (IsValidIndex(index)) Tiles[index].Checker = false;
+        if (draggable.Token != null) Board?.Lift(draggable.Token);
     }
 
     public void HighLightWhenStartDragDrag(int id)
@@ -133,6 +133,8 @@ public sealed class DragSystem : Component
         }
         var tile = Tiles[index];
         SetHighLight(tile, false);
+        var board = Board;
+        if (board == null || draggable.Token == null) return;
         if (tile.Checker)
         {
             var hub = GameEvent.Instance;
@@ -142,14 +144,30 @@ public sealed class DragSystem : Component
             DisHighLightWhenEndDrag(draggable.id);
             return;
         }
-        tile.Checker = true;
-        var tp = tile.Transform.Position;
-        draggable.Transform.LocalPosition = new Vector3(tp.X, tp.Y, 0f);
-        draggable.SaveIntoRecord();
-        draggable.spriteDragStartPosi = draggable.Transform.LocalPosition;
+        board.DropSmall(draggable.Token, index);
+        draggable.ShowAtHome(board.PlaceOf(draggable.Token));
         DisHighLightWhenEndDrag(draggable.id);
         var level = GameEvent.Instance?.OnGetCurrentLevel;
         if (level != null && level() == 1 && draggable.id == 1) FirstLevelDropped?.Invoke();
+    }
+
+    /// <summary>
+    /// Ends any drag now, sending the held unit home: the game is closing, pausing or losing focus, and whatever
+    /// is saved next, or seen after the return, must find the unit where it stood.
+    /// </summary>
+    public void EndAnyDrag()
+    {
+        var registry = Scene.FindObjectOfType<SpawnManager>();
+        if (registry != null)
+        {
+            var list = registry.OnTileUnit;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var t = list[i];
+                if (t != null && t.Alive && t.isDragged) t.CancelDrag();
+            }
+        }
+        Board?.ReturnHeld();
     }
 
     /// <summary>The level-1 tutorial step after the first tank is dropped on a free tile; the home buttons bind it.</summary>
@@ -159,11 +177,11 @@ public sealed class DragSystem : Component
     {
         var tiles = Tiles;
         if (tiles.Count == 0) return;
+        // Every tile, free ones too: a candidate that moved away while it pulsed must not keep pulsing.
         for (int i = 0; i < tiles.Count; i++)
         {
             var t = tiles[i];
-            if (!t.Checker) continue;
-            SetHighLight(t, false);
+            if (t.Checker) SetHighLight(t, false);
             t.canMerge = false;
             t._highLightYellow?.SetActive(false);
         }
@@ -174,12 +192,12 @@ public sealed class DragSystem : Component
 
     // ---- big tokens ----
 
+    /// <summary>A big token is picked up: its whole home block is free, wherever on its picture the finger landed.</summary>
     public void OnDownFalseBigTile(Draggable draggable)
     {
         if (Grid == null) return;
         preCheckIndex = checkIndexTile = checkTileClosest = presnapPoint = currentSnapPoint = 0;
-        int s = FindIndexTile(draggable.MouseDragStartPosi);
-        if (IsValidIndex(s)) HandleFalseBigTile(s, draggable.Transform.Position);
+        if (draggable.Token != null) Board?.Lift(draggable.Token);
     }
 
     public void OnDragHighLightBigTile(Draggable draggable)
@@ -216,14 +234,19 @@ public sealed class DragSystem : Component
 
     public void OnDragEndedBigTile(Draggable draggable)
     {
-        if (Grid == null) return;
+        var board = Board;
+        if (Grid == null || board == null || draggable.Token == null) return;
         var p = draggable.Transform.Position;
         int s = FindIndexTile(p);
-        if (!IsValidIndex(s)) return;
+        var hub = GameEvent.Instance;
+        if (!IsValidIndex(s))
+        {
+            hub?.ReturnPosBigTile(draggable);
+            return;
+        }
         if (checkTileClosest != 0) HighDisLightBigTileCase(s, checkTileClosest, false);
         SetHighLight(Tiles[s], false);
         int c = HandleFindBigTile(s, p);
-        var hub = GameEvent.Instance;
         if (c == -1)
         {
             hub?.ReturnPosBigTile(draggable);
@@ -232,11 +255,9 @@ public sealed class DragSystem : Component
         }
         if (CheckBigTileCase(s, c))
         {
-            CheckerTrueBigTileCase(s, c);
+            board.DropBig(draggable.Token, s, c, null);
             DisHighLightWhenEndDrag(draggable.id);
-            draggable.Transform.LocalPosition = FindPosBigTile(s, c);
-            draggable.SaveIntoRecord();
-            draggable.spriteDragStartPosi = draggable.Transform.LocalPosition;
+            draggable.ShowAtHome(board.PlaceOf(draggable.Token));
             return;
         }
         var partner = draggable.CollisionGet;
@@ -269,69 +290,12 @@ public sealed class DragSystem : Component
         return 0;
     }
 
-    /// <summary>The three other tiles of block (s, case); false for a case other than 1 to 4.</summary>
-    public static bool BlockTiles(int s, int c, int h, out int a, out int b, out int d)
-    {
-        switch (c)
-        {
-            case 1: a = s - 1; b = s - h; d = s - h - 1; return true;
-            case 2: a = s + 1; b = s - h; d = s - h + 1; return true;
-            case 3: a = s - 1; b = s + h; d = s + h - 1; return true;
-            case 4: a = s + 1; b = s + h; d = s + h + 1; return true;
-            default: a = b = d = -1; return false;
-        }
-    }
-
     public int HandleFindBigTile(int s, Vector3 p) => StrictCase(p, Tiles[s].Transform.Position);
 
-    public void HandleFalseBigTile(int s, Vector3 p)
-    {
-        int c = InclusiveCase(p, Tiles[s].Transform.Position);
-        CheckerFalseBigTileCase(s, c);
-    }
+    /// <summary>Whether block (s, case) lies on the board with its four tiles free.</summary>
+    public bool CheckBigTileCase(int s, int c) => Board?.IsBlockFree(s, c) ?? false;
 
-    public bool CheckBigTile(int a, int b, int c) => Blocked(a) || Blocked(b) || Blocked(c);
-
-    private bool Blocked(int i) => !IsValidIndex(i) || Tiles[i].Checker;
-
-    public bool CheckBigTileCase(int s, int c)
-    {
-        if (!BlockTiles(s, c, heighY, out int a, out int b, out int d)) return false;
-        return !CheckBigTile(a, b, d) && IsValidIndex(s) && !Tiles[s].Checker;
-    }
-
-    public void CheckerTile(int i, bool value)
-    {
-        if (IsValidIndex(i)) Tiles[i].Checker = value;
-    }
-
-    public void CheckerTrueBigTile(int a, int b, int c)
-    {
-        CheckerTile(a, true);
-        CheckerTile(b, true);
-        CheckerTile(c, true);
-    }
-
-    public void CheckerTrueBigTileCase(int s, int c)
-    {
-        if (!BlockTiles(s, c, heighY, out int a, out int b, out int d)) return;
-        CheckerTile(s, true);
-        CheckerTrueBigTile(a, b, d);
-    }
-
-    public void CheckerFalseBigTile(int a, int b, int c)
-    {
-        CheckerTile(a, false);
-        CheckerTile(b, false);
-        CheckerTile(c, false);
-    }
-
-    public void CheckerFalseBigTileCase(int s, int c)
-    {
-        if (!BlockTiles(s, c, heighY, out int a, out int b, out int d)) return;
-        CheckerTile(s, false);
-        CheckerFalseBigTile(a, b, d);
-    }
+    private static bool BlockTiles(int s, int c, int h, out int a, out int b, out int d) => BoardModel.BlockTiles(s, c, h, out a, out b, out d);
 
     public void HighDisLightTile(int i, bool on)
     {
@@ -392,14 +356,4 @@ public sealed class DragSystem : Component
 
     public static Vector3 CenterOf2Vectors(Vector3 Vector1, Vector3 Vector2) => (Vector1 + Vector2) * 0.5f;
 
-    /// <summary>The four tiles a block covers, main tile first.</summary>
-    public void BlockOf(int s, int c, List<int> into)
-    {
-        into.Clear();
-        if (!BlockTiles(s, c, heighY, out int a, out int b, out int d)) return;
-        into.Add(s);
-        into.Add(a);
-        into.Add(b);
-        into.Add(d);
-    }
 }

@@ -9,8 +9,9 @@ namespace Mergefront.Game;
 /// through callbacks its creator binds; it never decides by itself where it lands.
 /// </summary>
 /// <remarks>
-/// It writes its own entry of the saved army when its creator asks (<see cref="SaveData"/>), but it does not join
-/// the persistence manager's list: templates are scene objects here and must never write entries of their own.
+/// The token is the picture of a unit of the board (<see cref="Token"/>): where the unit stands, which tiles it
+/// covers and what the save holds come from the board; the token only follows the finger, and glides home after a
+/// refused drop. A token handed to the battle has no board unit any more.
 /// </remarks>
 public class Draggable : Component
 {
@@ -42,22 +43,35 @@ public class Draggable : Component
     public Action<Draggable>? ReturnPos;
     public Action<Draggable>? ReturnPosBigTile;
 
-    private TweenHandle slideHome;
+    /// <summary>The board unit this token shows; none for templates and for tokens gone into battle.</summary>
+    public BoardToken? Token;
 
-    /// <summary>True while this token's own drop is being resolved, so it is never taken for the token it lands on.</summary>
-    public bool IsDropping { get; private set; }
+    /// <summary>The sorting layer a held token is drawn on, so it passes over every other unit.</summary>
+    public int HeldSortingLayer = SceneBuilder.Layers.Air;
+
+    private const int HeldSortingOrder = 30000;
+
+    private TweenHandle slideHome;
+    private int restLayer5 = -1, restLayer10 = -1;
 
     public Vector3 MouseDragStartPosi => mouseDragStartPosi;
 
-    /// <summary>Where the token stands once a running slide home has ended.</summary>
+    /// <summary>Where the unit stands: its home while it is held or gliding back, else where the token is.</summary>
     public Vector3 RestingWorldPosition
     {
         get
         {
-            if (!slideHome.IsActive) return Transform.Position;
+            if (!slideHome.IsActive && !isDragged) return Transform.Position;
             var parent = Transform.Parent;
             return parent == null ? spriteDragStartPosi : parent.TransformPoint(spriteDragStartPosi);
         }
+    }
+
+    /// <summary>Puts the token at the place the board gives its unit and makes that its home.</summary>
+    public void ShowAtHome(System.Numerics.Vector2 world)
+    {
+        Transform.Position = new Vector3(world.X, world.Y, 0f);
+        spriteDragStartPosi = Transform.LocalPosition;
     }
 
     public BoxShape? CollisionGet => collisionGet;
@@ -82,6 +96,7 @@ public class Draggable : Component
     protected override void OnDisable()
     {
         if (slideHome.IsActive) slideHome.Kill();
+        if (isDragged) DrawAtRest();
     }
 
     /// <summary>
@@ -90,26 +105,54 @@ public class Draggable : Component
     /// </summary>
     public void AdjustSortingOrder()
     {
-        int order = (int)(Transform.Position.Y * -10f);
+        // A token gliding home is drawn as it will stand there.
+        int order = (int)(RestingWorldPosition.Y * -10f);
         if (Layer5 != null) Layer5.SortingOrder = order;
         if (Layer10 != null) Layer10.SortingOrder = order + 1;
     }
 
-    private bool IgnoresTouch => check == 1 || GameObject.CompareTag(Const.Enemy_Tag);
+    /// <summary>While held the token is drawn over every other unit, tanks and aircraft alike.</summary>
+    private void DrawHeld()
+    {
+        if (Layer5 != null)
+        {
+            if (restLayer5 < 0) restLayer5 = Layer5.SortingLayer;
+            Layer5.SortingLayer = Math.Max(restLayer5, HeldSortingLayer);
+            Layer5.SortingOrder = HeldSortingOrder;
+        }
+        if (Layer10 != null)
+        {
+            if (restLayer10 < 0) restLayer10 = Layer10.SortingLayer;
+            Layer10.SortingLayer = Math.Max(restLayer10, HeldSortingLayer);
+            Layer10.SortingOrder = HeldSortingOrder + 1;
+        }
+    }
+
+    private void DrawAtRest()
+    {
+        if (Layer5 != null && restLayer5 >= 0) Layer5.SortingLayer = restLayer5;
+        if (Layer10 != null && restLayer10 >= 0) Layer10.SortingLayer = restLayer10;
+        restLayer5 = restLayer10 = -1;
+        AdjustSortingOrder();
+    }
+
+    private bool IgnoresTouch => check == 1 || GameObject.CompareTag(Const.Enemy_Tag) || Token == null || !Token.OnBoard;
 
     protected override void OnTouchDown()
     {
         var grid = GridManager.Instance;
         if (IgnoresTouch || grid == null) return;
+        // A token still gliding home is home already; it is picked up from there.
         FinishSlide();
         isDragged = true;
+        DrawHeld();
         if (grid.BackGround != null && grid.BackGround.canDrag) grid.DisableBg();
         mouseDragStartPosi = Scene.Pointer.WorldPosition;
         var local = Transform.LocalPosition;
         spriteDragStartPosi = local;
         DisOfMousenIcon = new Vector3(mouseDragStartPosi.X - local.X, mouseDragStartPosi.Y - local.Y, 0f);
         var ds = DragSystemOrFind();
-        if (ds != null && Transform.Position.Y <= ds.LimitMaxY) CheckerFalseTile(this);
+        CheckerFalseTile(this);
         ds?.HighLightWhenStartDragDrag(id);
     }
 
@@ -124,19 +167,30 @@ public class Draggable : Component
 
     protected override void OnTouchUp()
     {
-        if (IgnoresTouch) return;
+        if (IgnoresTouch || !isDragged) return;
         isDragged = false;
-        AdjustSortingOrder();
-        var p = Transform.Position;
-        IsDropping = true;
-        try
-        {
-            Drop(p);
-        }
-        finally
-        {
-            IsDropping = false;
-        }
+        Drop(Transform.Position);
+        DrawAtRest();
+        EndTouch();
+    }
+
+    /// <summary>
+    /// Ends a drag at once, without a drop: the unit goes home (the game is closing, pausing or losing focus, and
+    /// whatever is saved next must find it there).
+    /// </summary>
+    public void CancelDrag()
+    {
+        if (!isDragged) return;
+        isDragged = false;
+        ReturnPos?.Invoke(this);
+        ReturnPosBigTile?.Invoke(this);
+        FinishSlide();
+        DrawAtRest();
+        EndTouch();
+    }
+
+    private void EndTouch()
+    {
         collisionGet = null;
         CheckMergeBig = -1;
         var g = GridManager.Instance;
@@ -168,11 +222,9 @@ public class Draggable : Component
         return dragSystem;
     }
 
-    /// <summary>Frees the token's tiles, but only when it stands on the board.</summary>
+    /// <summary>Lifts the token's unit off its tiles, so it may be dropped back onto them.</summary>
     public void CheckerFalseTile(Draggable draggable)
     {
-        var ds = DragSystemOrFind();
-        if (ds == null || !ds.WithinLimits(Transform.Position)) return;
         onDownNowFalse?.Invoke(draggable);
         onDownBigTileFalse?.Invoke(draggable);
     }
@@ -225,30 +277,6 @@ public class Draggable : Component
 
     /// <summary>The key under which a reached unit id is remembered ("1" to "20").</summary>
     public static string UnitKey(int unitId) => UnitIds.IsValid(unitId) ? IdKeys[unitId] : unitId.ToString(CultureInfo.InvariantCulture);
-
-    public void LoadData(GameData data)
-    {
-    }
-
-    /// <summary>Replaces the entry at the token's home by one at its current place.</summary>
-    public void SaveData(ref GameData data)
-    {
-        var home = new Vector2(spriteDragStartPosi.X, spriteDragStartPosi.Y);
-        int p = data.UnitPosList.IndexOf(home);
-        if (p >= 0) data.UnitPosList.RemoveAt(p);
-        var world = Transform.Position;
-        data.UnitPosList.Add(new Vector2(world.X, world.Y));
-        if (p != -1 && data.UnitIdList.Contains(id) && p < data.UnitIdList.Count) data.UnitIdList.RemoveAt(p);
-        data.UnitIdList.Add(id);
-    }
-
-    /// <summary>Writes the token's entry into the persistence manager's record, if there is one.</summary>
-    public void SaveIntoRecord()
-    {
-        var data = DataPSTManager.instance?.gameData;
-        if (data == null) return;
-        SaveData(ref data);
-    }
 
     /// <summary>
     /// Lets a token that was just put back at its home glide there from where it was released: the token's logical

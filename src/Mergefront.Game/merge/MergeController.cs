@@ -10,7 +10,6 @@ namespace Mergefront.Game;
 public sealed class MergeController : Component
 {
     public const string MergeSound = "merge";
-    public const string MissingTokenMessage = "Some issue occured when getcomponent in Merge";
 
     public int MergeId = 1;
     public Draggable? MergeTankDefault;
@@ -67,25 +66,38 @@ public sealed class MergeController : Component
         }
     }
 
+    private BoardModel? Board => GridManager.Instance?.Board;
+
+    /// <summary>A dropped token landed on <paramref name="other"/>: the board merges, swaps or sends it home; this shows it.</summary>
     public void OnWayMerge(int id, Draggable draggable, GameObject? other)
     {
         var partner = other?.GetComponent<Draggable>();
         if (other == null || partner == null) return;
         partner.FinishSlide();
-        if (!other.CompareTag(Const.Enemy_Tag))
+        var board = Board;
+        if (board == null || draggable.Token == null || partner.Token == null || other.CompareTag(Const.Enemy_Tag))
         {
-            if (id == partner.id)
-            {
-                Merge(draggable, other);
-                return;
-            }
-            if (canSwap(draggable, partner))
-            {
-                Swap(draggable, partner);
-                return;
-            }
+            SendBack(draggable);
+            return;
         }
-        SendBack(draggable);
+        var result = board.MergeOnto(draggable.Token, partner.Token);
+        switch (result.Kind)
+        {
+            case BoardMove.Merged:
+                ShowMerge(draggable, partner, result.Made!);
+                break;
+            case BoardMove.Swapped:
+                draggable.ShowAtHome(board.PlaceOf(draggable.Token));
+                partner.ShowAtHome(board.PlaceOf(partner.Token));
+                break;
+            case BoardMove.NoRoomForBig:
+                SendBack(draggable);
+                Scene.FindObjectOfType<GoldLevelTextManager>()?.ActiveAndDisableHintText();
+                break;
+            default:
+                SendBack(draggable);
+                break;
+        }
     }
 
     private static void SendBack(Draggable draggable)
@@ -94,124 +106,12 @@ public sealed class MergeController : Component
         draggable.ReturnPosBigTile?.Invoke(draggable);
     }
 
-    public bool canSwap(Draggable isDrag, Draggable other) =>
-        (isDrag.dragEndedCallBack != null && other.dragEndedCallBack != null) || (isDrag.dragEndedBigTile != null && other.dragEndedBigTile != null);
-
-    public void Swap(Draggable IsDrag, Draggable otherUnit)
+    /// <summary>The two merged tokens go, the unit the board made appears with its effect, and the merge is counted.</summary>
+    private void ShowMerge(Draggable draggable, Draggable partner, BoardToken made)
     {
-        var home = IsDrag.spriteDragStartPosi;
-        var otherHome = otherUnit.spriteDragStartPosi;
-        IsDrag.Transform.Position = otherUnit.Transform.Position;
-        otherUnit.Transform.Position = home;
-        IsDrag.spriteDragStartPosi = IsDrag.Transform.Position;
-        otherUnit.spriteDragStartPosi = home;
-        var ds = Drag;
-        if (ds != null)
-        {
-            if (UnitIds.IsSmall(IsDrag.id))
-            {
-                ds.CheckerTile(ds.FindIndexTile(IsDrag.Transform.Position), true);
-                ds.CheckerTile(ds.FindIndexTile(otherUnit.Transform.Position), true);
-            }
-            else
-            {
-                CheckTrueBigTileOnSwap(IsDrag);
-                CheckTrueBigTileOnSwap(otherUnit);
-            }
-        }
-        var data = DataPSTManager.instance?.gameData;
-        if (data == null) return;
-        RemoveEntry(data, new Vector2(home.X, home.Y), IsDrag.id);
-        RemoveEntry(data, new Vector2(otherHome.X, otherHome.Y), otherUnit.id);
-        AppendEntry(data, IsDrag);
-        AppendEntry(data, otherUnit);
-    }
-
-    private static void RemoveEntry(GameData data, Vector2 pos, int id)
-    {
-        int p = data.UnitPosList.IndexOf(pos);
-        if (p < 0) return;
-        data.UnitPosList.RemoveAt(p);
-        if (data.UnitIdList.Contains(id) && p < data.UnitIdList.Count) data.UnitIdList.RemoveAt(p);
-    }
-
-    private static void AppendEntry(GameData data, Draggable token)
-    {
-        var w = token.Transform.Position;
-        data.UnitPosList.Add(new Vector2(w.X, w.Y));
-        data.UnitIdList.Add(token.id);
-    }
-
-    public void CheckTrueBigTileOnSwap(Draggable draggable)
-    {
-        var ds = Drag;
-        if (ds == null) return;
-        int s = ds.FindIndexTile(draggable.spriteDragStartPosi);
-        if (!ds.IsValidIndex(s)) return;
-        int c = DragSystem.InclusiveCase(draggable.spriteDragStartPosi, Tiles[s].Transform.Position);
-        ds.CheckerTrueBigTileCase(s, c);
-    }
-
-    public void Merge(Draggable? draggable, GameObject? other)
-    {
-        var grid = GridManager.Instance;
-        var ds = Drag;
-        if (draggable == null || other == null || grid == null || ds == null) return;
-        var partner = other.GetComponent<Draggable>();
-        if (partner == null) return;
-        int s = FindIndexTile(other, grid.ParentAllTileMerge, ds.HeighY);
-        if (!ds.IsValidIndex(s))
-        {
-            SendBack(draggable);
-            return;
-        }
-        int newid = draggable.id + MergeId;
-        if (draggable.id == 10 || draggable.id == 20 || !UnitIds.IsValid(newid))
-        {
-            SendBack(draggable);
-            return;
-        }
-        Vector3 position = other.Transform.LocalPosition;
-        int blockTile = -1, blockCase = 0;
-        if (newid == 6 || newid == 16)
-        {
-            int c = CheckerBigTileCase(s);
-            if (c != 0)
-            {
-                position = ds.FindPosBigTile(s, c);
-                blockTile = s;
-                blockCase = c;
-            }
-            else
-            {
-                int b = FindCaseForBigUnit();
-                if (b == -1)
-                {
-                    SendBack(draggable);
-                    Scene.FindObjectOfType<GoldLevelTextManager>()?.ActiveAndDisableHintText();
-                    return;
-                }
-                position = ds.FindPosBigTile(b, 4);
-                int partnerTile = ds.FindIndexTile(other.Transform.Position);
-                if (ds.IsValidIndex(partnerTile))
-                {
-                    Tiles[partnerTile].Checker = false;
-                    Tiles[partnerTile].canMerge = false;
-                }
-                blockTile = b;
-                blockCase = 4;
-            }
-        }
-
-        var token = InstantiateNewUnit(newid);
+        var token = MakeToken(made, ParentMerge?.Transform);
         if (token == null) return;
-        var unit = token.GetComponent<Unit>();
-        unit?.CheckID(newid);
-        if (newid <= 10) SetNewTankUnit(token, newid);
-        else SetNewHelicopUnit(token, newid);
-        token.id = newid;
-        token.Transform.LocalPosition = position;
-        token.spriteDragStartPosi = position;
+        int newid = made.Id;
 
         GetMergeEffect(ObjectPool.SharedInstance?.GetMergeEffect(), token.Transform.Position, newid);
         PlayMergeFeel(token.Transform.Position, newid);
@@ -219,16 +119,12 @@ public sealed class MergeController : Component
         var gm = GameManager.Instance;
         if (gm != null) gm.MergeTime += 1;
         token.SaveId();
-        if (blockCase != 0) ds.CheckerTrueBigTileCase(blockTile, blockCase);
-        SetUpNewUnit(token);
-        token.Tag = Const.Unit_Tag;
         CheckEnableBtn();
 
-        RemoveDesTroyObjFromSave(draggable);
-        RemoveDesTroyObjFromSave(partner);
-        other.Destroy();
+        partner.Token = null;
+        draggable.Token = null;
+        partner.GameObject.Destroy();
         draggable.GameObject.Destroy();
-        token.SaveIntoRecord();
 
         var registry = spawnManager != null && spawnManager.Alive ? spawnManager : Scene.FindObjectOfType<SpawnManager>();
         if (registry != null)
@@ -246,16 +142,30 @@ public sealed class MergeController : Component
     /// <summary>The level-2 tutorial step after every merge; the home buttons bind it.</summary>
     public Action? SecondLevelMerged;
 
-    /// <summary>The partner's tile: the index arithmetic with the tile parent's current world position as origin.</summary>
-    public int FindIndexTile(GameObject obj, Transform? parent, int height)
+    /// <summary>
+    /// The one place a token is made: a copy of the template for the unit's id under <paramref name="parent"/>,
+    /// dressed for its level, its callbacks bound, tagged and standing where the board puts its unit.
+    /// </summary>
+    public Draggable? MakeToken(BoardToken unit, Transform? parent)
     {
-        var ds = Drag;
-        if (ds == null) return -1;
-        var origin = parent?.Position ?? Vector3.Zero;
-        return TileIndex.FindIndexTile(obj.Transform.Position, origin.X, origin.Y, ds.TileSize, height);
+        int id = unit.Id;
+        var token = InstantiateNewUnit(id, parent);
+        if (token == null) return null;
+        token.GetComponent<Unit>()?.CheckID(id);
+        if (id <= 10) SetNewTankUnit(token, id);
+        else SetNewHelicopUnit(token, id);
+        token.id = id;
+        token.Token = unit;
+        var board = Board;
+        if (board != null) token.ShowAtHome(board.PlaceOf(unit));
+        SetUpNewUnit(token);
+        token.Tag = Const.Unit_Tag;
+        return token;
     }
 
-    public Draggable? InstantiateNewUnit(int newId)
+    public Draggable? InstantiateNewUnit(int newId) => InstantiateNewUnit(newId, ParentMerge?.Transform);
+
+    private Draggable? InstantiateNewUnit(int newId, Transform? parent)
     {
         Draggable? template = newId switch
         {
@@ -266,7 +176,7 @@ public sealed class MergeController : Component
             _ => null,
         };
         if (template == null) return null;
-        var copy = Scene.Instantiate(template.GameObject, ParentMerge?.Transform);
+        var copy = Scene.Instantiate(template.GameObject, parent);
         copy.SetActive(true);
         var token = copy.GetComponent<Draggable>();
         if (token == null) return null;
@@ -389,90 +299,26 @@ public sealed class MergeController : Component
         }
     }
 
-    public void RemoveDesTroyObjFromSave(Draggable? draggable)
-    {
-        if (draggable == null)
-        {
-            Scene.Log.Info(MissingTokenMessage);
-            return;
-        }
-        var data = DataPSTManager.instance?.gameData;
-        if (data == null) return;
-        var home = new Vector2(draggable.spriteDragStartPosi.X, draggable.spriteDragStartPosi.Y);
-        int p = data.UnitPosList.IndexOf(home);
-        if (p >= 0) data.UnitPosList.RemoveAt(p);
-        if (p != -1 && data.UnitIdList.Contains(draggable.id) && p < data.UnitIdList.Count) data.UnitIdList.RemoveAt(p);
-    }
+    /// <summary>Sends a small token home; it glides back from where it was released, but is home at once.</summary>
+    public void ReturnPos(Draggable draggable) => SendHome(draggable);
 
-    /// <summary>Sends a small token home and marks its tile again; it glides back from where it was released.</summary>
-    public void ReturnPos(Draggable draggable)
+    /// <summary>Sends a big token home to its block; it glides back from where it was released, but is home at once.</summary>
+    public void ReturnPosBigTile(Draggable draggable) => SendHome(draggable);
+
+    private void SendHome(Draggable draggable)
     {
         var releasedAt = draggable.Transform.LocalPosition;
-        var home = draggable.spriteDragStartPosi;
-        draggable.Transform.LocalPosition = new Vector3(home.X, home.Y, 0f);
-        var grid = GridManager.Instance;
-        var ds = Drag;
-        if (grid == null || ds == null) return;
-        int index = FindIndexTile(draggable.GameObject, grid.ParentAllTileMerge, ds.HeighY);
-        if (ds.IsValidIndex(index)) Tiles[index].Checker = true;
-        ds.DisHighLightWhenEndDrag(draggable.id);
+        var board = Board;
+        if (board != null && draggable.Token != null)
+        {
+            board.Return(draggable.Token);
+            draggable.ShowAtHome(board.PlaceOf(draggable.Token));
+        }
+        else
+        {
+            draggable.Transform.LocalPosition = draggable.spriteDragStartPosi;
+        }
+        Drag?.DisHighLightWhenEndDrag(draggable.id);
         draggable.SlideHomeFrom(releasedAt);
-    }
-
-    /// <summary>Sends a big token home and marks its home block again.</summary>
-    public void ReturnPosBigTile(Draggable draggable)
-    {
-        var releasedAt = draggable.Transform.LocalPosition;
-        draggable.Transform.LocalPosition = draggable.spriteDragStartPosi;
-        var grid = GridManager.Instance;
-        var ds = Drag;
-        if (grid == null || ds == null) return;
-        int s = ds.FindIndexTile(draggable.MouseDragStartPosi);
-        if (ds.IsValidIndex(s))
-        {
-            int c = DragSystem.InclusiveCase(draggable.spriteDragStartPosi, Tiles[s].Transform.Position);
-            ds.CheckerTrueBigTileCase(s, c);
-        }
-        ds.DisHighLightWhenEndDrag(draggable.id);
-        draggable.SlideHomeFrom(releasedAt);
-    }
-
-    public bool CheckerBigTile(int a, int b, int c) => Drag?.CheckBigTile(a, b, c) ?? true;
-
-    /// <summary>A free block around tile s, s itself counting as usable; preference 1, 3, 2, 4; 0 for none.</summary>
-    public int CheckerBigTileCase(int snapPoint)
-    {
-        var grid = GridManager.Instance;
-        var ds = Drag;
-        if (grid == null || ds == null || !ds.IsValidIndex(snapPoint)) return 0;
-        int h = ds.HeighY;
-        int s = snapPoint;
-        float y = Tiles[s].Transform.Position.Y;
-        if (y != grid.GetMinMergeTileY())
-        {
-            if (!CheckerBigTile(s - 1, s - h, s - h - 1)) return 1;
-            if (!CheckerBigTile(s - 1, s + h, s + h - 1)) return 3;
-        }
-        if (y == grid.GetMaxMergeTileY()) return 0;
-        if (!CheckerBigTile(s + 1, s - h, s - h + 1)) return 2;
-        if (!CheckerBigTile(s + 1, s + h, s + h + 1)) return 4;
-        return 0;
-    }
-
-    /// <summary>The bottom-left tile of the first free block of the board, or −1.</summary>
-    public int FindCaseForBigUnit()
-    {
-        var tiles = Tiles;
-        var ds = Drag;
-        if (tiles.Count == 0 || ds == null) return -1;
-        int h = ds.HeighY;
-        var last = tiles[^1].Transform.Position;
-        for (int i = 0; i < tiles.Count; i++)
-        {
-            var p = tiles[i].Transform.Position;
-            if (MathF.Abs(p.Y - last.Y) <= 0.1f || MathF.Abs(p.X - last.X) <= 0.1f || tiles[i].Checker) continue;
-            if (!CheckerBigTile(i + 1, i + h, i + h + 1)) return i;
-        }
-        return -1;
     }
 }

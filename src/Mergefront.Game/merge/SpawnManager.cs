@@ -5,7 +5,8 @@ namespace Mergefront.Game;
 
 /// <summary>
 /// The registry of the player's tokens on the board: it creates bought tokens, registers restored and merged ones,
-/// answers which token stands on a tile, and hands the army to the battle.
+/// answers which token stands on a tile, and hands the army to the battle. The tokens are the pictures of the
+/// board's units (<see cref="BoardModel"/>), in the board's order.
 /// </summary>
 public sealed class SpawnManager : Component
 {
@@ -13,6 +14,9 @@ public sealed class SpawnManager : Component
     public List<GameObject> TankList = new();
     public List<GameObject> HelicopList = new();
     public GameObject? ParentUnitSpawn;
+
+    /// <summary>Makes the tokens (one place for bought, restored and merged ones alike).</summary>
+    public MergeController? mergeController;
 
     private readonly HubBinding hubBinding;
     private readonly FindArcherInTile findUnit;
@@ -60,51 +64,69 @@ public sealed class SpawnManager : Component
         }
     }
 
-    /// <summary>Creates a bought token from its template at a tile's place and registers it.</summary>
+    private static BoardModel? Board => GridManager.Instance?.Board;
+
+    private MergeController? Maker => mergeController != null && mergeController.Alive ? mergeController : mergeController = Scene.FindObjectOfType<MergeController>();
+
+    /// <summary>Puts a bought unit of the template's id on the board at a tile's place and shows its token there.</summary>
     public void SpawnUnit(Draggable IconSpawn, Vector3 spawnPos)
     {
         var hub = GameEvent.Instance;
-        if (IconSpawn == null || hub == null) return;
-        var copy = Scene.Instantiate(IconSpawn.GameObject, ParentUnitSpawn?.Transform);
-        copy.SetActive(true);
-        var token = copy.GetComponent<Draggable>();
-        if (token == null) return;
-        copy.Transform.LocalPosition = new Vector3(spawnPos.X, spawnPos.Y, 0f);
+        var board = Board;
+        var maker = Maker;
+        if (IconSpawn == null || hub == null || board == null || maker == null) return;
+        var unit = board.Restore(IconSpawn.id, new Vector2(spawnPos.X, spawnPos.Y));
+        if (unit == null) return;
+        var token = maker.MakeToken(unit, ParentUnitSpawn?.Transform);
+        if (token == null)
+        {
+            board.Remove(unit);
+            return;
+        }
         token.dragEndedCallBack = token.OnDragEND;
         token.onDownNowFalse = token.OnDownCheckerFales;
         token.HighLightTileNow = token.OnHighLightNow;
         token.ReturnPos = hubReturnPos ??= hub.ReturnPos;
-        token.onDownBigTileFalse = null;
-        token.HighLightBigTileNow = null;
-        token.dragEndedBigTile = null;
-        token.ReturnPosBigTile = null;
         OnTileUnit.Add(token);
-        copy.Tag = Const.Unit_Tag;
-        token.spriteDragStartPosi = copy.Transform.LocalPosition;
         var effect = ObjectPool.SharedInstance?.GetMergeEffect();
         if (effect != null)
         {
             effect.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
-            var w = copy.Transform.Position;
+            var w = token.Transform.Position;
             effect.Transform.Position = new Vector3(w.X, w.Y, 0f);
             effect.SetActive(true);
         }
-        token.SaveIntoRecord();
     }
 
     public void AddSaveUnitToFieldTile(Draggable draggable) => OnTileUnit.Add(draggable);
 
+    /// <summary>Takes away every token that still shows a board unit, before the board is rebuilt.</summary>
+    public void DropTokens()
+    {
+        for (int i = OnTileUnit.Count - 1; i >= 0; i--)
+        {
+            var t = OnTileUnit[i];
+            if (t == null || !t.Alive || t.Token == null) continue;
+            t.Token = null;
+            t.GameObject.Destroy();
+            OnTileUnit.RemoveAt(i);
+        }
+    }
+
     /// <summary>The token standing exactly on tile <paramref name="snapPoint"/>; big tokens stand between tiles and are never found.</summary>
     public Draggable? FindUnitOnTile(int snapPoint)
     {
-        var tiles = GridManager.Instance?.MergeTileList;
-        if (tiles == null || snapPoint < 0 || snapPoint >= tiles.Count) return null;
-        var tp = tiles[snapPoint].Transform.Position;
+        var unit = Board?.TokenOn(snapPoint);
+        return unit == null || unit.IsBig ? null : TokenOf(unit);
+    }
+
+    /// <summary>The token that shows a board unit, if it is on the board.</summary>
+    public Draggable? TokenOf(BoardToken unit)
+    {
         for (int i = 0; i < OnTileUnit.Count; i++)
         {
             var t = OnTileUnit[i];
-            if (t == null || !t.Alive || t.IsDropping) continue;
-            if (Vector3.DistanceSquared(t.RestingWorldPosition, tp) < 1e-10f) return t;
+            if (t != null && t.Alive && t.Token == unit) return t;
         }
         return null;
     }
@@ -133,6 +155,8 @@ public sealed class SpawnManager : Component
         {
             var t = OnTileUnit[i];
             if (t == null || !t.Alive || t == except) continue;
+            // A token whose touch shape goes off never hears its touch-up: a panel opening mid-drag sends it home.
+            if (!on) t.CancelDrag();
             var box = t.GetComponent<BoxShape>();
             if (box != null) box.Enabled = on;
         }
@@ -146,28 +170,20 @@ public sealed class SpawnManager : Component
             var t = OnTileUnit[i];
             if (t == null || !t.Alive) continue;
             t.check = 1;
+            t.FinishSlide();
+            t.CancelDrag();
             // The level badge belongs to the board; in battle the health bar tells the unit's state.
             t.Transform.Find(UnitBodyParts.Badge)?.GameObject.SetActive(false);
             var unit = t.GetComponent<Unit>();
             if (unit != null) UnitList.Add(unit);
         }
         AddUnitToSave();
+        // The board keeps the army as it left, for the save and the next level; its tokens now belong to the battle.
+        for (int i = 0; i < OnTileUnit.Count; i++) if (OnTileUnit[i] != null) OnTileUnit[i].Token = null;
         OnTileUnit.Clear();
     }
 
-    public void AddUnitToSave()
-    {
-        var data = DataPSTManager.instance?.gameData;
-        if (data == null) return;
-        data.UnitPosList = new List<Vector2>();
-        data.UnitIdList = new List<int>();
-        for (int i = 0; i < OnTileUnit.Count; i++)
-        {
-            var t = OnTileUnit[i];
-            if (t == null || !t.Alive) continue;
-            t.SaveData(ref data);
-        }
-    }
+    /// <summary>Writes the saved army (and the tiles' saved flags) from the board.</summary>
+    public void AddUnitToSave() => GridManager.Instance?.WriteRecord();
 
-    public void ClearOnTileUnit() => OnTileUnit.Clear();
 }

@@ -62,7 +62,7 @@ public sealed class DataPSTManager : Component
 
     protected override void Start()
     {
-        if (Scene.DataDir != null) dataHandler = new FileDataHandler(Scene.DataDir, fileName, Scene.Log, IsTileName);
+        if (Scene.DataDir != null) dataHandler = new FileDataHandler(Scene.DataDir, fileName, Scene.Log, IsTileName, Scene.Storage);
         GetAllDataPersistence();
 
         hubBinding.Bind();
@@ -163,7 +163,7 @@ public sealed class DataPSTManager : Component
 
     /// <summary>
     /// A 64-bit digest of everything a save would write: the record's own members and the state the loaders keep
-    /// (gold ledger, level, tile flags). Reads only, so it can run every frame without side effects or garbage.
+    /// (gold ledger, level; the board keeps its army and tile flags in the record itself). Reads only, so it can run every frame without side effects or garbage.
     /// </summary>
     public ulong Fingerprint()
     {
@@ -201,9 +201,6 @@ public sealed class DataPSTManager : Component
                     break;
                 case LevelManager l:
                     h = Mix(h, (ulong)(uint)l.Level);
-                    break;
-                case Tile t:
-                    h = Mix(h, t.Checker ? 3UL : 5UL);
                     break;
             }
         }

@@ -22,6 +22,7 @@ public sealed class FileDataHandler
     public string dataFileName = "";
 
     private readonly GameLog? log;
+    private readonly StorageHealth? health;
     private readonly Predicate<string>? isTileName;
     private readonly ArrayBufferWriter<byte> buffer = new(4096);
     private Utf8JsonWriter? writer;
@@ -32,12 +33,13 @@ public sealed class FileDataHandler
     /// <summary>Called between the steps of a save ("written" once the new text is on disk beside the file); lets tests cut a save short.</summary>
     internal Action<string>? SaveStep;
 
-    public FileDataHandler(string dataDirPath, string dataFileName, GameLog? log = null, Predicate<string>? isTileName = null)
+    public FileDataHandler(string dataDirPath, string dataFileName, GameLog? log = null, Predicate<string>? isTileName = null, StorageHealth? health = null)
     {
         this.dataDirPath = dataDirPath;
         this.dataFileName = dataFileName;
         this.log = log;
         this.isTileName = isTileName;
+        this.health = health;
     }
 
     public string FullPath => Path.Combine(dataDirPath, dataFileName);
@@ -58,9 +60,11 @@ public sealed class FileDataHandler
         return data;
     }
 
+    /// <summary>Writes the record; on any failure the last good file stays in place, the error is logged and reported, and the next save tries again.</summary>
     public void Save(GameData data)
     {
         string path = FullPath;
+        string tmp = TempPath;
         try
         {
             if (mainNeedsMovingAside && File.Exists(path))
@@ -75,7 +79,6 @@ public sealed class FileDataHandler
             GameDataJson.Write(writer, data, log);
 
             Directory.CreateDirectory(dataDirPath);
-            string tmp = TempPath;
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 fs.Write(buffer.WrittenSpan);
@@ -91,10 +94,14 @@ public sealed class FileDataHandler
             {
                 File.Move(tmp, path, overwrite: true);
             }
+            health?.Succeeded(StoredPart.Save);
         }
         catch (Exception e)
         {
             log?.Error("error occured when trying to save file: " + path + "\n" + e);
+            health?.Failed(StoredPart.Save, e);
+            // A part-written temporary would hold on to the very space a full disk lacks.
+            if (File.Exists(tmp)) AtomicFile.DeleteQuietly(tmp);
         }
     }
 

@@ -12,7 +12,7 @@ namespace Mergefront.Game;
 /// </summary>
 public static class GameDataJson
 {
-    /// <summary>Deeper than anything the save holds (root, list, position); more is garbage, not a save.</summary>
+    /// <summary>Deeper than anything a member of the save holds (list, position); a known member nested deeper is garbage and keeps its new-game value.</summary>
     public const int MaxDepth = 16;
 
     /// <summary>A 5 × 5 board holds at most 25 tokens and 25 tiles; far longer lists are not a real save.</summary>
@@ -49,7 +49,11 @@ public static class GameDataJson
 
     public static readonly JsonWriterOptions WriterOptions = new() { Indented = true, SkipValidation = true };
 
-    private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = MaxDepth, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions MemberOptions = new() { MaxDepth = MaxDepth, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    // The file as a whole is only walked, with members of other names skipped however deep they go: the reader keeps
+    // one bit per level, and the file's size cap bounds the levels.
+    private static readonly JsonReaderOptions FileOptions = new() { MaxDepth = int.MaxValue, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>The board's merge tiles are named "column, row" with both from 0 to 4.</summary>
     public static bool IsDefaultTileName(string name) =>
@@ -141,53 +145,96 @@ public static class GameDataJson
             utf8 = utf8[3..];
         }
         isTileName ??= IsDefaultTileName;
-        using var doc = JsonDocument.Parse(utf8, ReaderOptions);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
+        var reader = new Utf8JsonReader(utf8.Span, FileOptions);
+        if (!reader.Read()) throw new JsonException("the save is empty");
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
-            throw new JsonException("the save holds " + root.ValueKind + ", not an object");
+            throw new JsonException("the save holds " + reader.TokenType + ", not an object");
         }
 
         var data = new GameData();
         var drops = new DropLog(log);
         JsonElement positions = default, ids = default;
         bool hasPositions = false, hasIds = false;
-        foreach (var member in root.EnumerateObject())
+        var documents = new List<JsonDocument>(4);
+        try
         {
-            var v = member.Value;
-            switch (member.Name)
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                case nameof(GameData.IsCheckLv1): data.IsCheckLv1 = ReadBool(v, member.Name, false, ref drops); break;
-                case nameof(GameData.IsShowBanner): data.IsShowBanner = ReadBool(v, member.Name, false, ref drops); break;
-                case nameof(GameData.IsShowRateUs): data.IsShowRateUs = ReadBool(v, member.Name, true, ref drops); break;
-                case nameof(GameData.level): data.level = ReadInt(v, member.Name, 1, 1, MaxLevel, ref drops); break;
-                case nameof(GameData.TotalGold): data.TotalGold = ReadULong(v, member.Name, ref drops); break;
-                case nameof(GameData.GoldEarn): data.GoldEarn = ReadFloat(v, member.Name, 0f, ref drops); break;
-                case nameof(GameData.GoldTank): data.GoldTank = ReadFloat(v, member.Name, 10f, ref drops); break;
-                case nameof(GameData.GoldHelicop): data.GoldHelicop = ReadFloat(v, member.Name, 10f, ref drops); break;
-                case nameof(GameData.PressNumberTank): data.PressNumberTank = ReadInt(v, member.Name, 0, 0, MaxPressNumber, ref drops); break;
-                case nameof(GameData.PressNumberHelicop): data.PressNumberHelicop = ReadInt(v, member.Name, 0, 0, MaxPressNumber, ref drops); break;
-                case nameof(GameData.MuntiPlayer): data.MuntiPlayer = ReadInt(v, member.Name, 1, 1, MaxMuntiPlayer, ref drops); break;
-                case nameof(GameData.TotalGoldSpent): data.TotalGoldSpent = ReadULong(v, member.Name, ref drops); break;
-                case nameof(GameData.TotalGoldEarn): data.TotalGoldEarn = ReadULong(v, member.Name, ref drops); break;
-                case nameof(GameData.UnitPosList):
-                    hasPositions = IsArray(v, member.Name, ref drops);
-                    if (hasPositions) positions = v;
-                    break;
-                case nameof(GameData.UnitIdList):
-                    hasIds = IsArray(v, member.Name, ref drops);
-                    if (hasIds) ids = v;
-                    break;
-                case nameof(GameData.TileChecker): ReadTiles(v, data.TileChecker, isTileName, ref drops); break;
-                default: break;
+                string name = reader.GetString()!;
+                reader.Read();
+                int start = (int)reader.TokenStartIndex;
+                reader.Skip();
+                if (!IsKnownMember(name)) continue;
+                int end = (int)reader.BytesConsumed;
+                JsonDocument doc;
+                try
+                {
+                    doc = JsonDocument.Parse(utf8[start..end], MemberOptions);
+                }
+                catch (JsonException)
+                {
+                    drops.Drop(name + " is nested deeper than any save writes it; it keeps its new-game value");
+                    continue;
+                }
+                documents.Add(doc);
+                ReadMember(name, doc.RootElement, data, isTileName, ref positions, ref hasPositions, ref ids, ref hasIds, ref drops);
+            }
+            // Anything after the object means the bytes are not one JSON object: the reader throws on it.
+            while (reader.Read())
+            {
+            }
+            if (hasPositions || hasIds)
+            {
+                ReadArmy(positions, hasPositions, ids, hasIds, data, ref drops);
             }
         }
-        if (hasPositions || hasIds)
+        finally
         {
-            ReadArmy(positions, hasPositions, ids, hasIds, data, ref drops);
+            foreach (var d in documents) d.Dispose();
         }
         drops.Finish();
         return data;
+    }
+
+    private static bool IsKnownMember(string name) => name switch
+    {
+        nameof(GameData.IsCheckLv1) or nameof(GameData.IsShowBanner) or nameof(GameData.IsShowRateUs) or nameof(GameData.level)
+            or nameof(GameData.TotalGold) or nameof(GameData.GoldEarn) or nameof(GameData.GoldTank) or nameof(GameData.GoldHelicop)
+            or nameof(GameData.PressNumberTank) or nameof(GameData.PressNumberHelicop) or nameof(GameData.MuntiPlayer)
+            or nameof(GameData.TotalGoldSpent) or nameof(GameData.TotalGoldEarn) or nameof(GameData.UnitPosList)
+            or nameof(GameData.UnitIdList) or nameof(GameData.TileChecker) => true,
+        _ => false,
+    };
+
+    private static void ReadMember(string name, JsonElement v, GameData data, Predicate<string> isTileName,
+        ref JsonElement positions, ref bool hasPositions, ref JsonElement ids, ref bool hasIds, ref DropLog drops)
+    {
+        switch (name)
+        {
+            case nameof(GameData.IsCheckLv1): data.IsCheckLv1 = ReadBool(v, name, false, ref drops); break;
+            case nameof(GameData.IsShowBanner): data.IsShowBanner = ReadBool(v, name, false, ref drops); break;
+            case nameof(GameData.IsShowRateUs): data.IsShowRateUs = ReadBool(v, name, true, ref drops); break;
+            case nameof(GameData.level): data.level = ReadInt(v, name, 1, 1, MaxLevel, ref drops); break;
+            case nameof(GameData.TotalGold): data.TotalGold = ReadULong(v, name, ref drops); break;
+            case nameof(GameData.GoldEarn): data.GoldEarn = ReadFloat(v, name, 0f, ref drops); break;
+            case nameof(GameData.GoldTank): data.GoldTank = ReadFloat(v, name, 10f, ref drops); break;
+            case nameof(GameData.GoldHelicop): data.GoldHelicop = ReadFloat(v, name, 10f, ref drops); break;
+            case nameof(GameData.PressNumberTank): data.PressNumberTank = ReadInt(v, name, 0, 0, MaxPressNumber, ref drops); break;
+            case nameof(GameData.PressNumberHelicop): data.PressNumberHelicop = ReadInt(v, name, 0, 0, MaxPressNumber, ref drops); break;
+            case nameof(GameData.MuntiPlayer): data.MuntiPlayer = ReadInt(v, name, 1, 1, MaxMuntiPlayer, ref drops); break;
+            case nameof(GameData.TotalGoldSpent): data.TotalGoldSpent = ReadULong(v, name, ref drops); break;
+            case nameof(GameData.TotalGoldEarn): data.TotalGoldEarn = ReadULong(v, name, ref drops); break;
+            case nameof(GameData.UnitPosList):
+                hasPositions = IsArray(v, name, ref drops);
+                if (hasPositions) positions = v;
+                break;
+            case nameof(GameData.UnitIdList):
+                hasIds = IsArray(v, name, ref drops);
+                if (hasIds) ids = v;
+                break;
+            case nameof(GameData.TileChecker): ReadTiles(v, data.TileChecker, isTileName, ref drops); break;
+        }
     }
 
     private static float Finite(float value, float fallback) => float.IsFinite(value) ? value : fallback;

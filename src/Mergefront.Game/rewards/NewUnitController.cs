@@ -77,7 +77,7 @@ public class NewUnitController : Component
         var gui = GameGuiManager.Instance;
         if (gui != null) tweenShineBtn = gui.OnShiningTheBtn(tweenShineBtn, materialClaimbtn, Const.StartShine, Const.EndShine);
 
-        int gift = GiftAmount();
+        ulong gift = GiftAmount();
         if (goldTextReward != null)
         {
             var texts = gui?.GoldLevelTextManager;
@@ -89,13 +89,7 @@ public class NewUnitController : Component
         openRoutine = StartRoutine(OpenAfterDelay(n));
     }
 
-    private static int GiftAmount()
-    {
-        var gold = GameManager.Instance?.GoldGameManager;
-        if (gold == null) return 0;
-        float g = gold.getGoldEarnNewMerge();
-        return g >= int.MaxValue ? int.MaxValue : (int)g;
-    }
+    private static ulong GiftAmount() => GameManager.Instance?.GoldGameManager?.getGoldEarnNewMerge() ?? 0UL;
 
     private IEnumerator ShowDeclineLater()
     {

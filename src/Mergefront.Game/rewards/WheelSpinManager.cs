@@ -27,7 +27,8 @@ public class WheelSpinManager : Component
     public EndGameState? endGameState;
     public CoinUiManager? coinUiManager;
 
-    public float GoldEarn;
+    /// <summary>Exact, so a lost battle's share keeps its fraction until a multiplier is applied and the result cut.</summary>
+    public decimal GoldEarn;
     public bool IsDisplayGold;
     public bool IsInAdBtn;
     public bool IsWin;
@@ -60,7 +61,7 @@ public class WheelSpinManager : Component
     protected override void Awake()
     {
         declineRoutine = new Routine(this, new WaitThen(new WaitSeconds(4f), ShowDecline));
-        GoldEarn = 0f;
+        GoldEarn = 0m;
         IsDisplayGold = false;
         IsWin = false;
         IsTime10 = false;
@@ -101,7 +102,7 @@ public class WheelSpinManager : Component
 
         int level = GameEvent.Instance?.GetCurrentLevelGame() ?? 0;
         IsTime10 = IsWin && PaysTenTimes(level);
-        float factor = IsTime10 ? 10f : 1f;
+        decimal factor = IsTime10 ? 10m : 1m;
         GoldEarn = GetGoldEarn() * factor;
         // The decline amount is the least this wheel pays; into the ledger with it now, in the same frame as the
         // level the win opens, so the next save holds both and no way of leaving the wheel can lose it.
@@ -137,12 +138,13 @@ public class WheelSpinManager : Component
     /// <summary>Whether the decline button is offered now.</summary>
     public bool DeclineShown => NothanksBtnObj != null && NothanksBtnObj.ActiveSelf;
 
-    public float GetGoldEarn()
+    public decimal GetGoldEarn()
     {
-        float earn = Gold?.goldEarn ?? 0f;
+        decimal earn = Gold?.goldEarn ?? 0UL;
         var combat = CombatController.Instance;
         if (IsWin || combat == null) return earn;
-        return earn * combat.GetPercentDamageWhenLose();
+        float share = combat.GetPercentDamageWhenLose();
+        return float.IsFinite(share) && share > 0f ? earn * (decimal)Math.Min(share, 1f) : 0m;
     }
 
     /// <summary>After the tweens, so the preview matches the arrow as it is drawn this frame.</summary>
@@ -203,7 +205,7 @@ public class WheelSpinManager : Component
 
     public static int PaymentMultiplier(int row) => row >= 1 && row <= 8 ? rowMultiplier[row] : 1;
 
-    private static ulong ToGold(float amount) => amount > 0f && !float.IsNaN(amount) ? (ulong)amount : 0UL;
+    private static ulong ToGold(decimal amount) => GoldAmounts.Whole(amount);
 
     public void StopSpinClaimBtn()
     {

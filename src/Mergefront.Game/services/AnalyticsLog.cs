@@ -35,6 +35,8 @@ public sealed class AnalyticsLog : IThreadPoolWorkItem
     private readonly object writeGate = new();
     private readonly Pending current = new();
     private int scheduled;
+    // Only touched under writeGate.
+    private bool writeFailing;
 
     private sealed class Pending
     {
@@ -136,10 +138,17 @@ public sealed class AnalyticsLog : IThreadPoolWorkItem
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.AppendAllText(path, line + "\n", new UTF8Encoding(false));
+            if (writeFailing)
+            {
+                writeFailing = false;
+                log?.Info("Analytics writes " + path + " again");
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (StorageHealth.IsWriteFailure(e))
         {
-            log?.Error("Analytics could not write " + path + ": " + e.Message);
+            // One line per spell of failures: a read-only or full disk would otherwise log every report.
+            if (!writeFailing) log?.Error("Analytics could not write " + path + ": " + e.Message);
+            writeFailing = true;
         }
     }
 

@@ -41,13 +41,7 @@ public class UIGift : UIBase
         StartRoutine(ShowDeclineLater());
         var gui = GameGuiManager.Instance;
         if (gui != null) tweenShineBtn = gui.OnShiningTheBtn(tweenShineBtn, material, Const.StartShine, Const.EndShine);
-        int gift = 0;
-        var gold = GameManager.Instance?.GoldGameManager;
-        if (gold != null)
-        {
-            float g = gold.getGoldEarnNewMerge();
-            gift = g >= int.MaxValue ? int.MaxValue : (int)g;
-        }
+        ulong gift = GameManager.Instance?.GoldGameManager?.getGoldEarnNewMerge() ?? 0UL;
         if (goldTextReward != null)
         {
             var texts = gui?.GoldLevelTextManager;

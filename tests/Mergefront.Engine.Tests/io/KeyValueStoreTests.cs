@@ -53,14 +53,85 @@ public sealed class KeyValueStoreTests : IDisposable
     public void Entries_of_the_wrong_kind_are_skipped_and_the_rest_kept()
     {
         Directory.CreateDirectory(dir);
-        System.IO.File.WriteAllText(File, """{ "a": 1, "b": [1], "c": 2.5, "d": "ok" }""");
+        string deep = new string('[', 10_000) + new string(']', 10_000);
+        System.IO.File.WriteAllText(File, "{ \"a\": 1, \"b\": [1], \"c\": 2.5, \"d\": \"ok\", \"days_playing\": 4.0, \"e\": {\"x\": " + deep + "}, \"f\": true }");
         var log = new GameLog(null, echoToConsole: false);
         var store = new KeyValueStore(File, log);
         Assert.Equal(1, store.GetInt("a"));
         Assert.Equal("ok", store.GetString("d"));
+        Assert.Equal(4, store.GetInt("days_playing"));
         Assert.False(store.HasKey("b"));
         Assert.False(store.HasKey("c"));
+        Assert.False(store.HasKey("e"));
+        Assert.False(store.HasKey("f"));
         Assert.True(log.Contains("'b' ignored"));
+        // A well-formed file is kept where it is.
+        Assert.Equal(["prefs.json"], Directory.GetFiles(dir).Select(Path.GetFileName));
+    }
+
+    // file text -> what is read from it, and whether the file had to be moved aside
+    public static TheoryData<string, string, bool> PartlyReadable => new()
+    {
+        { """{ "3": 3, "days_playing": 2, "3": 4 }""", "3=4 days_playing=2", false },
+        { """{ "3": 3, "DayLogin": "x", "12": 1""", "3=3 DayLogin=x", true },
+        { """{ "3": 3, "12": 12 } trailing""", "3=3 12=12", true },
+        { """{ "3": 3, "12": [1, 2""", "3=3", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyReadable))]
+    public void A_file_read_in_part_keeps_every_entry_before_the_damage(string text, string expected, bool movedAside)
+    {
+        Directory.CreateDirectory(dir);
+        System.IO.File.WriteAllText(File, text);
+        var log = new GameLog(null, echoToConsole: false);
+        var store = new KeyValueStore(File, log);
+
+        var keys = new[] { "3", "12", "days_playing", "DayLogin" }.Where(store.HasKey);
+        Assert.Equal(expected, string.Join(" ", keys.Select(k => k + "=" + (k == "DayLogin" ? store.GetString(k) : store.GetInt(k).ToString(System.Globalization.CultureInfo.InvariantCulture)))));
+        Assert.Equal(movedAside, Directory.GetFiles(dir, "prefs.json.corrupt-*").Length == 1);
+        // What was read is on disk again at once, so the next start finds it without any change in between.
+        Assert.Equal(store.GetInt("3"), new KeyValueStore(File, log).GetInt("3"));
+    }
+
+    [Fact]
+    public void A_huge_file_is_read_only_up_to_the_cap()
+    {
+        Directory.CreateDirectory(dir);
+        using (var f = System.IO.File.Create(File))
+        {
+            f.Write(System.Text.Encoding.UTF8.GetBytes("{ \"3\": 3, \"days_playing\": 5, \"pad\": \""));
+            f.Write(Enumerable.Repeat((byte)'a', KeyValueStore.MaxReadBytes * 3).ToArray());
+            f.Write(System.Text.Encoding.UTF8.GetBytes("\", \"12\": 12 }"));
+        }
+        var log = new GameLog(null, echoToConsole: false);
+        var store = new KeyValueStore(File, log);
+        Assert.Equal(3, store.GetInt("3"));
+        Assert.Equal(5, store.GetInt("days_playing"));
+        Assert.True(log.Contains("only the first " + KeyValueStore.MaxReadBytes + " were read"));
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_reported_until_one_gets_through()
+    {
+        var health = new StorageHealth();
+        var log = new GameLog(null, echoToConsole: false);
+        var store = new KeyValueStore(File, log, health);
+        store.SetInt("3", 3);
+        // A folder where the temporary file goes makes every write fail, as a read-only disk would.
+        Directory.CreateDirectory(File + ".tmp");
+
+        store.SetInt("12", 12);
+        Assert.True(health.Failing);
+        Assert.True(log.Contains("Preferences could not be written"));
+        Assert.False(new KeyValueStore(File, log).HasKey("12"));
+        Assert.Equal(3, new KeyValueStore(File, log).GetInt("3"));
+
+        Directory.Delete(File + ".tmp");
+        store.SetInt("13", 13);
+        Assert.False(health.Failing);
+        Assert.Equal(12, new KeyValueStore(File, log).GetInt("12"));
     }
 
     [Fact]
@@ -72,6 +143,30 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal("two", System.IO.File.ReadAllText(target));
         Assert.Equal("one", System.IO.File.ReadAllText(target + ".bak"));
         Assert.False(System.IO.File.Exists(target + ".tmp"));
+    }
+
+    [Fact]
+    public void The_data_folder_lock_admits_one_holder_at_a_time()
+    {
+        using (var first = DataFolderLock.Acquire(dir))
+        using (var second = DataFolderLock.Acquire(dir))
+        {
+            Assert.Equal(DataFolderLockState.Held, first.State);
+            Assert.Equal(DataFolderLockState.InUse, second.State);
+        }
+        using var again = DataFolderLock.Acquire(dir);
+        Assert.Equal(DataFolderLockState.Held, again.State);
+    }
+
+    [Fact]
+    public void A_log_whose_disk_is_full_drops_lines_and_closes_without_failing()
+    {
+        // Every write to this device fails with "no space left".
+        var log = new GameLog("/dev/full", echoToConsole: false);
+        log.Error("a line that cannot be kept");
+        log.Info("another");
+        log.Dispose();
+        Assert.True(log.Contains("a line that cannot be kept"));
     }
 
     [Fact]

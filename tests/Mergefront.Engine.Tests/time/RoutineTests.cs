@@ -170,5 +170,41 @@ public class RoutineTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(4, done);
     }
-}
 
+    /// <summary>Starts, on its tenth physics step, a sequence of two step waits, and notes the step of each resume.</summary>
+    private sealed class StepStarter : Component
+    {
+        public readonly List<(long step, bool inStep)> Marks = new();
+        private int steps;
+
+        protected internal override void FixedUpdate()
+        {
+            if (++steps == 10) StartRoutine(Body());
+        }
+
+        private IEnumerator Body()
+        {
+            Marks.Add((Scene.Clock.StepCount, Scene.Clock.InPhysicsStep));
+            yield return new WaitStepSeconds(0.63f);
+            Marks.Add((Scene.Clock.StepCount, Scene.Clock.InPhysicsStep));
+            yield return new WaitStepSeconds(1f);
+            Marks.Add((Scene.Clock.StepCount, Scene.Clock.InPhysicsStep));
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 250f)]
+    [InlineData(1f / 144f)]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    public void WaitStepSeconds_resumes_inside_the_same_physics_step_at_every_frame_rate(float frame)
+    {
+        var scene = new Scene();
+        var s = scene.CreateObject("s").AddComponent<StepStarter>();
+        scene.Frame(frame);
+        long first = scene.Clock.StepCount + 10;
+        for (int i = 0; i < (int)(3f / frame); i++) scene.Frame(frame);
+        // 0.63 s is 31.5 steps, so the 32nd; one second is 50 steps exactly, not 51 for a rounding hair.
+        Assert.Equal([(first, true), (first + 32, true), (first + 82, true)], s.Marks);
+    }
+}

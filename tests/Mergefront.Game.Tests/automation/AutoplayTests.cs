@@ -27,5 +27,36 @@ public class AutoplayTests
         Assert.False(battles[0].GetProperty("won").GetBoolean());
         Assert.True(battles[1].GetProperty("won").GetBoolean());
         Assert.Equal(1, battles[1].GetProperty("level").GetInt32());
+        // The winner always has something left; the margin is a share of its starting health.
+        Assert.All(battles, b => Assert.InRange(b.GetProperty("margin").GetDouble(), 0.001, 1.0));
+    }
+
+    [Fact]
+    public void AmountChecksCatchAFallingPriceAndALabelThatShowsAnotherAmount()
+    {
+        using var folder = new TempFolder();
+        var game = SceneBuilder.Build(new SceneOptions { DataDir = folder.Path, Seed = 7 });
+        var hub = GameEvent.Instance!;
+        hub.OnGetCurrentLevel = () => 3;
+        game.Run(0.5f);
+        var writer = new StringWriter();
+        var checks = new AutoplayInvariants(game, writer);
+        var gold = GameManager.Instance!.GoldGameManager!;
+        gold.TotalGold = 1000;
+        hub.SetUpGoldNewMap();
+        checks.CheckAmounts();
+        Assert.Equal(0, checks.Count);
+
+        // A purchase charges the price the button showed and raises the next one: all as it should be.
+        hub.UpdateAfter1PressTank();
+        checks.CheckAmounts();
+        Assert.Equal(0, checks.Count);
+
+        // What a wrapped product looks like: the next price below the last, and a label left behind.
+        gold.goldTank = 5;
+        checks.CheckAmounts();
+        string report = writer.ToString();
+        Assert.Contains("\"violation\":\"tank-price-fell\"", report);
+        Assert.Contains("\"violation\":\"tank-price-label\"", report);
     }
 }

@@ -80,26 +80,26 @@ public class TileTests
     }
 
     [Fact]
-    public void Tiles_save_only_above_level_one_and_load_only_from_level_two()
+    public void The_tiles_saved_flags_are_kept_only_above_level_one_and_follow_the_board()
     {
         var game = SceneBuilder.Build();
         game.Step();
-        var tile = game.Grid.MergeTileList[3];
-        var data = new GameData();
-        tile.Checker = true;
+        var data = DataPSTManager.instance!.gameData!;
+        var board = game.Grid.Board!;
         GameEvent.Instance!.OnGetCurrentLevel = () => 1;
-        tile.SaveData(ref data);
+        data.TileChecker.Clear();
+        board.Add(3, 3);
         Assert.Empty(data.TileChecker);
-        GameEvent.Instance.OnGetCurrentLevel = () => 2;
-        tile.SaveData(ref data);
-        Assert.True(data.TileChecker["0, 3"]);
+        Assert.True(game.Grid.MergeTileList[3].Checker);
 
-        tile.Checker = false;
-        tile.LoadData(new GameData { level = 1, TileChecker = { ["0, 3"] = true } });
-        Assert.False(tile.Checker);
-        tile.LoadData(new GameData { level = 2, TileChecker = { ["0, 3"] = true } });
-        Assert.True(tile.Checker);
-        tile.LoadData(new GameData { level = 2 });
-        Assert.True(tile.Checker);
+        GameEvent.Instance.OnGetCurrentLevel = () => 2;
+        var unit = board.Add(4, 7)!;
+        Assert.Equal(25, data.TileChecker.Count);
+        Assert.True(data.TileChecker["0, 3"]);
+        Assert.True(data.TileChecker["1, 2"]);
+        Assert.False(data.TileChecker["0, 4"]);
+        board.Remove(unit);
+        Assert.False(data.TileChecker["1, 2"]);
+        Assert.False(game.Grid.MergeTileList[7].Checker);
     }
 }

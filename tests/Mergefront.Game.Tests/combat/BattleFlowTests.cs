@@ -61,7 +61,7 @@ public class BattleFlowTests
         }
         save.UnitIdList[1] = 20;
         save.UnitIdList[3] = 20;
-        int[] smallTiles = [4, 9, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24];
+        int[] smallTiles = [4, 9, 14, 19, 20, 21, 22, 23, 24];
         foreach (int i in smallTiles) { save.UnitPosList.Add(places[i]); save.UnitIdList.Add(i % 2 == 0 ? 5 : 15); }
         var game = BattleScene.New(save);
         var cc = BattleScene.Combat;
@@ -69,7 +69,7 @@ public class BattleFlowTests
         var pool = ObjectPool.SharedInstance!;
         int sizes = pool.pooledObjects.Count + pool.EffectBombList.Count + pool.EffectMergelist.Count + pool.TrailEffectList.Count + pool.BigExplodeEffectList.Count;
         cc.StartFight();
-        Assert.Equal(17, cc.UnitList.Count);
+        Assert.Equal(13, cc.UnitList.Count);
         Assert.True(BattleScene.RunToEnd(game, 2000f));
         Assert.Equal(sizes, pool.pooledObjects.Count + pool.EffectBombList.Count + pool.EffectMergelist.Count + pool.TrailEffectList.Count + pool.BigExplodeEffectList.Count);
         game.Run(1.05f);

@@ -93,7 +93,7 @@ public class UnitBattleTests
         Assert.Equal("attack", t.setStateSpine.currentAnimation);
 
         target.Transform.Position = new Vector3(0f, 12f, 0f);
-        game.Step();
+        game.Run(0.02f); // units think on the physics step: one step's worth of frames
         Assert.Equal(Unit.UnitFSM.ChaseTarget, t.TankMode);
         Assert.Equal("move", t.setStateSpine.currentAnimation);
         Assert.Equal(Tank.ChaseSpeed, t.moveSpeed);

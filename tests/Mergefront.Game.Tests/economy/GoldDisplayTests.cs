@@ -18,25 +18,16 @@ public class GoldDisplayTests
     public void UnsignedShortForm(ulong n, string text) => Assert.Equal(text, GoldLevelTextManager.ShortForm(n));
 
     [Theory]
-    [InlineData(-5, "-5")]
-    [InlineData(9999, "9999")]
-    [InlineData(10000, "10K")]
-    [InlineData(9999999, "9999K")]
-    [InlineData(10000000, "10M")]
-    [InlineData(2147483646, "2147M")]
-    [InlineData(int.MaxValue, "2B")]
-    public void GiftShortForm(int n, string text) => Assert.Equal(text, GoldLevelTextManager.ShortForm32(n));
-
-    [Theory]
-    [InlineData(39, "39")]
-    [InlineData(9999, "9999")]
-    [InlineData(10000, "10K")]
-    [InlineData(9999999, "9999K")]
-    [InlineData(10000000, "10M")]
-    [InlineData(999999999, "999M")]
-    [InlineData(1000000000, "1B")]
-    [InlineData(int.MaxValue, "2B")]
-    public void PopupShortForm(int n, string text) => Assert.Equal(text, GoldPopUp.ShortForm(n));
+    [InlineData(39L, "39")]
+    [InlineData(9999L, "9999")]
+    [InlineData(10000L, "10K")]
+    [InlineData(9999999L, "9999K")]
+    [InlineData(10000000L, "10M")]
+    [InlineData(999999999L, "999M")]
+    [InlineData(1000000000L, "1B")]
+    [InlineData(2147483648L, "2B")]
+    [InlineData(long.MaxValue, "9223372036B")]
+    public void PopupShortForm(long n, string text) => Assert.Equal(text, GoldPopUp.ShortForm(n));
 
     [Fact]
     public void NormalRewardCarriesAPlus()
@@ -73,6 +64,47 @@ public class GoldDisplayTests
         var again = GoldPopUp.Create(start, 5)!;
         Assert.Same(popup, again);
         Assert.Equal(1f, again.textMesh!.Color.A);
+    }
+
+    [Fact]
+    public void HitsOnOneSpotJoinTheGrowingTextInsteadOfStacking()
+    {
+        var e = new EconomyScene();
+        var spot = new Vector3(1f, 7f, 0f);
+        var first = GoldPopUp.Create(spot, 39)!;
+        e.Game.Run(0.1f);
+        // Still growing and close by: the hit's gold is added to the text already rising.
+        Assert.Same(first, GoldPopUp.Create(spot + new Vector3(0.3f, 0.2f, 0f), 39));
+        Assert.Equal("$78", first.textMesh!.Text);
+        Assert.Equal(78, first.Amount);
+        // Far away, or once the text has stopped growing, a hit gets a text of its own.
+        var far = GoldPopUp.Create(spot + new Vector3(2f, 0f, 0f), 5)!;
+        Assert.NotSame(first, far);
+        Assert.Equal("$5", far.textMesh!.Text);
+        e.Game.Run(0.25f);
+        var later = GoldPopUp.Create(spot, 39)!;
+        Assert.NotSame(first, later);
+        Assert.Equal("$78", first.textMesh.Text);
+        Assert.Equal(3, GoldPopUp.AirborneCount);
+        // A joined total crosses into the short form the same way a single hit does.
+        var big = GoldPopUp.Create(spot + new Vector3(-2f, 0f, 0f), 9990)!;
+        GoldPopUp.Create(spot + new Vector3(-2f, 0f, 0f), 20);
+        Assert.Equal("$10K", big.textMesh!.Text);
+    }
+
+    [Fact]
+    public void AFullSkyAddsFurtherHitsToTheNearestText()
+    {
+        var e = new EconomyScene();
+        for (int i = 0; i < GoldPopUp.MaxAirborne; i++) GoldPopUp.Create(new Vector3(i * 1f, 0f, 0f), 1);
+        Assert.Equal(GoldPopUp.MaxAirborne, GoldPopUp.AirborneCount);
+        var joined = GoldPopUp.Create(new Vector3(4.2f, 3f, 0f), 10)!;
+        Assert.Equal(GoldPopUp.MaxAirborne, GoldPopUp.AirborneCount);
+        Assert.Equal(4f, joined.Origin.X);
+        Assert.Equal("$11", joined.textMesh!.Text);
+        // Once they are gone the sky is free again.
+        e.Game.Run(1.2f);
+        Assert.Equal(0, GoldPopUp.AirborneCount);
     }
 
     [Fact]

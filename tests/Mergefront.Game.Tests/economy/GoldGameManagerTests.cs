@@ -9,9 +9,9 @@ public class GoldGameManagerTests
     {
         var e = new EconomyScene();
         var g = e.Ledger;
-        Assert.Equal(10f, g.goldTank);
-        Assert.Equal(10f, g.goldHelicop);
-        Assert.Equal(40f, g.goldEarn);
+        Assert.Equal(10UL, g.goldTank);
+        Assert.Equal(10UL, g.goldHelicop);
+        Assert.Equal(40UL, g.goldEarn);
         Assert.Equal(0UL, g.FakeTotalGold);
         Assert.Equal(1, g.MuntiPlayer);
     }
@@ -28,7 +28,7 @@ public class GoldGameManagerTests
         GameEvent.Instance!.UpdateAfter1PressTank();
         Assert.Equal(0UL, g.TotalGold);
         Assert.Equal(10UL, g.TotalGoldSpent);
-        Assert.Equal(18f, g.goldTank);
+        Assert.Equal(18UL, g.goldTank);
         Assert.False(e.Shown("SpawnTankBtn"));
         Assert.True(e.Shown("SpawnTankBtnAd"));
         Assert.False(e.Shown("SpawnHelicopterBtn"));
@@ -44,25 +44,136 @@ public class GoldGameManagerTests
         g.UpdateAfter1PressTank();
         g.UpdateAfter1PressTank();
         g.UpdateAfter1PressTank();
-        Assert.Equal(34f, g.goldTank);
+        Assert.Equal(34UL, g.goldTank);
         Assert.Equal(5UL, g.TotalGold);
         g.UpdateAfter1PressTank();
         Assert.Equal(5UL, g.TotalGold);
         Assert.Equal(3, g.PressNumberTank);
-        Assert.Equal(10f, g.goldHelicop);
+        Assert.Equal(10UL, g.goldHelicop);
     }
 
     [Fact]
-    public void ChargeNeverTakesMoreThanIsHeld()
+    public void GoldExactlyEqualToALargePriceBuysIt()
     {
-        // 16777219 reads as 16777220 in single precision, so a price of 16777220 passes the comparison.
+        // Far past single precision: 16777219 gold once passed for a price of 16777220 and was overcharged.
         var e = new EconomyScene();
         var g = e.Ledger;
+        g.goldTank = 16777220;
         g.TotalGold = 16777219;
-        g.goldTank = 16777220f;
+        g.UpdateAfter1PressTank();
+        Assert.Equal(16777219UL, g.TotalGold);
+        Assert.Equal(0, g.PressNumberTank);
+        g.TotalGold = 16777220;
         g.UpdateAfter1PressTank();
         Assert.Equal(0UL, g.TotalGold);
-        Assert.Equal(16777219UL, g.TotalGoldSpent);
+        Assert.Equal(16777220UL, g.TotalGoldSpent);
+    }
+
+    /// <summary>The amounts as the game's formulas mean them, worked without any limit, then held at the top.</summary>
+    private static ulong Exact(BigInteger v) => v > ulong.MaxValue ? ulong.MaxValue : (ulong)v;
+
+    // Multiplier steps in rising order: the start, the lesson levels, the step where 32-bit products wrapped
+    // (level 57: step 51), level 100, the last step whose fourth power fits 64 bits, the first that does not,
+    // and the highest the save takes back.
+    public static TheoryData<int, int, ulong, ulong, ulong> ExtremeSteps => new()
+    {
+        { 1, 0, 10UL, 40UL, 20UL },
+        { 2, 0, 160UL, 640UL, 320UL },
+        { 51, 42, 2340759546UL, 270608040UL, 135304020UL },
+        { 94, 42, 27013914016UL, 3122995840UL, 1561497920UL },
+        { 65535, 42, ulong.MaxValue, ulong.MaxValue, ulong.MaxValue / 2 },
+        { 65536, 0, ulong.MaxValue, ulong.MaxValue, ulong.MaxValue / 2 },
+        { GameDataJson.MaxMuntiPlayer, GameDataJson.MaxPressNumber, ulong.MaxValue, ulong.MaxValue, ulong.MaxValue / 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExtremeSteps))]
+    public void PricesRewardsAndGiftsAreWholeAndExactAtEveryStep(int m, int bought, ulong price, ulong reward, ulong gift)
+    {
+        BigInteger m4 = BigInteger.Pow(m, 4);
+        Assert.Equal(Exact((8 * (BigInteger)bought + 10) * m4), price);
+        Assert.Equal(Exact(40 * m4), reward);
+        Assert.Equal(reward == ulong.MaxValue ? ulong.MaxValue / 2 : reward / 2, gift);
+
+        var e = new EconomyScene();
+        var g = e.Ledger;
+        g.LoadData(new GameData { MuntiPlayer = m, PressNumberTank = bought, PressNumberHelicop = bought, TotalGold = ulong.MaxValue });
+        Assert.Equal(price, g.goldTank);
+        Assert.Equal(price, g.goldHelicop);
+        Assert.Equal(reward, g.goldEarn);
+        Assert.Equal(gift, g.getGoldEarnNewMerge());
+        Assert.Equal(GoldLevelTextManager.ShortForm(price), e.Game.Scene.Find("TankGoldConsume")!.GetComponent<Mergefront.Engine.UIText>()!.Text);
+
+        // What the save writes for information is a value its reader takes back.
+        var saved = new GameData();
+        g.SaveData(ref saved);
+        using var log = new Mergefront.Engine.GameLog(null, echoToConsole: false);
+        var back = GameDataJson.Read(System.Text.Encoding.UTF8.GetBytes(GameDataJson.ToText(saved)), log);
+        Assert.Empty(log.Recent);
+        Assert.Equal((float)price, back.GoldTank);
+        Assert.Equal((float)reward, back.GoldEarn);
+        Assert.Equal(m, back.MuntiPlayer);
+    }
+
+    [Fact]
+    public void NoAmountFallsAsTheStepOrTheCountRises()
+    {
+        ulong lastReward = 0, lastHit = 0;
+        for (long m = 1; m <= GameDataJson.MaxMuntiPlayer; m = m * 3 / 2 + 1)
+        {
+            int step = (int)m;
+            ulong reward = GoldAmounts.Reward(step), hit = GoldAmounts.Hit(10, step);
+            Assert.True(reward >= lastReward, $"reward fell at step {step}");
+            Assert.True(hit >= lastHit, $"hit gold fell at step {step}");
+            Assert.True(GoldAmounts.Price(1000, step) >= GoldAmounts.Price(999, step));
+            lastReward = reward;
+            lastHit = hit;
+        }
+        Assert.Equal(39UL, GoldAmounts.Hit(3, 2));
+        Assert.Equal(Exact(10 * BigInteger.Pow(94, 3) * 164 / 100), GoldAmounts.Hit(10, 94));
+        Assert.Equal(ulong.MaxValue, GoldAmounts.Hit(10, int.MaxValue));
+    }
+
+    [Fact]
+    public void CountersStopWhereTheSaveStillTakesThemBack()
+    {
+        var e = new EconomyScene();
+        var g = e.Ledger;
+        g.LoadData(new GameData { MuntiPlayer = GameDataJson.MaxMuntiPlayer, PressNumberTank = GameDataJson.MaxPressNumber, TotalGold = ulong.MaxValue });
+        g.UpdateAfter1PressTank();
+        Assert.Equal(GameDataJson.MaxPressNumber, g.PressNumberTank);
+        e.Level = 200_000;
+        g.SetupMuntiPlayer();
+        Assert.Equal(GameDataJson.MaxMuntiPlayer, g.MuntiPlayer);
+        // A charge at the top of the scale leaves the account and its totals whole.
+        Assert.Equal(0UL, g.TotalGold);
+        Assert.Equal(ulong.MaxValue, g.TotalGoldSpent);
+        g.TotalGold = ulong.MaxValue - 5;
+        g.UpdateGoldGiftNewJeep();
+        Assert.Equal(ulong.MaxValue, g.TotalGold);
+    }
+
+    [Fact]
+    public void TheLevel57SaveChargesWhatTheButtonShows()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(Path.Combine(dir.Path, "save.json"), GameDataJson.ToText(new GameData
+        {
+            level = 57, TotalGold = 10_000_000_000UL, MuntiPlayer = 51, PressNumberTank = 42, PressNumberHelicop = 41,
+        }));
+        var e = new EconomyScene(dir.Path, level: null);
+        var g = e.Ledger;
+        string Label(string name) => e.Game.Scene.Find(name)!.GetComponent<Mergefront.Engine.UIText>()!.Text;
+        Assert.Equal(2340759546UL, g.goldTank);
+        Assert.Equal("2340M", Label("TankGoldConsume"));
+        Assert.Equal("2286M", Label("HelicopGoldConsume"));
+        e.Click("SpawnTankBtn");
+        Assert.Equal(10_000_000_000UL - 2340759546UL, g.TotalGold);
+        Assert.Equal(2340759546UL, g.TotalGoldSpent);
+        Assert.Equal(354UL * 6765201UL, g.goldTank);
+        Assert.Equal("2394M", Label("TankGoldConsume"));
+        Assert.Equal("7659M", Label("TotalGold"));
+        Assert.Single(e.Spawned);
     }
 
     [Fact]
@@ -80,10 +191,10 @@ public class GoldGameManagerTests
             seen[level] = g.MuntiPlayer;
             if (level == 3)
             {
-                Assert.Equal(640f, g.goldEarn);
-                Assert.Equal(160f, g.goldTank);
+                Assert.Equal(640UL, g.goldEarn);
+                Assert.Equal(160UL, g.goldTank);
             }
-            if (level == 11) Assert.Equal(40f * 625f, g.goldEarn);
+            if (level == 11) Assert.Equal(40UL * 625UL, g.goldEarn);
         }
         Assert.Equal(new[] { 1, 2, 2, 2, 3, 3, 4, 4, 4, 5, 6 }, seen.Values.ToArray());
     }
@@ -94,9 +205,9 @@ public class GoldGameManagerTests
         var e = new EconomyScene();
         e.Level = 3;
         e.Ledger.SetupMuntiPlayer();
-        Assert.Equal(40f, e.Ledger.goldEarn);
+        Assert.Equal(40UL, e.Ledger.goldEarn);
         e.Ledger.SetUpGoldNewMap();
-        Assert.Equal(640f, e.Ledger.goldEarn);
+        Assert.Equal(640UL, e.Ledger.goldEarn);
     }
 
     [Fact]
@@ -121,7 +232,7 @@ public class GoldGameManagerTests
     {
         var e = new EconomyScene();
         var g = e.Ledger;
-        Assert.Equal(20f, g.getGoldEarnNewMerge());
+        Assert.Equal(20UL, g.getGoldEarnNewMerge());
         g.UpdateGoldGiftNewJeep();
         Assert.Equal(20UL, g.TotalGold);
         Assert.Equal(0UL, g.TotalGoldEarn);
@@ -135,14 +246,14 @@ public class GoldGameManagerTests
         var g = e.Ledger;
         var data = new GameData { TotalGold = 500, PressNumberTank = 2, PressNumberHelicop = 1, MuntiPlayer = 2, TotalGoldSpent = 44 };
         g.LoadData(data);
-        Assert.Equal((8f * 2 + 10) * 16, g.goldTank);
-        Assert.Equal((8f * 1 + 10) * 16, g.goldHelicop);
+        Assert.Equal((8UL * 2 + 10) * 16, g.goldTank);
+        Assert.Equal((8UL * 1 + 10) * 16, g.goldHelicop);
         Assert.Equal(500UL, g.FakeTotalGold);
         var saved = new GameData();
         g.SaveData(ref saved);
         Assert.Equal(500UL, saved.TotalGold);
         Assert.Equal(44UL, saved.TotalGoldSpent);
-        Assert.Equal(g.goldTank, saved.GoldTank);
+        Assert.Equal((float)g.goldTank, saved.GoldTank);
         Assert.Equal(2, saved.MuntiPlayer);
     }
 

@@ -2,6 +2,13 @@ namespace Mergefront.Game.Tests;
 
 public class SpawnToTileTests
 {
+    /// <summary>Units on the given tiles, without tokens: the buyer only asks the board which tiles are free.</summary>
+    private static void Occupy(EconomyScene e, params int[] tiles)
+    {
+        var board = e.Game.Grid.Board!;
+        foreach (int i in tiles) if (!board.IsOccupied(i)) Assert.NotNull(board.Add(1, i));
+    }
+
     [Fact]
     public void PlacementOrderStartsTopRightAndWalksLeft()
     {
@@ -35,7 +42,7 @@ public class SpawnToTileTests
     public void HelicopterGoesToTheNextFreeTile()
     {
         var e = new EconomyScene();
-        e.Tiles[24].Checker = true;
+        Occupy(e, 24);
         e.Buyer.SpawnHelicopter();
         Assert.Equal(new[] { 19 }, e.SpawnedTiles());
         Assert.Equal(11, e.Spawned[0].id);
@@ -45,8 +52,7 @@ public class SpawnToTileTests
     public void VideoRewardPlacesOneUnitOnTheLastFreeTileAndHidesTheButtons()
     {
         var e = new EconomyScene();
-        foreach (var t in e.Tiles) t.Checker = true;
-        e.Tiles[7].Checker = false;
+        Occupy(e, Enumerable.Range(0, 25).Where(i => i != 7).ToArray());
         e.Buyer.Spawn2Tankkkk();
         Assert.Equal(new[] { 7 }, e.SpawnedTiles());
         foreach (var b in new[] { "SpawnTankBtn", "SpawnTankBtnAd", "SpawnHelicopterBtn", "SpawnHelicopterBtnAd" }) Assert.False(e.Shown(b));
@@ -56,7 +62,7 @@ public class SpawnToTileTests
     public void FullBoardPlacesAndChargesNothing()
     {
         var e = new EconomyScene();
-        foreach (var t in e.Tiles) t.Checker = true;
+        Occupy(e, Enumerable.Range(0, 25).ToArray());
         e.Ledger.TotalGold = 100;
         e.Buyer.SpawnTank();
         Assert.Empty(e.Spawned);
@@ -127,11 +133,10 @@ public class SpawnToTileTests
         var e = new EconomyScene(level: 3);
         e.Buyer.SpawnTank();
         // The army kept from a lost level 2 stands on the lesson's tile.
-        var kept = e.Registry.OnTileUnit[0];
-        kept.Transform.Position = e.Tiles[16].Transform.Position;
-        kept.spriteDragStartPosi = kept.Transform.LocalPosition;
-        for (int i = 0; i < e.Tiles.Count; i++) e.Tiles[i].Checker = false;
-        e.Tiles[16].Checker = true;
+        var spawn = e.Game.Scene.FindObjectOfType<SpawnAllyAndEnemy>()!;
+        spawn.ClearBoard();
+        var p16 = e.Tiles[16].Transform.Position;
+        spawn.SpawnSaveUnit(1, new System.Numerics.Vector2(p16.X, p16.Y));
         e.Level = 2;
 
         e.Buyer.SpawnTank();

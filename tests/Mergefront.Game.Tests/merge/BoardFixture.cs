@@ -27,21 +27,15 @@ public sealed class BoardFixture
 
     public Vector3 TilePos(int i) => Tiles[i].Transform.Position;
 
-    /// <summary>A token made as a merge makes it, standing on tile <paramref name="tile"/> (small) or block (tile, case) (big).</summary>
+    public BoardModel Board => Game.Grid.Board!;
+
+    /// <summary>A unit on tile <paramref name="tile"/> (small) or block (tile, case) (big), with its token made as a merge makes one.</summary>
     public Draggable Place(int id, int tile, int bigCase = 4)
     {
-        var t = Merger.InstantiateNewUnit(id)!;
-        t.GetComponent<Unit>()?.CheckID(id);
-        if (id <= 10) Merger.SetNewTankUnit(t, id); else Merger.SetNewHelicopUnit(t, id);
-        t.id = id;
-        var pos = UnitIds.IsBig(id) ? Drag.FindPosBigTile(tile, bigCase) : TilePos(tile);
-        t.Transform.LocalPosition = new Vector3(pos.X, pos.Y, 0f);
-        t.spriteDragStartPosi = t.Transform.LocalPosition;
-        Merger.SetUpNewUnit(t);
-        t.Tag = Const.Unit_Tag;
-        if (UnitIds.IsBig(id)) Drag.CheckerTrueBigTileCase(tile, bigCase); else Tiles[tile].Checker = true;
+        var unit = Board.Add(id, UnitIds.IsBig(id) ? Board.BlockBottomLeft(tile, bigCase) : tile)!;
+        Assert.NotNull(unit);
+        var t = Merger.MakeToken(unit, null)!;
         Hub.AddSpawnUnitToFieldTile(t);
-        t.SaveIntoRecord();
         Game.Step();
         return t;
     }
@@ -85,7 +79,7 @@ public sealed class BoardFixture
         var tmp = new List<int>();
         foreach (var t in Live())
         {
-            StateSnapshot.TokenTiles(Drag, Tiles, t, tmp);
+            StateSnapshot.TokenTiles(Board, t, tmp);
             Assert.NotEmpty(tmp);
             covered.AddRange(tmp);
         }

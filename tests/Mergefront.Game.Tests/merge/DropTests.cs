@@ -183,7 +183,10 @@ public class DropTests
         var small = f.Place(2, 12);
         foreach (int i in new[] { 0, 1, 5, 6 }) Assert.Null(f.Hub.FindUnitOnTile(i));
         Assert.Same(small, f.Hub.FindUnitOnTile(12));
-        small.Transform.Position += new Vector3(0.001f, 0f, 0f);
+        // The board answers, not where the picture stands; a held unit has left its tile.
+        small.Transform.Position += new Vector3(0.3f, 0f, 0f);
+        Assert.Same(small, f.Hub.FindUnitOnTile(12));
+        f.Board.Lift(small.Token!);
         Assert.Null(f.Hub.FindUnitOnTile(12));
     }
 
@@ -203,7 +206,7 @@ public class DropTests
         // The turret of the token higher up stays under the hull of the one lower down.
         var lower = f.Place(1, 5);
         Assert.True(lower.Transform.Position.Y < f.TilePos(6).Y);
-        var upper = f.Place(1, 6);
+        var upper = f.Place(1, 1);
         Assert.True(upper.Layer10!.SortingOrder < lower.Layer5!.SortingOrder);
 
         var g = new BoardFixture();

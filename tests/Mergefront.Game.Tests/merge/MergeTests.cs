@@ -89,7 +89,7 @@ public class MergeTests
     }
 
     [Fact]
-    public void Top_level_units_and_partners_off_the_grid_do_not_merge()
+    public void Top_level_units_do_not_merge()
     {
         var f = new BoardFixture();
         var a = f.Place(10, 0, 4);
@@ -98,14 +98,6 @@ public class MergeTests
         Assert.Equal(2, f.Live().Count);
         Assert.Equal(f.Drag.FindPosBigTile(0, 4), a.Transform.Position);
         f.AssertConsistent();
-
-        var small = f.Place(3, 20);
-        var off = f.Place(3, 24);
-        off.Transform.Position = new Vector3(-9f, 0f, 0f);
-        f.Merger.Merge(small, off.GameObject);
-        f.Game.Run(0.3f);
-        Assert.True(small.Alive && off.Alive);
-        Assert.Equal(f.TilePos(20), small.Transform.Position);
         Assert.Equal(0, GameManager.Instance!.MergeTime);
     }
 

@@ -92,11 +92,36 @@ public class FileDataHandlerTests
         Assert.Contains(log.Recent, l => l.StartsWith("[error] error occured when trying to save file: " + dir.File("save.json") + "\n", StringComparison.Ordinal));
         Assert.Equal(5, new FileDataHandler(dir.Path, "save.json").Load()!.level);
 
-        // The next save after the crash goes through over the leftover temporary file.
+        // The next save after the failure goes through.
         handler.SaveStep = null;
         handler.Save(new GameData { level = 7 });
         Assert.Equal(7, new FileDataHandler(dir.Path, "save.json").Load()!.level);
         Assert.Equal(["save.json", "save.json.bak"], dir.Names());
+    }
+
+    [Fact]
+    public void A_save_that_fails_for_want_of_space_is_reported_until_one_gets_through()
+    {
+        using var dir = new TempFolder();
+        var health = new StorageHealth();
+        var handler = new FileDataHandler(dir.Path, "save.json", new GameLog(null, false), health: health);
+        handler.Save(new GameData { level = 5 });
+
+        // The new text is on disk beside the save when the disk fills up.
+        handler.SaveStep = _ => throw new IOException("No space left on device", 28);
+        handler.Save(new GameData { level = 6 });
+        handler.Save(new GameData { level = 6 });
+
+        Assert.True(health.Failing);
+        Assert.Equal("the disk is full", health.Reason);
+        Assert.Equal(5, new FileDataHandler(dir.Path, "save.json").Load()!.level);
+        // The half-made temporary file does not stay to hold on to space.
+        Assert.Equal(["save.json"], dir.Names());
+
+        handler.SaveStep = null;
+        handler.Save(new GameData { level = 6 });
+        Assert.False(health.Failing);
+        Assert.Equal(6, new FileDataHandler(dir.Path, "save.json").Load()!.level);
     }
 
     [Fact]

@@ -127,16 +127,24 @@ public class GameDataJsonTests
     [InlineData("[1, 2]")]
     [InlineData("null")]
     [InlineData("\u0000\u0001\u00ff\u00fe garbage")]
+    [InlineData("{\"level\": 3} {\"level\": 4}")]
+    [InlineData("{\"level\": 3, \"extra\": [[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]")]
     public void Text_that_is_no_object_is_refused_as_a_whole(string text)
     {
         Assert.ThrowsAny<JsonException>(() => Read(text));
     }
 
     [Fact]
-    public void Nesting_deeper_than_any_save_is_refused()
+    public void Members_of_other_names_are_skipped_however_deep_and_a_known_member_nested_too_deep_keeps_its_new_game_value()
     {
-        string deep = "{\"level\": " + new string('[', 200) + new string(']', 200) + "}";
-        Assert.ThrowsAny<JsonException>(() => Read(deep));
+        string deep = new string('[', 100_000) + new string(']', 100_000);
+        var log = new GameLog(null, false);
+        var data = Read("{\"fromANewerVersion\": {\"a\": " + deep + "}, \"level\": 4, \"TotalGold\": " + deep + ", \"UnitIdList\": [3], \"UnitPosList\": [{\"x\": 1, \"y\": 2}]}", log);
+
+        Assert.Equal(4, data.level);
+        Assert.Equal(0UL, data.TotalGold);
+        Assert.Equal([3], data.UnitIdList);
+        Assert.Single(log.Recent, l => l.Contains("TotalGold is nested deeper", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public class WheelTests
     private static UiGame WinOnLevel5()
     {
         var g = new UiGame(level: 5);
-        g.Gold.goldEarn = 120f;
+        g.Gold.goldEarn = 120;
         g.Hub.PopupEndGame(true);
         return g;
     }
@@ -20,7 +20,7 @@ public class WheelTests
         g.RateUs.ClosePanel();
         g.Run(0.2f);
         Assert.False(g.RateUs.IsOpen);
-        g.Gold.goldEarn = 120f;
+        g.Gold.goldEarn = 120;
         g.Hub.PopupEndGame(true);
         return g;
     }
@@ -30,7 +30,7 @@ public class WheelTests
     {
         var g = WinOnLevel5();
         Assert.True(g.Wheel.IsTime10);
-        Assert.Equal(1200f, g.Wheel.GoldEarn);
+        Assert.Equal(1200m, g.Wheel.GoldEarn);
         g.Run(4.05f);
         Assert.Equal("+1200", g.Text("NormalGoldEarn"));
         g.Click("NothanksBtn");
@@ -79,11 +79,11 @@ public class WheelTests
     {
         var g = new UiGame(level: 5);
         g.RemoveServices();
-        g.Gold.goldEarn = 100f;
+        g.Gold.goldEarn = 100;
         g.AddBattle(0.375f);
         g.Hub.PopupEndGame(false);
         Assert.False(g.Wheel.IsTime10);
-        Assert.Equal(37.5f, g.Wheel.GoldEarn, 3);
+        Assert.Equal(37.5m, g.Wheel.GoldEarn);
         g.Run(1.05f);
         Assert.True(g.Shown("LoseDialog"));
         Assert.False(g.Shown("WinDialog"));
@@ -98,7 +98,7 @@ public class WheelTests
     public void Loss_declined_pays_the_truncated_share()
     {
         var g = new UiGame(level: 5);
-        g.Gold.goldEarn = 100f;
+        g.Gold.goldEarn = 100;
         g.AddBattle(0.375f);
         g.Hub.PopupEndGame(false);
         g.Run(4.05f);
@@ -254,7 +254,7 @@ public class WheelTests
         var g = new UiGame(level);
         g.Hub.PopupEndGame(true);
         Assert.Equal(tenTimes, g.EndGame.Winx10!.ActiveSelf);
-        Assert.Equal(40f * (tenTimes ? 10f : 1f), g.Wheel.GoldEarn);
+        Assert.Equal(40m * (tenTimes ? 10 : 1), g.Wheel.GoldEarn);
     }
 
     [Fact]
