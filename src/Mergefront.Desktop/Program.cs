@@ -69,6 +69,8 @@ public static class Program
             }
         }
 
+        if (options.RestartAnywhere > 0) return RunRestartAnywhere(options);
+
         string dataDir = options.ResolveDataDir();
         // A folder that takes no writes does not stop the game: it loads what it can read, plays, tries every
         // save again and says in its window that progress is not being kept.
@@ -107,6 +109,12 @@ public static class Program
         {
             if (options.BenchChild != null) return Bench.BenchRunner.RunChild(options.BenchChild, dataDir, log);
             if (options.Bench) return Bench.BenchRunner.Run(dataDir);
+            if (options.Autoplay > 0 && options.Headless && options.StopAt is float stopAt)
+            {
+                var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null, storage));
+                var bot = new AutoplayBot(game, options.Autoplay, options.Clips, Console.Out);
+                return RestartAnywhereChild.Run(game, bot, stopAt, options.StopByQuit, Console.Out) ? 0 : 3;
+            }
             if (options.Autoplay > 0 && options.Headless)
             {
                 var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null, storage));
@@ -134,11 +142,39 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// Drives children of this same program; without --data-dir they play in a new temporary folder, never in the
+    /// player's own.
+    /// </summary>
+    private static int RunRestartAnywhere(LaunchOptions options)
+    {
+        string dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : Directory.CreateTempSubdirectory("mergefront-restart-").FullName;
+        Directory.CreateDirectory(dataDir);
+        Console.Error.WriteLine($"restart-anywhere: data folder {dataDir}");
+        var run = new RestartAnywhere(new RestartAnywhere.Settings
+        {
+            DataDir = dataDir,
+            Program = Environment.ProcessPath ?? "dotnet",
+            ProgramArgs = SelfArgs(),
+            TargetLevel = options.RestartAnywhere,
+            Seed = options.Seed,
+            Output = Console.Out,
+        });
+        var result = run.Run();
+        return result.Finished && result.Violations.Count == 0 ? 0 : 3;
+    }
+
+    /// <summary>What starts this program again: the host alone, or the shared host with this assembly.</summary>
+    private static string[] SelfArgs()
+    {
+        var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "dotnet");
+        return host == "dotnet" ? [typeof(Program).Assembly.Location] : [];
+    }
     /// <summary>Plays or measures a game in the data folder; the bench's own runs play in folders of their own inside it.</summary>
-    private static bool UsesDataFolder(LaunchOptions o) => !o.Help && o.ArtSheet == null && !o.RenderLevelsGiven && !o.Bench;
+    private static bool UsesDataFolder(LaunchOptions o) => !o.Help && o.ArtSheet == null && !o.RenderLevelsGiven && !o.Bench && o.RestartAnywhere == 0;
 
     private static bool OpensGameWindow(LaunchOptions o) =>
-        !o.Help && o.ArtSheet == null && !o.RenderLevelsGiven && !o.Headless && !o.Bench
+        !o.Help && o.ArtSheet == null && !o.RenderLevelsGiven && !o.Headless && !o.Bench && o.RestartAnywhere == 0
         && (o.BenchChild == null || o.BenchChild.StartsWith("game", StringComparison.Ordinal));
 
     internal static SceneOptions SceneOptionsFor(LaunchOptions options, string dataDir, GameLog log, ISoundPlayer? sound, StorageHealth storage) => new()

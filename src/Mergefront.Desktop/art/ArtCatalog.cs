@@ -14,8 +14,11 @@ public static class ArtCatalog
     public const float SmallUnit = 0.95f;
     public const float BigUnit = 1.9f;
 
-    /// <summary>Where the centre of an area background sits in the world: it covers board and enemy field.</summary>
-    public static readonly Vector2 BackgroundCentre = new(1.9f, 5.5f);
+    /// <summary>
+    /// Where the centre of an area background sits in the world as it is painted (7.8 × 18): it covers board and
+    /// enemy field, and reaches higher above the field than below the board, since the camera rises to show the field.
+    /// </summary>
+    public static readonly Vector2 BackgroundCentre = new(1.9f, 6.5f);
 
     /// <summary>Where the centre of the enemy field marking sits in the world.</summary>
     public static readonly Vector2 EnemyFieldCentre = new(1.9f, 8.375f);
@@ -34,7 +37,7 @@ public static class ArtCatalog
     [
         ("ui.shine", 64, 128), ("ui.coin", 48, 48), ("ui.gold.counter", 170, 52),
         ("ui.icon.play", 48, 48), ("ui.icon.settings", 48, 48), ("ui.icon.library", 48, 48), ("ui.icon.close", 48, 48),
-        ("ui.icon.tank", 48, 48), ("ui.icon.heli", 48, 48),
+        ("ui.icon.tank", 48, 48), ("ui.icon.heli", 48, 48), ("ui.icon.up", 48, 48), ("ui.icon.down", 48, 48), ("ui.cue", 132, 36),
         ("ui.panel", 460, 560), ("ui.panel.header", 420, 84), ("ui.ribbon.win", 460, 120), ("ui.ribbon.lose", 460, 120),
         ("ui.star.on", 72, 72), ("ui.star.off", 72, 72), ("ui.wheel", 420, 420), ("ui.wheel.arrow", 64, 84),
         ("ui.strip.slot.on", 30, 30), ("ui.strip.slot.off", 30, 30), ("ui.strip.slot.current", 38, 38),
@@ -112,7 +115,7 @@ public static class ArtCatalog
         foreach (var (key, w, h) in WorldPieces) d[key] = (ArtSpace.World, new Vector2(w, h));
         for (int a = 1; a <= 5; a++)
         {
-            d[Area(a)] = (ArtSpace.World, new Vector2(7.8f, 16f));
+            d[Area(a)] = (ArtSpace.World, new Vector2(7.8f, 18f));
             d[AreaIcon(a)] = (ArtSpace.Ui, new Vector2(56));
         }
         for (int f = 0; f < ExplosionFrames; f++)

@@ -24,6 +24,11 @@ internal static class IconArt
         {
             case "play":
                 return Ink.Soft(s * 0.06f, s * 0.3f, s * 0.2f, s * 0.82f, m, s * 0.3f, s * 0.8f);
+            case "up":
+                // A thick chevron pointing up; "down" is the same turned over.
+                return Ink.Soft(s * 0.05f, s * 0.16f, s * 0.62f, m, s * 0.24f, s * 0.84f, s * 0.62f, s * 0.84f, s * 0.8f, m, s * 0.46f, s * 0.16f, s * 0.8f);
+            case "down":
+                return Ink.Soft(s * 0.05f, s * 0.16f, s * 0.38f, m, s * 0.76f, s * 0.84f, s * 0.38f, s * 0.84f, s * 0.2f, m, s * 0.54f, s * 0.16f, s * 0.2f);
             case "close":
                 {
                     float a = s * 0.22f, t = s * 0.09f;

@@ -39,6 +39,7 @@ internal static class UiArt
             case "ui.shine": Shine(c, w, h); break;
             case "ui.coin": Coin(c, w / 2, h / 2, w / 2 - 2); break;
             case "ui.gold.counter": Counter(c, w, h); break;
+            case "ui.cue": Cue(c, w, h); break;
             case "ui.panel": Panel(c, w, h); break;
             case "ui.panel.header": Header(c, w, h); break;
             case "ui.ribbon.win": Ribbon(c, w, h, 0xFFE066, 0xF5A623, 0xC46A0A); break;
@@ -135,6 +136,17 @@ internal static class UiArt
         // A plain readout: nothing on it looks pressable, since the counter buys nothing.
         Ink.Line(c, pill, new SKColor(255, 255, 255, 90), 2f);
         Coin(c, h / 2, h / 2, h / 2 - 3);
+    }
+
+    /// <summary>The field cue's tab: a dark glassy pill with a warm rim, pressable but quieter than the buttons.</summary>
+    private static void Cue(SKCanvas c, float w, float h)
+    {
+        using var pill = Ink.Rect(3, 3, w - 6, h - 8, (h - 8) / 2);
+        Ink.Shadow(c, pill, 0, 2, 2, 90);
+        Ink.FillV(c, pill, new SKColor(28, 36, 52, 215), new SKColor(14, 18, 28, 230));
+        using var hi = Ink.Rect(9, 5, w - 18, (h - 8) * 0.4f, (h - 8) * 0.2f);
+        Ink.Fill(c, hi, new SKColor(255, 255, 255, 34));
+        Ink.Line(c, pill, Ink.Hex(0xFFD54A), 2f);
     }
 
     private static void Panel(SKCanvas c, float w, float h)

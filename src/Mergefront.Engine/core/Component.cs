@@ -11,6 +11,7 @@ namespace Mergefront.Engine;
 /// then FixedUpdate per physics step, Update and LateUpdate per frame; OnDisable when the component or its object
 /// stops being active; OnDestroy last. Touch and trigger callbacks arrive between the physics steps and Update.
 /// </remarks>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentTypeInfo.Reflected)]
 public abstract class Component
 {
     private bool enabled = true;

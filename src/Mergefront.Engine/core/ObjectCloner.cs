@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -105,9 +106,7 @@ internal static class ObjectCloner
             {
                 // Judged by what the field holds, so a list behind an interface-typed field is not shared with the template.
                 var elem = lt.GetGenericArguments()[0];
-                // The copy keeps the template's room, so lists sized up front do not grow in play.
-                int capacity = lt.GetProperty("Capacity")?.GetValue(value) is int c ? c : 0;
-                var nl = (IList)Activator.CreateInstance(lt, capacity)!;
+                var nl = NewListLike(list, lt);
                 if (!typeof(Delegate).IsAssignableFrom(elem))
                 {
                     foreach (var e in list)
@@ -119,5 +118,17 @@ internal static class ObjectCloner
             }
         }
         _ = original;
+    }
+
+    /// <summary>An empty list of the same element type with the template's room, so lists sized up front do not grow in play.</summary>
+    // The type is always a List<T>: the dependency keeps that class's constructors and Capacity in a trimmed build,
+    // and generic instantiations share the members of their definition.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicProperties, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only ever a List<T>, whose members the dependency keeps.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only ever a List<T>, whose members the dependency keeps.")]
+    private static IList NewListLike(IList list, Type listType)
+    {
+        int capacity = listType.GetProperty("Capacity")?.GetValue(list) is int c ? c : 0;
+        return (IList)Activator.CreateInstance(listType, capacity)!;
     }
 }

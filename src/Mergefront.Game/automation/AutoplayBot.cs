@@ -67,6 +67,16 @@ public sealed class AutoplayBot
         if (action == null) idleUntil = Scene.Clock.Time + 0.25f;
     }
 
+    /// <summary>
+    /// The battle's own length, a whole number of physics steps, the same at every frame step; the bot only sees
+    /// the end at its next frame.
+    /// </summary>
+    private float BattleSeconds()
+    {
+        var cc = CombatController.Instance;
+        return cc != null && cc.canStart == 2 ? cc.TimePerBattle : Scene.Clock.Time - battleStart;
+    }
+
     private void TrackBattle(SnapshotValues v)
     {
         if (!inBattle && v.Phase == 1)
@@ -94,7 +104,7 @@ public sealed class AutoplayBot
                 .Append(",\"attempt\":").Append(attempt.ToString(CultureInfo.InvariantCulture))
                 .Append(",\"gold\":").Append(v.Gold.ToString(CultureInfo.InvariantCulture))
                 .Append(",\"army\":[").Append(string.Join(",", battleArmy)).Append(']')
-                .Append(",\"seconds\":").Append((Scene.Clock.Time - battleStart).ToString("0.00", CultureInfo.InvariantCulture))
+                .Append(",\"seconds\":").Append(BattleSeconds().ToString("0.00", CultureInfo.InvariantCulture))
                 .Append(",\"margin\":").Append(margin.ToString("0.000", CultureInfo.InvariantCulture))
                 .Append('}');
             output.WriteLine(line.ToString());

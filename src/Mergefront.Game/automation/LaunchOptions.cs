@@ -21,6 +21,10 @@ public sealed class LaunchOptions
     public int? Fps { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
+    public int RestartAnywhere { get; private set; }
+    /// <summary>With --autoplay: the game time at which this life of a restart-anywhere run ends, and how.</summary>
+    public float? StopAt { get; private set; }
+    public bool StopByQuit { get; private set; }
     /// <summary>Game seconds per headless frame, when given (a script then plays as it would at that frame rate).</summary>
     public float? FrameStep { get; private set; }
 
@@ -33,6 +37,8 @@ public sealed class LaunchOptions
           --script FILE         plays a test script, then quits
           --autoplay N          a casual bot plays until level N is won (with --headless)
           --clips               the bot also watches the sponsored clips
+          --restart-anywhere N  the bot plays to level N while the game is killed or quit at random moments
+                                and restarted on the same data folder; every save is checked
           --bench               measures frame cost, allocation, start-up and save speed
           --art-sheet FILE      writes every picture of the game into one PNG
           --render-levels [DIR] regenerates the enemy formations from the level table
@@ -65,6 +71,20 @@ public sealed class LaunchOptions
                     o.Autoplay = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new ArgumentException("--autoplay takes a level number from 1");
                     break;
                 case "--clips": o.Clips = true; break;
+                case "--restart-anywhere":
+                    o.RestartAnywhere = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : throw new ArgumentException("--restart-anywhere takes a level number from 1");
+                    break;
+                case "--stop-at":
+                    o.StopAt = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t >= 0f && float.IsFinite(t) ? t : throw new ArgumentException("--stop-at takes game seconds");
+                    break;
+                case "--stop-by":
+                    o.StopByQuit = Next() switch
+                    {
+                        "quit" => true,
+                        "kill" => false,
+                        _ => throw new ArgumentException("--stop-by takes quit or kill"),
+                    };
+                    break;
                 case "--bench": o.Bench = true; break;
                 case "--bench-child": o.BenchChild = Next(); break;
                 case "--art-sheet": o.ArtSheet = Next(); break;

@@ -12,15 +12,12 @@ internal sealed class SnapshotLookups
     private static readonly ConditionalWeakTable<Scene, SnapshotLookups> byScene = new();
 
     private SpawnManager? spawnManager;
-    private DragSystem? dragSystem;
     private LibSpawnManager? library;
     private LevelProgress? levelProgress;
 
     public static SnapshotLookups For(Scene scene) => byScene.GetValue(scene, static _ => new SnapshotLookups());
 
     public SpawnManager? SpawnManager(Scene scene) => Find(scene, ref spawnManager, includeInactive: false);
-
-    public DragSystem? DragSystem(Scene scene) => Find(scene, ref dragSystem, includeInactive: false);
 
     public LibSpawnManager? Library(Scene scene) => Find(scene, ref library, includeInactive: true);
 

@@ -144,6 +144,9 @@ public sealed class BoardModel
         return b >= 0 && IsBlockFree(b);
     }
 
+    private bool HeldHomeIn(int a, int b, int c, int d) =>
+        Held != null && (Covers(Held, a) || Covers(Held, b) || Covers(Held, c) || Covers(Held, d));
+
     private bool IsBlockStart(int b) => IsValid(b) && ColumnOf(b) <= Columns - 2 && RowOf(b) <= Rows - 2;
 
     /// <summary>
@@ -184,7 +187,7 @@ public sealed class BoardModel
 
     /// <summary>
     /// The first free tile in buying order: the top row from its rightmost tile to its leftmost, then the next row
-    /// down; −1 on a full board.
+    /// down; −1 on a full board. A held unit's home is not free for a new unit: the unit comes back to it.
     /// </summary>
     public int NextFreeTile()
     {
@@ -193,7 +196,7 @@ public sealed class BoardModel
             for (int c = Columns - 1; c >= 0; c--)
             {
                 int i = r + Rows * c;
-                if (cover[i] == null) return i;
+                if (!IsSavedOccupied(i)) return i;
             }
         }
         return -1;
@@ -203,11 +206,17 @@ public sealed class BoardModel
 
     // ---- moves ----
 
-    /// <summary>Puts a new unit on a free tile (small) or on the free block with that bottom-left tile (big); none if it does not fit.</summary>
+    /// <summary>
+    /// Puts a new unit on a free tile (small) or on the free block with that bottom-left tile (big); none if it does
+    /// not fit. A held unit's home counts as taken.
+    /// </summary>
     public BoardToken? Add(int id, int tile)
     {
         if (!UnitIds.IsValid(id)) return null;
-        if (UnitIds.IsBig(id) ? !IsBlockFree(tile) : !IsValid(tile) || cover[tile] != null) return null;
+        bool fits = UnitIds.IsBig(id)
+            ? IsBlockFree(tile) && !HeldHomeIn(tile, tile + 1, tile + Rows, tile + Rows + 1)
+            : IsValid(tile) && !IsSavedOccupied(tile);
+        if (!fits) return null;
         var t = new BoardToken(id, tile);
         tokens.Add(t);
         Cover(t, t);
@@ -242,7 +251,8 @@ public sealed class BoardModel
                 float d = Vector2.DistanceSquared(BlockCentre(b), place);
                 if (d <= bestD) { best = b; bestD = d; }
             }
-            if (best < 0 || !IsBlockFree(best)) best = FirstFreeBlock();
+            if (best < 0 || Add(id, best) is not { } placed) best = FirstFreeBlock();
+            else return placed;
             return best < 0 ? null : Add(id, best);
         }
         int tile = -1;
@@ -252,7 +262,7 @@ public sealed class BoardModel
             float d = Vector2.DistanceSquared(centres[i], place);
             if (d <= tileD) { tile = i; tileD = d; }
         }
-        if (tile < 0 || cover[tile] != null) tile = NextFreeTile();
+        if (tile < 0 || IsSavedOccupied(tile)) tile = NextFreeTile();
         return tile < 0 ? null : Add(id, tile);
     }
 

@@ -111,6 +111,8 @@ public sealed partial class SceneBuilder
         hand3.SetActive(false);
         homeButtons.HandTut3 = hand3;
 
+        BuildFieldCue(guiGo, allT);
+
         var coinsGo = Create("_CoinFlight", popupCanvas.Transform);
         coinsGo.AddComponent<UIRect>().Place(0.5f, 0.5f, 0f, 0f, 540f, 960f);
         var coinTemplate = Create("_FlyingCoin", coinsGo.Transform);
@@ -127,6 +129,37 @@ public sealed partial class SceneBuilder
         coinUi.AdjustLimit = 24f;
         coinUi.easeType = Ease.OutQuad;
         coinUi.duration = 1.2f;
+    }
+
+    /// <summary>The tab under the level text that points to the enemies above the screen (and back down from there).</summary>
+    private void BuildFieldCue(GameObject host, Transform buttons)
+    {
+        var cue = host.AddComponent<FieldCue>();
+        cue.DragCam = scene.FindObjectOfType<BgDragCam>(true);
+        cue.Home = homeButtons;
+        var tab = Create("FieldCue", buttons);
+        var img = tab.AddComponent<UIImage>();
+        img.Sprite = "ui.cue";
+        img.RaycastTarget = true;
+        img.Place(0.5f, 0f, -22f, 114f, 132f, 36f);
+        tab.AddComponent<UIButton>().AddListener(cue.Press);
+        cue.Tab = tab;
+        var up = Image("_CueUp", tab.Transform, "ui.icon.up");
+        up.Place(0.5f, 0.5f, -47f, -1f, 24f, 24f);
+        var down = Image("_CueDown", tab.Transform, "ui.icon.down");
+        down.Place(0.5f, 0.5f, -47f, 0f, 24f, 24f);
+        down.GameObject.SetActive(false);
+        cue.UpIcon = up.GameObject;
+        cue.DownIcon = down.GameObject;
+        var label = Text("_CueLabel", tab.Transform, FieldCue.BackLabel, 18f);
+        label.Place(0.5f, 0.5f, 12f, -1f, 92f, 30f);
+        label.ExtraBold = true;
+        cue.Label = label;
+        var pulse = tab.AddComponent<UiEffectResize>();
+        pulse.FirstSize = 1f;
+        pulse.EndSize = 1.06f;
+        pulse.Duration = 0.6f;
+        tab.SetActive(false);
     }
 
     private UIImage Image(string name, Transform parent, string? sprite)

@@ -21,13 +21,14 @@ public sealed partial class SceneBuilder
     }
 
     /// <summary>
-    /// The ground picture (7.8 × 16, its darker strip 0.49 below its centre) is drawn 1.4 times larger, so that the
-    /// battle view never shows its edge, and centred so that the strip runs between the board's top (4.275) and
-    /// the enemy field's front (5.525).
+    /// The ground picture (7.8 × 18, its darker strip 1.49 below its centre) is drawn 1.4 times larger and centred
+    /// so that the strip runs between the board's top (4.275) and the enemy field's front (5.525). It then reaches
+    /// from 5.6 below the board to 19.6: past the lowest view (the rest height less its half size) and the highest
+    /// one, the top limit seen at the battle's zoom on the way back to the board.
     /// </summary>
     private const float GroundScale = 1.4f;
-    private static readonly Vector2 GroundCentre = new(1.9f, 4.9f + 0.49f * GroundScale);
-    private static readonly Vector2 GroundSize = new(7.8f * GroundScale, 16f * GroundScale);
+    private static readonly Vector2 GroundCentre = new(1.9f, 4.9f + 1.49f * GroundScale);
+    private static readonly Vector2 GroundSize = new(7.8f * GroundScale, 18f * GroundScale);
 
     /// <summary>The merge board: 5 × 5 tiles 0.95 apart; the camera rests AdjustYCam above three tile heights.</summary>
     private const int Columns = 5;

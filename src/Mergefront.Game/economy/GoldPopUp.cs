@@ -123,8 +123,15 @@ public sealed class GoldPopUp : Component
         popup.Origin = position;
         popup.SetUp(damageAmount);
         var list = Airborne();
-        if (!list.Contains(popup)) list.Add(popup);
+        if (IndexIn(list, popup) < 0) list.Add(popup);
         return popup;
+    }
+
+    /// <summary>By reference: the list's own search would make its equality comparer on first use, mid-battle.</summary>
+    private static int IndexIn(List<GoldPopUp> list, GoldPopUp popup)
+    {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], popup)) return i;
+        return -1;
     }
 
     private static GoldPopUp? Joinable(Vector3 position)
@@ -204,7 +211,9 @@ public sealed class GoldPopUp : Component
     private void Release()
     {
         GameObject.SetActive(false);
-        airborne.Value?.Remove(this);
+        var list = airborne.Value;
+        int at = list == null ? -1 : IndexIn(list, this);
+        if (at >= 0) list!.RemoveAt(at);
         Pool().Push(this);
     }
 }

@@ -119,7 +119,7 @@ public sealed class DesignerData
         try
         {
             using FileStream stream = File.OpenRead(path);
-            return JsonSerializer.Deserialize<T>(stream, DesignerJson.Options) ?? throw check.Fail("", "holds null instead of an object");
+            return JsonSerializer.Deserialize(stream, DesignerJson.TypeInfo<T>()) ?? throw check.Fail("", "holds null instead of an object");
         }
         catch (JsonException ex)
         {

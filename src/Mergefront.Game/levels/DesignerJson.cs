@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Mergefront.Game;
 
@@ -7,6 +8,9 @@ namespace Mergefront.Game;
 public static class DesignerJson
 {
     public static JsonSerializerOptions Options { get; } = Create();
+
+    /// <summary>The generated metadata of a designer type with these settings; reading through it needs no reflection.</summary>
+    public static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
 
     private static JsonSerializerOptions Create()
     {
@@ -21,7 +25,7 @@ public static class DesignerJson
         };
         options.Converters.Add(new Vector2JsonConverter());
         options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
-        options.MakeReadOnly(populateMissingResolver: true);
+        options.MakeReadOnly();
         return options;
     }
 }

@@ -48,5 +48,5 @@ public static class LevelRenderer
     }
 
     internal static string Write(DataLv lv) =>
-        System.Text.Json.JsonSerializer.Serialize(lv, DesignerJson.Options) + "\n";
+        System.Text.Json.JsonSerializer.Serialize(lv, DesignerJson.TypeInfo<DataLv>()) + "\n";
 }

@@ -64,9 +64,6 @@ public sealed class DragSystem : Component
         return TileIndex.FindIndexTile(position, grid.ParentPosXMerge, grid.ParentPosYMerge, TileSize, heighY);
     }
 
-    /// <summary>Distance from the grid origin along one axis, as the index arithmetic measures it.</summary>
-    public float FindDifference(float position, float origin) => position - origin;
-
     /// <summary>
     /// The tile under a position, or −1 when its column or row lies off the grid. A release exactly on the upper edge
     /// of the board rounds one past the last row, which the plain index would read as the next column's bottom tile.

@@ -10,7 +10,6 @@ namespace Mergefront.Game;
 public sealed class MergeController : Component
 {
     public const string MergeSound = "merge";
-    public const string MissingTokenMessage = "Some issue occured when getcomponent in Merge";
 
     public int MergeId = 1;
     public Draggable? MergeTankDefault;

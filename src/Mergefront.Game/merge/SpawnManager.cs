@@ -155,6 +155,8 @@ public sealed class SpawnManager : Component
         {
             var t = OnTileUnit[i];
             if (t == null || !t.Alive || t == except) continue;
+            // A token whose touch shape goes off never hears its touch-up: a panel opening mid-drag sends it home.
+            if (!on) t.CancelDrag();
             var box = t.GetComponent<BoxShape>();
             if (box != null) box.Enabled = on;
         }

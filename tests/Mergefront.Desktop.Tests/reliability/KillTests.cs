@@ -1,43 +1,60 @@
-using System.Diagnostics;
 using Mergefront.Game;
 
 namespace Mergefront.Desktop.Tests.Reliability;
 
-/// <summary>The game is killed at random moments while the bot plays; every next start must find a save that loads, and progress never goes back.</summary>
+/// <summary>
+/// The restart-anywhere run, short form: the bot plays while the game is killed or quit at random game times and
+/// started again on the same folder; every kill must land on a game that is playing, and every save must keep what
+/// the game held.
+/// </summary>
 public class KillTests
 {
-    [Fact]
-    public async Task KilledAtRandomMomentsTheSaveAlwaysLoads()
+    internal static RestartAnywhere.Result Run(int targetLevel, ulong seed, float maxStop, double shortShare, StringWriter log)
     {
-        var dir = Directory.CreateTempSubdirectory("mergefront-kill-").FullName;
-        var game = Path.Combine(AppContext.BaseDirectory, "Mergefront.dll");
-        var random = new Random(12345);
-        int lastLevel = 1;
-        ulong lastEarned = 0;
-        for (int round = 0; round < 12; round++)
+        var dir = Directory.CreateTempSubdirectory("mergefront-restart-").FullName;
+        try
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { game, "--headless", "--autoplay", "100", "--seed", round.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir })
+            return new RestartAnywhere(new RestartAnywhere.Settings
             {
-                psi.ArgumentList.Add(a);
-            }
-            using var p = Process.Start(psi)!;
-            _ = p.StandardOutput.ReadToEndAsync();
-            _ = p.StandardError.ReadToEndAsync();
-            await Task.Delay(random.Next(400, 2500));
-            if (!p.HasExited) p.Kill(entireProcessTree: true);
-            await p.WaitForExitAsync();
-
-            bool anySave = File.Exists(Path.Combine(dir, "save.json")) || File.Exists(Path.Combine(dir, "save.json.bak"));
-            var loaded = new FileDataHandler(dir, "save.json").Load();
-            // Before the first save (a new game that never paused or fought) there is nothing to lose.
-            Assert.True(loaded != null || !anySave, $"round {round}: a save exists but does not load");
-            if (loaded == null) continue;
-            Assert.True(loaded.level >= lastLevel, $"round {round}: level went back from {lastLevel} to {loaded.level}");
-            Assert.True(loaded.TotalGoldEarn >= lastEarned, $"round {round}: earned gold went back");
-            Assert.Equal(loaded.UnitIdList.Count, loaded.UnitPosList.Count);
-            lastLevel = loaded.level;
-            lastEarned = loaded.TotalGoldEarn;
+                DataDir = dir,
+                Program = "dotnet",
+                ProgramArgs = [Path.Combine(AppContext.BaseDirectory, "Mergefront.dll")],
+                TargetLevel = targetLevel,
+                Seed = seed,
+                MinStop = 0.5f,
+                MaxStop = maxStop,
+                ShortShare = shortShare,
+                MaxRounds = 40 + targetLevel * 3,
+                Output = log,
+            }).Run();
         }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>
+    /// Two short forms: lives of a few game seconds through the first lessons (levels 1 to 3), and longer lives
+    /// through forty levels of purchases, merges, battles and wheels.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 30f, 0.7, "lesson", 5)]
+    [InlineData(40, 40f, 0.3, "battle", 10)]
+    public void KilledOrQuitAnywhereTheBotStillWinsAndNoSaveLosesAnything(int target, float maxStop, double shortShare, string mostlyDuring, int minKills)
+    {
+        var log = new StringWriter();
+        var r = Run(target, 3, maxStop, shortShare, log);
+
+        Assert.True(r.Violations.Count == 0, string.Join("\n", r.Violations.Take(20)) + "\n" + r.Summary());
+        Assert.True(r.Finished, r.Summary());
+        Assert.Equal(target + 1, r.ReachedLevel);
+        // Every kill hit a child that had said it was playing and was still running when the signal came.
+        Assert.True(r.Kills >= minKills, r.Summary());
+        Assert.Equal(r.Kills, r.KillsOnRunningGame);
+        Assert.True(r.Quits >= 2, r.Summary());
+        Assert.True(r.Writes >= r.Rounds, r.Summary());
+        Assert.True(r.EndedDuring.GetValueOrDefault(mostlyDuring) >= 3, r.Summary());
+        if (target > 10) Assert.True(r.EndedDuring.ContainsKey("drag"), r.Summary());
     }
 }

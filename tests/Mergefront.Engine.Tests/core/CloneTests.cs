@@ -4,13 +4,21 @@ namespace Mergefront.Engine.Tests;
 
 public class CloneTests
 {
-    private sealed class Turret : Component
+    // A private field of a base class is not inherited, so the copy must reach it through the base type.
+    private abstract class Mount : Component
+    {
+        private Transform? pivot;
+        public Transform? Pivot { get => pivot; set => pivot = value; }
+    }
+
+    private sealed class Turret : Mount
     {
         public Transform? Barrel;
         public Transform? Target;
         public SpriteRenderer? Body;
         public List<Transform> Parts = new();
         public IList<int> Levels = new List<int> { 1 };
+        public List<int> Ammo = new(32);
         public Transform[] Slots = [];
         public Action? Fired;
         public event Action? Killed;
@@ -39,6 +47,7 @@ public class CloneTests
         t.Target = outside;
         t.Body = barrel.AddComponent<SpriteRenderer>();
         t.Parts.Add(barrel.Transform);
+        t.Pivot = barrel.Transform;
         t.Slots = [barrel.Transform, outside];
         t.Fired = () => { };
         t.Hook();
@@ -56,6 +65,9 @@ public class CloneTests
         Assert.NotSame(t.Parts, copy.Parts);
         Assert.Same(copyBarrel, copy.Parts[0]);
         Assert.NotSame(t.Levels, copy.Levels);
+        Assert.Same(copyBarrel, copy.Pivot);
+        Assert.NotSame(t.Ammo, copy.Ammo);
+        Assert.Equal(32, copy.Ammo.Capacity);
         Assert.Equal([copyBarrel, outside], copy.Slots);
         Assert.Same(barrel.Transform, t.Slots[0]);
         Assert.Null(copy.Fired);

@@ -128,11 +128,17 @@ public class BoardModelTests
         var ids = new List<int>();
         b.WriteArmy(places, ids);
         Assert.Equal([7, 3], ids);
+        Assert.Equal(24, b.NextFreeTile());
         Assert.Equal(b.BlockCentre(12), places[0]);
+
+        // Nothing new may take the held unit's home: it comes back there.
+        Assert.Null(b.Add(1, 12));
+        Assert.Null(b.Add(16, 12));
+        Assert.NotEqual(12, b.Restore(1, b.TileCentre(12))!.Tile);
 
         // Lifting another unit sends the first one home.
         b.Lift(b.TokenOn(0)!);
-        Assert.Equal([12, 13, 17, 18], Occupied(b));
+        Assert.Equal([12, 13, 17, 18, 24], Occupied(b));
         Assert.True(b.ReturnHeld());
         Assert.False(b.ReturnHeld());
         AssertFlagsDerived(b);

@@ -46,12 +46,13 @@ public class BoardCameraTests
     public void A_drag_never_carries_the_camera_past_the_top_limit()
     {
         var p = game.Scene.Pointer;
-        p.Down(new Vector2(270, 100));
+        // Right of the field cue's tab, which sits under the level text.
+        p.Down(new Vector2(400, 100));
         game.Step();
-        for (int i = 1; i <= 40; i++) { p.Move(new Vector2(270, 100 + i * 60)); game.Step(); }
+        for (int i = 1; i <= 40; i++) { p.Move(new Vector2(400, 100 + i * 60)); game.Step(); }
         game.Step();
         Assert.Equal(11.5f, Y, 3);
-        p.Up(new Vector2(270, 2500));
+        p.Up(new Vector2(400, 2500));
         game.Run(0.2f);
         Assert.Equal(11.5f, Y, 3);
     }

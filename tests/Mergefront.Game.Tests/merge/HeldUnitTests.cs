@@ -150,6 +150,25 @@ public class HeldUnitTests
     }
 
     [Fact]
+    public void A_panel_opening_mid_drag_sends_the_held_unit_home_and_a_purchase_never_takes_its_tile()
+    {
+        using var r = new Run(4, (3, 24));
+        var held = r.TokenOn(24);
+        r.Down(r.Tile(24));
+        r.Move(r.Tile(12));
+        GameEvent.Instance!.DisableAllColli();
+        Assert.False(held.isDragged);
+        Assert.Equal(r.Tile(24), held.Transform.Position);
+        GameEvent.Instance.EnableAllColli();
+        r.Up(r.Tile(12));
+        r.Game.Scene.FindObjectOfType<SpawnToTile>()!.SpawnTank();
+        r.Game.Run(0.3f);
+        Assert.Equal(r.Tile(24), held.Transform.Position);
+        Assert.Equal(1, r.TokenOn(19).id);
+        r.AssertConsistent();
+    }
+
+    [Fact]
     public void Pressing_start_while_a_refused_unit_glides_home_sends_it_from_home()
     {
         using var r = new Run(4, (3, 12), (2, 0));

@@ -1,0 +1,141 @@
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+/// <summary>
+/// Tells the player that the field goes on above the screen: at the resting camera, a small tab under the level
+/// text counts the enemies hidden under the top band or above it, and a press glides the camera up just far enough
+/// to show the whole formation under the band; there (and at the top limit) the tab points back down to the board.
+/// It shows only while the field may be dragged.
+/// </summary>
+public class FieldCue : Component
+{
+    public BgDragCam? DragCam;
+    public HomeBtnManager? Home;
+    /// <summary>The tab, shown and hidden as a whole; it carries the button.</summary>
+    public GameObject? Tab;
+    public UIText? Label;
+    public GameObject? UpIcon;
+    public GameObject? DownIcon;
+    /// <summary>Reference pixels from the top of the screen that the top band (strip, level text, tab) covers.</summary>
+    public float BandBottom = 140f;
+    /// <summary>An enemy counts as hidden once this much of it (world units) is under the band.</summary>
+    public float HiddenMargin = 0.3f;
+
+    public const string BackLabel = "Board";
+    private const int MaxCounted = 64;
+    private static readonly string[] countLabels = BuildLabels();
+
+    public int HiddenCount { get; private set; }
+    /// <summary>The height the last press went up to; the camera counts as looking at the field there.</summary>
+    public float PeekY { get; private set; } = float.NaN;
+    public bool PointsUp { get; private set; }
+    public bool IsShown => Tab != null && Tab.ActiveSelf;
+
+    private static string[] BuildLabels()
+    {
+        var labels = new string[MaxCounted + 1];
+        for (int i = 0; i < labels.Length; i++) labels[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " above";
+        return labels;
+    }
+
+    protected override void Start() => Refresh();
+
+    protected override void LateUpdate() => Refresh();
+
+    /// <summary>The tab's press: up to the enemy field from the rest height, and back down from the top.</summary>
+    public void Press()
+    {
+        var drag = DragCam;
+        if (drag == null || !IsShown) return;
+        if (PointsUp)
+        {
+            PeekY = FormationView(drag);
+            drag.MoveCamToTop(PeekY);
+        }
+        else drag.MoveCamToBot(drag.LimitBotYCam);
+        SetShown(false);
+    }
+
+    private void Refresh()
+    {
+        var drag = DragCam;
+        var cam = drag?.Cam;
+        if (drag == null || cam == null || drag._cam == null) { SetShown(false); return; }
+        bool homeShown = Home == null || Home.AllBtnPos == null || Home.AllBtnPos.ActiveInHierarchy;
+        float y = drag._cam.Position.Y;
+        bool zoomedIn = MathF.Abs(cam.OrthographicSize - drag.StartSizeCam) < 0.01f;
+        bool atRest = MathF.Abs(y - drag.LimitBotYCam) < 0.01f;
+        bool atTop = MathF.Abs(y - drag.LimitTopYCam) < 0.01f || MathF.Abs(y - PeekY) < 0.01f;
+        if (!drag.canDrag || drag.isDragged || !homeShown || !zoomedIn || !(atRest || atTop))
+        {
+            SetShown(false);
+            return;
+        }
+        if (atTop)
+        {
+            PointsUp = false;
+            HiddenCount = 0;
+            SetLabel(BackLabel);
+        }
+        else
+        {
+            HiddenCount = CountHidden(y, cam.OrthographicSize);
+            PointsUp = true;
+            if (HiddenCount == 0) { SetShown(false); return; }
+            SetLabel(countLabels[Math.Min(HiddenCount, MaxCounted)]);
+        }
+        UpIcon?.SetActive(PointsUp);
+        DownIcon?.SetActive(!PointsUp);
+        SetShown(true);
+    }
+
+    /// <summary>The lowest height that shows the top of the highest enemy just under the band, within the limits.</summary>
+    private float FormationView(BgDragCam drag)
+    {
+        var combat = CombatController.Instance;
+        float half = drag.StartSizeCam;
+        float band = BandBottom / Scene.Ui.ReferenceHeight * 2f * half;
+        float highest = float.MinValue;
+        if (combat != null)
+        {
+            var enemies = combat.EnemyList;
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                var e = enemies[i];
+                if (e != null && e.Alive && e.GameObject.ActiveInHierarchy) highest = MathF.Max(highest, e.Transform.Position.Y);
+            }
+        }
+        if (highest == float.MinValue) return drag.LimitTopYCam;
+        float y = highest + 0.6f - half + band;
+        return Math.Clamp(y, drag.LimitBotYCam + 0.5f, drag.LimitTopYCam);
+    }
+
+    /// <summary>Enemies whose middle stands under the top band or above the screen.</summary>
+    private int CountHidden(float camY, float halfHeight)
+    {
+        var combat = CombatController.Instance;
+        if (combat == null) return 0;
+        float band = BandBottom / Scene.Ui.ReferenceHeight * 2f * halfHeight;
+        float clearTop = camY + halfHeight - band;
+        int n = 0;
+        var enemies = combat.EnemyList;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (e == null || !e.Alive || !e.GameObject.ActiveInHierarchy) continue;
+            if (e.Transform.Position.Y > clearTop - HiddenMargin) n++;
+        }
+        return n;
+    }
+
+    private void SetLabel(string text)
+    {
+        if (Label != null && !ReferenceEquals(Label.Text, text)) Label.Text = text;
+    }
+
+    private void SetShown(bool on)
+    {
+        if (Tab != null && Tab.ActiveSelf != on) Tab.SetActive(on);
+    }
+}

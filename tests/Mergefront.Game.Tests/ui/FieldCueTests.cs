@@ -1,0 +1,78 @@
+using System.Numerics;
+using Mergefront.Engine;
+
+namespace Mergefront.Game.Tests;
+
+public class FieldCueTests
+{
+    private static (UiGame g, FieldCue cue, BgDragCam drag) Home()
+    {
+        var g = new UiGame();
+        var combat = CombatController.Instance!;
+        // Whatever the lesson level put on the field, the tests place their own enemies.
+        combat.EnemyList.Clear();
+        return (g, g.Scene.FindObjectOfType<FieldCue>(true)!, g.Scene.FindObjectOfType<BgDragCam>(true)!);
+    }
+
+    private static Unit Enemy(UiGame g, float y)
+    {
+        var unit = g.Scene.CreateObject("enemy").AddComponent<Unit>();
+        unit.Transform.Position = new Vector3(1.9f, y, 0f);
+        CombatController.Instance!.EnemyList.Add(unit);
+        return unit;
+    }
+
+    private static float CamY(BgDragCam drag) => drag._cam!.Position.Y;
+
+    [Fact]
+    public void The_tab_counts_hidden_enemies_and_glides_up_to_the_formation_and_back()
+    {
+        var (g, cue, drag) = Home();
+        Enemy(g, 6.0f);
+        g.Game.Step();
+        // Only the front row, in plain sight: no tab.
+        Assert.False(cue.IsShown);
+        Enemy(g, 9.8f);
+        Enemy(g, 10.75f);
+        g.Game.Step();
+        Assert.True(g.Shown("FieldCue"));
+        Assert.Equal("2 above", g.Text("_CueLabel"));
+
+        g.Click("FieldCue");
+        g.Run(0.2f);
+        float peek = CamY(drag);
+        Assert.True(peek > drag.LimitBotYCam + 1f && peek <= drag.LimitTopYCam);
+        // The highest enemy now stands under the top band.
+        var cam = drag.Cam!;
+        float clearTop = peek + cam.OrthographicSize - cue.BandBottom / g.Scene.Ui.ReferenceHeight * 2f * cam.OrthographicSize;
+        Assert.True(10.75f + 0.5f <= clearTop + 0.05f, $"top of the highest enemy {11.25f} is under the band at {clearTop}");
+        Assert.Equal(FieldCue.BackLabel, g.Text("_CueLabel"));
+
+        g.Click("FieldCue");
+        g.Run(0.2f);
+        Assert.Equal(drag.LimitBotYCam, CamY(drag), 3);
+        Assert.Equal("2 above", g.Text("_CueLabel"));
+    }
+
+    [Fact]
+    public void The_tab_hides_whenever_the_field_cannot_be_dragged_or_the_camera_is_between_heights()
+    {
+        var (g, cue, drag) = Home();
+        Enemy(g, 10.75f);
+        g.Game.Step();
+        Assert.True(cue.IsShown);
+        GridManager.Instance!.DisableBg();
+        g.Game.Step();
+        Assert.False(cue.IsShown);
+        GridManager.Instance!.EnableBg();
+        g.Game.Step();
+        Assert.True(cue.IsShown);
+        // Mid-glide it is gone, and it comes back once the camera rests again.
+        drag.MoveCamToTop(drag.LimitTopYCam);
+        g.Game.Step();
+        Assert.False(cue.IsShown);
+        g.Run(0.2f);
+        Assert.True(cue.IsShown);
+        Assert.False(cue.PointsUp);
+    }
+}
