@@ -131,7 +131,7 @@ internal sealed class InterfacePainter
         return new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(p.X, p.Y, 0f), tint, new XVec2(u, vv));
     }
 
-    /// <summary>The claim buttons' moving highlight: a slanted band of light crossing the image, clipped to it.</summary>
+    /// <summary>The claim buttons' moving highlight: a slanted band of light crossing the image, clipped to the button's face.</summary>
     private void DrawShine(Vector2 centerRef, float wRef, float hRef, float location, float alpha)
     {
         var e = atlas.Get(PlaceholderArt.ShineKey);
@@ -144,12 +144,20 @@ internal sealed class InterfacePainter
         float band = MathF.Max(h * 0.7f, w * 0.18f);
         // 1 puts the band just past the left edge, 0 just past the right one.
         float x = c.X - w * 0.5f - band + (1f - Math.Clamp(location, 0f, 1f)) * (w + band * 2f);
-        draw.Use(BatchMode.None);
-        device.ScissorRectangle = clip;
-        draw.Use(BatchMode.ScissorAdditive);
         var src = e.Source;
-        draw.Batch.Draw(e.Texture, new XVec2(x, c.Y), src, new XColor(alpha * 0.75f, alpha * 0.75f, alpha * 0.75f, alpha * 0.75f), 0.35f,
-            new XVec2(src.Width * 0.5f, src.Height * 0.5f), new XVec2(band / src.Width, h * 1.8f / src.Height), SpriteEffects.None, 0f);
+        // Strip by strip, so the light stays inside the button face's rounded outline.
+        Span<(int X, int Y, int W, int H)> strips = stackalloc (int, int, int, int)[Mergefront.Desktop.Art.ButtonFace.MaxStrips];
+        int count = Mergefront.Desktop.Art.ButtonFace.Strips(c.X - w * 0.5f, c.Y - h * 0.5f, w, h, strips);
+        for (int i = 0; i < count; i++)
+        {
+            var strip = XRect.Intersect(new XRect(strips[i].X, strips[i].Y, strips[i].W, strips[i].H), clip);
+            if (strip.Width <= 0 || strip.Height <= 0) continue;
+            draw.Use(BatchMode.None);
+            device.ScissorRectangle = strip;
+            draw.Use(BatchMode.ScissorAdditive);
+            draw.Batch.Draw(e.Texture, new XVec2(x, c.Y), src, new XColor(alpha * 0.75f, alpha * 0.75f, alpha * 0.75f, alpha * 0.75f), 0.35f,
+                new XVec2(src.Width * 0.5f, src.Height * 0.5f), new XVec2(band / src.Width, h * 1.8f / src.Height), SpriteEffects.None, 0f);
+        }
         draw.Use(BatchMode.None);
     }
 
