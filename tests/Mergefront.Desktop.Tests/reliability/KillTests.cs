@@ -24,7 +24,8 @@ public class KillTests
                 MinStop = 0.5f,
                 MaxStop = maxStop,
                 ShortShare = shortShare,
-                MaxRounds = 40 + targetLevel * 3,
+                // Some levels take the bot up to four battles, so a round covers less of the game than a level.
+                MaxRounds = 40 + targetLevel * 4,
                 Output = log,
             }).Run();
         }

@@ -10,7 +10,9 @@ public class FrameRateTests
     // Both families on both sides, spread out so that units chase for different lengths, reach range at
     // different moments and turn to new targets as others die.
     private static readonly (int id, int col, int row)[] Army = [(3, 0, 3), (4, 2, 4), (2, 4, 2), (13, 1, 1), (14, 3, 3), (12, 2, 0)];
-    private static readonly (int id, int place)[] Enemies = [(4, 2 + 6 * 1), (5, 4 + 6 * 2), (3, 1 + 6 * 3), (14, 3 + 6 * 0), (15, 5 + 6 * 4), (13, 2 + 6 * 3)];
+    // The enemies fight with numbers of their own, so the fight stays close whatever the catalog and the level table give.
+    private static readonly (int id, int place, int hp, int damage)[] Enemies =
+        [(4, 2 + 6 * 1, 1130, 56), (5, 4 + 6 * 2, 2090, 104), (3, 1 + 6 * 3, 600, 30), (14, 3 + 6 * 0, 955, 67), (15, 5 + 6 * 4, 1770, 124), (13, 2 + 6 * 3, 510, 36)];
 
     private static readonly Lazy<Outcome> AtTheTestsRate = new(() => Play(250));
 
@@ -30,7 +32,12 @@ public class FrameRateTests
         game.Step();
         var spawner = game.Scene.FindObjectOfType<SpawnAllyAndEnemy>()!;
         var places = SceneBuilder.ShippedData.Tile.EnemyTilePosList;
-        foreach (var (id, place) in Enemies) Assert.NotNull(spawner.SpawnEnemy(id, places[place]));
+        foreach (var (id, place, hp, damage) in Enemies)
+        {
+            var enemy = spawner.SpawnEnemy(id, places[place])!;
+            enemy.MaxHpUnit = enemy.HpUnit = hp;
+            enemy.Damage = damage;
+        }
         // Some frames at the rate under test first, so the start falls at another point between two steps.
         for (int i = 0; i < framesPerSecond / 3; i++) game.Scene.Frame(frame);
 
