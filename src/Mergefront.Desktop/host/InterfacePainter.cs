@@ -33,14 +33,16 @@ internal sealed class InterfacePainter
     /// <summary>The view this frame draws into.</summary>
     public Letterbox Box;
 
-    /// <summary>Replays steps into the interface cache (see <see cref="ReplayFlipped"/>).</summary>
-    public Action<InterfaceOp[], int> ReplayInto { get; }
+    /// <summary>Replays the marked steps into the interface cache (see <see cref="ReplayFlipped"/>).</summary>
+    public Action<InterfaceOp[], int, bool[]> ReplayInto { get; }
 
-    public void Replay(InterfaceOp[] ops, int count)
+    /// <summary>Draws the steps; with a <paramref name="mask"/>, only those whose mark is <paramref name="marked"/>.</summary>
+    public void Replay(InterfaceOp[] ops, int count, bool[]? mask = null, bool marked = true)
     {
         var batch = draw.Batch;
         for (int i = 0; i < count; i++)
         {
+            if (mask != null && mask[i] != marked) continue;
             ref var op = ref ops[i];
             switch (op.Kind)
             {
@@ -67,10 +69,10 @@ internal sealed class InterfacePainter
     /// upright there the pixel-centre rule would fall on the other side of edges that cross pixel centres.
     /// Flipped twice, every edge rasterises as it does in the window; the cache is read back flipped.
     /// </summary>
-    private void ReplayFlipped(InterfaceOp[] ops, int count)
+    private void ReplayFlipped(InterfaceOp[] ops, int count, bool[] marked)
     {
         draw.Transform = Microsoft.Xna.Framework.Matrix.CreateScale(1f, -1f, 1f) * Microsoft.Xna.Framework.Matrix.CreateTranslation(0f, device.Viewport.Height, 0f);
-        Replay(ops, count);
+        Replay(ops, count, marked, marked: true);
         draw.Use(BatchMode.None);
         draw.Transform = Microsoft.Xna.Framework.Matrix.Identity;
     }
