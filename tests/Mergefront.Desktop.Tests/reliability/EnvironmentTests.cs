@@ -161,22 +161,29 @@ public class EnvironmentTests
         foreach (var a in new[] { Game, "--headless", "--data-dir", dir }) psi.ArgumentList.Add(a);
         using (var first = Process.Start(psi)!)
         {
-            _ = first.StandardOutput.ReadToEndAsync();
-            _ = first.StandardError.ReadToEndAsync();
-            var until = DateTime.UtcNow.AddSeconds(60);
-            while (!await HoldsExclusiveLock(first.Id, DataFolderLock.PathIn(dir)))
+            try
             {
-                Assert.False(first.HasExited, "the first copy ended by itself");
-                Assert.True(DateTime.UtcNow < until, "the first copy never took the folder");
-                await Task.Delay(50);
+                _ = first.StandardOutput.ReadToEndAsync();
+                _ = first.StandardError.ReadToEndAsync();
+                var until = DateTime.UtcNow.AddSeconds(60);
+                while (!await HoldsExclusiveLock(first.Id, DataFolderLock.PathIn(dir)))
+                {
+                    Assert.False(first.HasExited, "the first copy ended by itself");
+                    Assert.True(DateTime.UtcNow < until, "the first copy never took the folder");
+                    await Task.Delay(50);
+                }
+
+                var (code, _, stderr) = await RunGame("--headless", "--data-dir", dir, "--script", quit);
+                Assert.Equal(1, code);
+                Assert.Contains("Mergefront is already running with the data folder", stderr);
+                Assert.False(first.HasExited, "the first copy ended while the second started");
             }
-
-            var (code, _, stderr) = await RunGame("--headless", "--data-dir", dir, "--script", quit);
-            Assert.Equal(1, code);
-            Assert.Contains("Mergefront is already running with the data folder", stderr);
-
-            first.Kill();
-            await first.WaitForExitAsync();
+            finally
+            {
+                // Killed, not asked to quit: the system alone must let go of its lock.
+                if (!first.HasExited) first.Kill();
+                await first.WaitForExitAsync();
+            }
         }
 
         // The system let go of the killed copy's lock. Held here, it stops the next start, which leaves every file as it was.
