@@ -71,7 +71,7 @@ public class Draggable : Component
     }
 
     /// <summary>Puts the token at the place the board gives its unit and makes that its home.</summary>
-    public void ShowAtHome(System.Numerics.Vector2 world)
+    public void ShowAtHome(Vector2 world)
     {
         Transform.Position = new Vector3(world.X, world.Y, 0f);
         spriteDragStartPosi = Transform.LocalPosition;
