@@ -88,7 +88,7 @@ internal static class BenchRunner
         Print(new { presentsMinimised = (int)Num(idle, "minimisedPresents"), seconds = IdleProbe.StretchSeconds, logicPerSecond = Round(Num(idle, "minimisedLogicPerSecond")), cpuPerSecond = Round(Num(idle, "minimisedCpuPerSecond")), by = Str(idle, "hiddenBy"), goal = 0 });
         Print(new { presentsPerSecondUnfocused = Round(Num(idle, "unfocusedPresentsPerSecond")), logicPerSecond = Round(Num(idle, "unfocusedLogicPerSecond")), goal = 5 });
         Print(new { idleCpuRatio = Round(Num(idle, "homeCpuPerSecond") / emptyCpu), gameCpuPerSecond = Round(Num(idle, "homeCpuPerSecond")), emptyCpuPerSecond = Round(emptyCpu), goal = 1.5 });
-        Print(new { residentMiB = Round(Num(idle, "residentMiB")), goal = 250 });
+        Print(new { residentMiB = Round(Num(idle, "residentMiB")), managedHeapMiB = Round(Num(idle, "managedMiB")), goal = 250 });
         return 0;
     }
 
@@ -309,6 +309,7 @@ internal static class BenchRunner
         Add("unfocusedPresentsPerSecond", probe.UnfocusedPresentsPerSecond);
         Add("unfocusedLogicPerSecond", probe.UnfocusedLogicPerSecond);
         Add("residentMiB", probe.ResidentMiB);
+        Add("managedMiB", probe.ManagedMiB);
         o.Append(",\"homeFocused\":").Append(probe.HomeFocused ? "true" : "false");
         o.Append(",\"hiddenBy\":\"").Append(probe.HiddenBy).Append("\"}");
         Console.WriteLine(o.ToString());
