@@ -85,13 +85,12 @@ public sealed class DataPSTManager : Component
     /// <summary>
     /// A change is written at the end of the frame after the one that made it, so that what one action touches over
     /// two frames (a purchase, a merge, a battle's result and the level it opens) goes out as one write, and no
-    /// frame writes twice. Nothing is written while the pointer holds a shape: a held unit's tiles are in flux until
-    /// it lands, and the drop that ends the hold is saved as soon as it lands.
+    /// frame writes twice. A unit held by the pointer is saved at home with its tiles (the board writes it so), so a
+    /// write in the middle of a drag is as sound as any other.
     /// </summary>
     protected override void LateUpdate()
     {
         if (gameData == null || dataPersistenceObjects == null) return;
-        if (Scene.Pointer.HeldShape != null) return;
         long frame = Scene.Clock.FrameCount;
         if (pendingFrame < 0)
         {

@@ -51,7 +51,7 @@ public class AutosaveTests
                 continue;
             }
             // A change made in one frame is written at the end of the next; one more frame settles it.
-            if (++settled == 2 && scene.Pointer.HeldShape == null)
+            if (++settled == 2)
             {
                 Assert.Equal(now, OnDisk(dir.Path));
                 checks++;
@@ -87,7 +87,7 @@ public class AutosaveTests
     }
 
     [Fact]
-    public void Nothing_is_written_while_a_unit_is_held_and_its_drop_is_written_once_it_lands()
+    public void A_change_made_while_a_unit_is_held_is_written_with_the_unit_at_home_and_the_drop_once_it_lands()
     {
         using var dir = new TempFolder();
         var places = SceneBuilder.ShippedData.Tile.AllyTilePosList;
@@ -110,7 +110,13 @@ public class AutosaveTests
         game.Scene.Pointer.Move(cam.WorldToScreen(new Vector3(places[0], 0f)));
         game.Run(0.5f);
         Assert.NotNull(game.Scene.Pointer.HeldShape);
-        Assert.Equal(before, pst.Writes);
+        game.Scene.FindObjectOfType<GoldGameManager>()!.TotalGold += 500;
+        game.Run(0.1f);
+        Assert.Equal(before + 1, pst.Writes);
+        var held = new FileDataHandler(dir.Path, "save.json").Load()!;
+        Assert.Equal(500UL, held.TotalGold);
+        Assert.Equal([places[12]], held.UnitPosList);
+        Assert.True(held.TileChecker["2, 2"]);
 
         game.Scene.Pointer.Up(cam.WorldToScreen(new Vector3(places[0], 0f)));
         game.Run(0.5f);
