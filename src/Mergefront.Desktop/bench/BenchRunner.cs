@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Mergefront.Desktop.Host;
 using Mergefront.Engine;
@@ -16,6 +17,9 @@ internal static class BenchRunner
     /// <summary>Start-ups timed per kind; the median of this many rides out the machine's noise.</summary>
     private const int StartupRuns = 9;
     private const string FirstFrameFile = "first-frame.png";
+    /// <summary>Battle frames counted for their fragments once the timed turns are over.</summary>
+    private const int CountedFrames = 120;
+    private const int WideWidth = 1920, WideHeight = 1080;
 
     public static int Run(string dataDir)
     {
@@ -26,17 +30,43 @@ internal static class BenchRunner
 
         // The game's window times its own frames and, in turns with them, bare frames of the framework.
         var game = Child("game", root);
-        double ratio = game.median / game.emptyMedian;
-        Print(new { frameCostRatio = Round(ratio), gameFrameMs = Round(game.median), emptyFrameMs = Round(game.emptyMedian), goal = 2.0 });
+        double ratio = Num(game, "medianMs") / Num(game, "emptyMedianMs");
+        Print(new { frameCostRatio = Round(ratio), gameFrameMs = Round(Num(game, "medianMs")), emptyFrameMs = Round(Num(game, "emptyMedianMs")), goal = 2.0 });
         Print(new { updateP99Ms = Round(headless.updateP99Ms), framesMeasured = headless.frames, goal = 0.4 });
-        Print(new { allocBytesPerFrame = Round(Math.Max(game.alloc, headless.allocBytesPerFrame)), windowFrame = Round(game.alloc), headlessUpdate = Round(headless.allocBytesPerFrame), goal = 0 });
+
+        var wide = Child("game-wide", Path.Combine(root, "wide"));
+        Print(new
+        {
+            overdrawBattle = Round(Math.Max(Num(game, "overdrawHeavy"), Num(wide, "overdrawHeavy"))),
+            windowed = Round(Num(game, "overdrawHeavy")),
+            wide = Round(Num(wide, "overdrawHeavy")),
+            windowedMax = Round(Num(game, "overdrawMax")),
+            wideMax = Round(Num(wide, "overdrawMax")),
+            windowedMedian = Round(Num(game, "overdrawMedian")),
+            wideMedian = Round(Num(wide, "overdrawMedian")),
+            // The result panel and the wheel after the battle, for information.
+            wheelWindowed = Round(Num(game, "overdrawAfter")),
+            wheelWide = Round(Num(wide, "overdrawAfter")),
+            size = WideWidth + "x" + WideHeight,
+            goal = 1.7,
+        });
+        Print(new
+        {
+            fullscreenFrameCostRatio = Round(Num(wide, "medianMs") / Num(wide, "emptyMedianMs")),
+            gameFrameMs = Round(Num(wide, "medianMs")),
+            emptyFrameMs = Round(Num(wide, "emptyMedianMs")),
+            size = WideWidth + "x" + WideHeight,
+            goal = 2.0,
+        });
+        double alloc = Math.Max(Math.Max(Num(game, "allocBytesPerFrame"), Num(wide, "allocBytesPerFrame")), headless.allocBytesPerFrame);
+        Print(new { allocBytesPerFrame = Round(alloc), windowFrame = Round(Num(game, "allocBytesPerFrame")), wideFrame = Round(Num(wide, "allocBytesPerFrame")), headlessUpdate = Round(headless.allocBytesPerFrame), goal = 0 });
 
         var gameStarts = new double[StartupRuns];
         var emptyStarts = new double[StartupRuns];
         for (int i = 0; i < StartupRuns; i++)
         {
-            emptyStarts[i] = Child("empty-start", root).startup;
-            gameStarts[i] = Child("game-start", Path.Combine(root, "start" + i.ToString(CultureInfo.InvariantCulture))).startup;
+            emptyStarts[i] = Num(Child("empty-start", root), "startup");
+            gameStarts[i] = Num(Child("game-start", Path.Combine(root, "start" + i.ToString(CultureInfo.InvariantCulture))), "startup");
         }
         Array.Sort(gameStarts);
         Array.Sort(emptyStarts);
@@ -47,6 +77,18 @@ internal static class BenchRunner
         Print(new { startupRatio = Round(gs / es), gameStartupMs = Round(gs), emptyStartupMs = Round(es), firstFrame = Path.Combine(shotDir, FirstFrameFile), goal = 1.5 });
         Print(new { headlessSpeedup = Round(headless.headlessSpeedup), firstBattleSpeedup = Round(headless.firstBattleSpeedup), goal = 2000 });
         Print(new { saveMedianMs = Round(headless.saveMedianMs), goal = 5.0 });
+
+        // The idle home screen, between two bare windows paced the same way: the machine's drift falls on both sides.
+        var emptyBefore = Child("idle-empty", Path.Combine(root, "idle-empty-1"));
+        var idle = Child("idle", Path.Combine(root, "idle"));
+        var emptyAfter = Child("idle-empty", Path.Combine(root, "idle-empty-2"));
+        double emptyCpu = (Num(emptyBefore, "cpuPerSecond") + Num(emptyAfter, "cpuPerSecond")) * 0.5;
+        bool focused = idle.TryGetProperty("homeFocused", out var hf) && hf.GetBoolean();
+        Print(new { presentsPerSecondHome = Round(Num(idle, "homePresentsPerSecond")), logicPerSecond = Round(Num(idle, "homeLogicPerSecond")), focused, goal = 61 });
+        Print(new { presentsMinimised = (int)Num(idle, "minimisedPresents"), seconds = IdleProbe.StretchSeconds, logicPerSecond = Round(Num(idle, "minimisedLogicPerSecond")), cpuPerSecond = Round(Num(idle, "minimisedCpuPerSecond")), by = Str(idle, "hiddenBy"), goal = 0 });
+        Print(new { presentsPerSecondUnfocused = Round(Num(idle, "unfocusedPresentsPerSecond")), logicPerSecond = Round(Num(idle, "unfocusedLogicPerSecond")), goal = 5 });
+        Print(new { idleCpuRatio = Round(Num(idle, "homeCpuPerSecond") / emptyCpu), gameCpuPerSecond = Round(Num(idle, "homeCpuPerSecond")), emptyCpuPerSecond = Round(emptyCpu), goal = 1.5 });
+        Print(new { residentMiB = Round(Num(idle, "residentMiB")), managedHeapMiB = Round(Num(idle, "managedMiB")), goal = 250 });
         return 0;
     }
 
@@ -54,7 +96,14 @@ internal static class BenchRunner
 
     private static void Print(object o) => Console.WriteLine(JsonSerializer.Serialize(o));
 
-    private static (double median, double emptyMedian, double alloc, double startup) Child(string mode, string dir)
+    private static double Num(JsonElement e, string name) =>
+        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : double.NaN;
+
+    private static string Str(JsonElement e, string name) =>
+        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : "";
+
+    /// <summary>Runs one child and returns its figures (with "startup" timed from here); an empty element when it gave none.</summary>
+    private static JsonElement Child(string mode, string dir)
     {
         Directory.CreateDirectory(dir);
         var self = Environment.ProcessPath!;
@@ -82,20 +131,41 @@ internal static class BenchRunner
             if (!line.StartsWith("{\"bench\"", StringComparison.Ordinal)) continue;
             using var doc = JsonDocument.Parse(line);
             var r = doc.RootElement;
-            long presented = r.GetProperty("presentedAt").GetInt64();
-            double startup = presented > spawned ? (presented - spawned) * 1000.0 / Stopwatch.Frequency : r.GetProperty("startupMs").GetDouble();
-            return (r.GetProperty("medianMs").GetDouble(), r.GetProperty("emptyMedianMs").GetDouble(), r.GetProperty("allocBytesPerFrame").GetDouble(), startup);
+            double startup = double.NaN;
+            if (r.TryGetProperty("presentedAt", out var at))
+            {
+                long presented = at.GetInt64();
+                startup = presented > spawned ? (presented - spawned) * 1000.0 / Stopwatch.Frequency : r.GetProperty("startupMs").GetDouble();
+            }
+            // The figures with the start-up added, as one element that outlives the document.
+            var withStartup = new StringBuilder(line.TrimEnd('\r'));
+            withStartup.Length--;
+            withStartup.Append(",\"startup\":").Append(double.IsFinite(startup) ? startup.ToString("0.####", CultureInfo.InvariantCulture) : "null").Append('}');
+            using var full = JsonDocument.Parse(withStartup.ToString());
+            return full.RootElement.Clone();
         }
         Console.Error.WriteLine($"bench child '{mode}' gave no figures (exit {p.ExitCode})");
-        return (double.NaN, double.NaN, double.NaN, double.NaN);
+        return default;
     }
 
-    /// <summary>One child: an empty window or the game, frames or start-up only.</summary>
+    /// <summary>One child: an empty window or the game, frames, start-up or the idle home screen.</summary>
     public static int RunChild(string mode, string dataDir, GameLog log)
     {
         StartupTrace.Mark("child: start");
+        if (mode == "idle-empty") return RunIdleEmpty();
+        if (mode == "idle") return RunIdle(dataDir, log);
         bool startOnly = mode.EndsWith("-start", StringComparison.Ordinal) || mode == "game-shot";
+        bool wide = mode == "game-wide";
         var probe = startOnly ? new FrameProbe(2, 1) : new FrameProbe(240, 900);
+        // Fragments per drawn pixel of battle frames (at its start, before the timed turns, and after them while
+        // it lasts) and of the frames after it (the result panel and the wheel).
+        var overdraw = new double[CountedFrames * 2];
+        var after = new double[CountedFrames * 2];
+        int counted = 0, countedAfter = 0, countedTotal = 0;
+        bool inBattle = false;
+        FragmentCounter? fragments = null;
+        IHostServices? services = null;
+        bool counting = false, noCounter = false;
         if (mode.StartsWith("empty", StringComparison.Ordinal))
         {
             using var w = new EmptyWindow(probe);
@@ -109,7 +179,38 @@ internal static class BenchRunner
             }
             GameScene? game = null;
             int frame = 0;
-            var host = new HostOptions { VSync = false, PresentRate = 0, Log = log.Info, Paint = ArtBridge.Paint, PrewarmKeys = ArtBridge.PrewarmKeys, Soft = ArtBridge.IsSoft, EmptyFrame = startOnly ? null : probe.FrameStart, Presented = () => { probe.Presented(); WindowedRun.Started(); } };
+            var host = new HostOptions
+            {
+                VSync = false,
+                PresentRate = 0,
+                Log = log.Info,
+                Paint = ArtBridge.Paint,
+                PrewarmKeys = ArtBridge.PrewarmKeys,
+                Soft = ArtBridge.IsSoft,
+                EmptyFrame = startOnly ? null : probe.FrameStart,
+                Presented = () => { probe.Presented(); WindowedRun.Started(); },
+                // Counted after the timed turns only: reading a count waits for the frame to be rasterised.
+                DrawStarting = () =>
+                {
+                    if (!counting) return;
+                    fragments ??= FragmentCounter.Open();
+                    if (fragments == null) noCounter = true;
+                    fragments?.Begin();
+                },
+                DrawEnded = () =>
+                {
+                    if (!counting || fragments == null || services == null) return;
+                    long shaded = fragments.End();
+                    double perPixel = services.DrawnPixels > 0 ? shaded / (double)services.DrawnPixels : double.NaN;
+                    countedTotal++;
+                    if (inBattle) { if (counted < overdraw.Length) overdraw[counted++] = perPixel; }
+                    else if (countedAfter < after.Length) after[countedAfter++] = perPixel;
+                },
+            };
+            if (wide)
+            {
+                (host.Width, host.Height, host.KeepSize) = (WideWidth, WideHeight, true);
+            }
             string? firstShot = mode == "game-shot" ? Path.Combine(dataDir, FirstFrameFile) : null;
             // Started as the game starts: the scene and the first pictures are made while the window opens.
             var deferred = new DeferredSoundPlayer();
@@ -124,12 +225,13 @@ internal static class BenchRunner
                 game.Scene.MakeCurrent();
                 game.Scene.TargetFrameRate = 0;
                 return game.Scene;
-            }, (scene, services) =>
+            }, (scene, host) =>
             {
+                services = host;
                 frame++;
                 scene.TargetFrameRate = 0;
                 // Asked for in the update before the first draw, so the picture is the first frame presented.
-                if (frame == 1 && firstShot != null) services.Screenshot(firstShot);
+                if (frame == 1 && firstShot != null) host.Screenshot(firstShot);
                 if (!startOnly && frame == 30) PressStart(game!, down: true);
                 if (!startOnly && frame == 31) PressStart(game!, down: false);
                 // Steady frames only: the battle runs and every picture painted ahead has been uploaded.
@@ -137,20 +239,87 @@ internal static class BenchRunner
                 {
                     if (probe.HasPresented) scene.RequestQuit();
                 }
-                else if (frame > 60 && services.ArtReady)
+                else if (frame > 60 && host.ArtReady)
                 {
-                    probe.StartTurns();
-                    if (probe.Done) scene.RequestQuit();
+                    inBattle = StateSnapshot.Phase() == 1;
+                    // First the battle's opening frames are counted, then timed in turns, then counted again.
+                    counting = countedTotal < CountedFrames || probe.Done;
+                    if (!counting) probe.StartTurns();
+                    if (countedTotal >= CountedFrames * 3 || noCounter) scene.RequestQuit();
                 }
             });
         }
+        fragments?.Dispose();
         StartupTrace.Print();
         AllocTrace.Print();
-        Console.WriteLine("{\"bench\":\"" + mode + "\",\"medianMs\":" + Num(probe.MedianMs) + ",\"emptyMedianMs\":" + Num(probe.EmptyMedianMs) + ",\"allocBytesPerFrame\":" + Num(probe.AllocBytesPerFrame) + ",\"startupMs\":" + Num(probe.StartupMs) + ",\"presentedAt\":" + probe.PresentedAt.ToString(CultureInfo.InvariantCulture) + "}");
+        var sorted = overdraw[..counted];
+        Array.Sort(sorted);
+        // The heaviest tenth of the frames: a frame that paints a cache anew (once after each camera move) is left out.
+        double odHeavy = Heaviest(sorted), odMax = counted > 0 ? sorted[^1] : double.NaN, odMedian = counted > 0 ? sorted[counted / 2] : double.NaN;
+        var sortedAfter = after[..countedAfter];
+        Array.Sort(sortedAfter);
+        double odAfter = Heaviest(sortedAfter);
+        Console.WriteLine("{\"bench\":\"" + mode + "\",\"medianMs\":" + Num(probe.MedianMs) + ",\"emptyMedianMs\":" + Num(probe.EmptyMedianMs) + ",\"allocBytesPerFrame\":" + Num(probe.AllocBytesPerFrame) + ",\"startupMs\":" + Num(probe.StartupMs) + ",\"presentedAt\":" + probe.PresentedAt.ToString(CultureInfo.InvariantCulture) + ",\"overdrawHeavy\":" + Num(odHeavy) + ",\"overdrawMax\":" + Num(odMax) + ",\"overdrawMedian\":" + Num(odMedian) + ",\"overdrawAfter\":" + Num(odAfter) + "}");
         return 0;
     }
 
-    private static string Num(double v) => double.IsFinite(v) ? v.ToString("0.####", CultureInfo.InvariantCulture) : "0";
+    /// <summary>The bare framework window, paced as the game's is, timed for its CPU.</summary>
+    private static int RunIdleEmpty()
+    {
+        using var w = new EmptyWindow(new FrameProbe(0, 1), paced: true);
+        w.Run();
+        Console.WriteLine("{\"bench\":\"idle-empty\",\"cpuPerSecond\":" + Num(w.CpuPerSecond) + ",\"presentsPerSecond\":" + Num(w.Presents / IdleProbe.StretchSeconds) + "}");
+        return 0;
+    }
+
+    /// <summary>The game's home screen as a player leaves it, with the player's window settings.</summary>
+    private static int RunIdle(string dataDir, GameLog log)
+    {
+        var probe = new IdleProbe();
+        GameScene? game = null;
+        var host = new HostOptions
+        {
+            Log = log.Info,
+            Paint = ArtBridge.Paint,
+            PrewarmKeys = ArtBridge.PrewarmKeys,
+            Soft = ArtBridge.IsSoft,
+            Presented = () => { probe.Presented(); WindowedRun.Started(); },
+        };
+        var deferred = new DeferredSoundPlayer();
+        var building = Task.Run(() => WindowedRun.StartScene(new SceneOptions { DataDir = dataDir, Seed = 7, Log = log, Sound = deferred }));
+        DesktopHost.Run(host, sound =>
+        {
+            deferred.Target = sound;
+            game = building.GetAwaiter().GetResult();
+            game.Scene.MakeCurrent();
+            return game.Scene;
+        }, (scene, services) =>
+        {
+            probe.Frame(services);
+            if (probe.Done) scene.RequestQuit();
+        });
+        var o = new StringBuilder("{\"bench\":\"idle\"");
+        void Add(string name, double v) => o.Append(",\"").Append(name).Append("\":").Append(Num(v));
+        Add("homePresentsPerSecond", probe.HomePresentsPerSecond);
+        Add("homeLogicPerSecond", probe.HomeLogicPerSecond);
+        Add("homeCpuPerSecond", probe.HomeCpuPerSecond);
+        Add("minimisedPresents", probe.MinimisedPresents);
+        Add("minimisedLogicPerSecond", probe.MinimisedLogicPerSecond);
+        Add("minimisedCpuPerSecond", probe.MinimisedCpuPerSecond);
+        Add("unfocusedPresentsPerSecond", probe.UnfocusedPresentsPerSecond);
+        Add("unfocusedLogicPerSecond", probe.UnfocusedLogicPerSecond);
+        Add("residentMiB", probe.ResidentMiB);
+        Add("managedMiB", probe.ManagedMiB);
+        o.Append(",\"homeFocused\":").Append(probe.HomeFocused ? "true" : "false");
+        o.Append(",\"hiddenBy\":\"").Append(probe.HiddenBy).Append("\"}");
+        Console.WriteLine(o.ToString());
+        return 0;
+    }
+
+    /// <summary>The 90th percentile of sorted values.</summary>
+    internal static double Heaviest(double[] sorted) => sorted.Length > 0 ? sorted[Math.Min(sorted.Length - 1, sorted.Length * 9 / 10)] : double.NaN;
+
+    private static string Num(double v) => double.IsFinite(v) ? v.ToString("0.####", CultureInfo.InvariantCulture) : "null";
 
     private static void PressStart(GameScene game, bool down)
     {

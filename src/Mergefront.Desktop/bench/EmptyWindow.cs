@@ -1,14 +1,20 @@
+using System.Diagnostics;
+using Mergefront.Desktop.Host;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Mergefront.Desktop.Bench;
 
-/// <summary>The framework's emptiest window of the game's size: the yardstick for frame cost and start-up.</summary>
+/// <summary>The framework's emptiest window of the game's size: the yardstick for frame cost, start-up and idle CPU.</summary>
 internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
 {
     private readonly FrameProbe probe;
+    private readonly FramePacer? pacer;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double measureFrom = double.NaN, cpuFrom;
 
-    public EmptyWindow(FrameProbe probe)
+    /// <param name="paced">Paced as the game's window is (logic frames at 250 a second, presents at the default rate), and timed for its CPU.</param>
+    public EmptyWindow(FrameProbe probe, bool paced = false)
     {
         this.probe = probe;
         StartupTrace.Mark("empty: ctor");
@@ -16,11 +22,21 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
         {
             PreferredBackBufferWidth = 540,
             PreferredBackBufferHeight = 960,
-            SynchronizeWithVerticalRetrace = false,
+            SynchronizeWithVerticalRetrace = paced,
         };
         _ = graphics;
         IsFixedTimeStep = false;
+        if (paced)
+        {
+            InactiveSleepTime = TimeSpan.Zero;
+            pacer = new FramePacer(Stopwatch.Frequency) { LogicRate = 250, PresentRate = HostOptions.DefaultPresentRate };
+        }
     }
+
+    /// <summary>CPU seconds per wall second over the measured stretch of a paced window.</summary>
+    public double CpuPerSecond { get; private set; } = double.NaN;
+
+    public int Presents { get; private set; }
 
     protected override void Initialize()
     {
@@ -30,8 +46,38 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (pacer != null)
+        {
+            PacedUpdate();
+            base.Update(gameTime);
+            return;
+        }
         if (probe.Tick()) Exit();
         base.Update(gameTime);
+    }
+
+    private void PacedUpdate()
+    {
+        while (true)
+        {
+            long left = pacer!.TicksToWait(Stopwatch.GetTimestamp());
+            if (left <= 0) break;
+            Thread.Sleep(Math.Max(1, (int)(left * 1000 / Stopwatch.Frequency)));
+        }
+        pacer.TakeLogicFrames(Stopwatch.GetTimestamp());
+        double now = clock.Elapsed.TotalSeconds;
+        if (double.IsNaN(measureFrom) && now >= IdleProbe.WarmSeconds)
+        {
+            measureFrom = now;
+            cpuFrom = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+            Presents = 0;
+        }
+        else if (!double.IsNaN(measureFrom) && now - measureFrom >= IdleProbe.StretchSeconds)
+        {
+            CpuPerSecond = (Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - cpuFrom) / (now - measureFrom);
+            Exit();
+        }
+        if (!pacer.ShouldPresent(Stopwatch.GetTimestamp(), IsActive ? WindowView.Focused : WindowView.Unfocused)) SuppressDraw();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -43,6 +89,7 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        Presents++;
         probe.Presented();
     }
 }

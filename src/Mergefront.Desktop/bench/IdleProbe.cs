@@ -11,6 +11,8 @@ namespace Mergefront.Desktop.Bench;
 internal sealed class IdleProbe
 {
     public const double StretchSeconds = 3.0;
+    /// <summary>Seconds from launch before a window counts as idle (the game's start-up painting is done well before).</summary>
+    public const double WarmSeconds = 2.5;
     private const double SettleSeconds = 0.5;
 
     private enum Phase { Warming, Home, Minimising, Minimised, Unfocusing, Unfocused, Done }
@@ -27,13 +29,19 @@ internal sealed class IdleProbe
     public double HomeLogicPerSecond { get; private set; } = double.NaN;
     public int MinimisedPresents { get; private set; } = -1;
     public double MinimisedLogicPerSecond { get; private set; } = double.NaN;
+    public double MinimisedCpuPerSecond { get; private set; } = double.NaN;
     public double UnfocusedPresentsPerSecond { get; private set; } = double.NaN;
     public double UnfocusedLogicPerSecond { get; private set; } = double.NaN;
     public double ResidentMiB { get; private set; } = double.NaN;
+    /// <summary>Of the resident memory, what the managed heap holds committed.</summary>
+    public double ManagedMiB { get; private set; } = double.NaN;
     /// <summary>How the window was put out of sight: "minimised" by a window manager, or "hidden" where none runs.</summary>
     public string HiddenBy { get; private set; } = "";
     /// <summary>False when nothing could take the focus away (the unfocused figure is then missing).</summary>
     public bool Unfocusable { get; private set; } = true;
+
+    /// <summary>Whether the window had the focus while the home screen was timed.</summary>
+    public bool HomeFocused { get; private set; }
 
     public bool Done => phase == Phase.Done;
 
@@ -49,7 +57,11 @@ internal sealed class IdleProbe
         {
             case Phase.Warming:
                 // Start-up is over once the pictures painted ahead are all on the card and the collection after it ran.
-                if (host.ArtReady && presents > 10 && inPhase > 1.5) Begin(Phase.Home, now, measureMemory: true);
+                if (host.ArtReady && presents > 10 && inPhase > WarmSeconds)
+                {
+                    HomeFocused = host.Focused;
+                    Begin(Phase.Home, now, measureMemory: true);
+                }
                 break;
             case Phase.Home:
                 if (inPhase < StretchSeconds) break;
@@ -71,7 +83,7 @@ internal sealed class IdleProbe
             case Phase.Minimised:
                 if (inPhase < SettleSeconds + StretchSeconds) break;
                 MinimisedPresents = presents - presentsAtStart;
-                MinimisedLogicPerSecond = (frames - framesAtStart) / inPhase;
+                (_, MinimisedLogicPerSecond, MinimisedCpuPerSecond) = Rates(now);
                 WindowLibrary.Show(host.WindowHandle);
                 WindowLibrary.Restore(host.WindowHandle);
                 WindowLibrary.Focus(host.WindowHandle);
@@ -98,7 +110,11 @@ internal sealed class IdleProbe
 
     private void Begin(Phase next, double now, bool measureMemory = false)
     {
-        if (measureMemory) ResidentMiB = Environment.WorkingSet / 1048576.0;
+        if (measureMemory)
+        {
+            ResidentMiB = Environment.WorkingSet / 1048576.0;
+            ManagedMiB = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
+        }
         phase = next;
         phaseStart = now;
         presentsAtStart = presents;

@@ -23,9 +23,6 @@ internal sealed class GroundLayer : IDisposable
     /// <summary>True when the cached ground fills the whole view: the copy then leaves nothing there for a backdrop to do.</summary>
     public bool CoversView { get; private set; }
 
-    /// <summary>Window pixels the copy writes.</summary>
-    public long CopiedPixels => (long)region.Width * region.Height;
-
     /// <summary>
     /// True when the ground comes from the cache this frame (call <see cref="Copy"/> and skip drawing it);
     /// false when the caller draws it itself. Must be called before the frame's first clear: painting the

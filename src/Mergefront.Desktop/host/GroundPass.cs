@@ -54,9 +54,6 @@ internal sealed class GroundPass : IDisposable
     /// <summary>True when the window shows bars beside or above the view.</summary>
     public bool Bars => bars;
 
-    /// <summary>The window pixels this frame's ground copy writes (0 unless it comes from the cache).</summary>
-    public long CopiedPixels => Mode == GroundMode.Cached ? layer.CopiedPixels : 0;
-
     /// <summary>
     /// The view a letterbox puts in a window, in whole pixels and inside the window.
     /// </summary>

@@ -58,7 +58,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         fontsLoading = Task.Run(() => new HostFonts(log));
         sound = new SoundService(log);
         Bench.StartupTrace.Mark("host: sound made");
-        (windowedWidth, windowedHeight) = FitToDisplay(options.Width, options.Height);
+        (windowedWidth, windowedHeight) = options.KeepSize ? (options.Width, options.Height) : FitToDisplay(options.Width, options.Height);
         Bench.StartupTrace.Mark("host: display asked");
         graphics = new GraphicsDeviceManager(this)
         {
@@ -87,6 +87,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     public IntPtr WindowHandle => Window.Handle;
 
     public bool Focused => IsActive;
+
+    public long DrawnPixels => drawer?.DrawnPixels ?? 0;
 
     public bool ArtReady => prewarmStarted && atlas != null && atlas.PrewarmDone;
 
@@ -138,7 +140,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         {
             prewarmStarted = true;
             var keys = options.PrewarmKeys?.Invoke();
-            if (keys != null) atlas.Prewarm(keys);
+            if (keys != null && scene != null) atlas.Prewarm(PrewarmFilter.ForScene(scene, keys));
         }
     }
 
@@ -165,6 +167,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         Bench.AllocTrace.Mark("upload");
         atlas.UploadPrewarmed(16);
         Bench.AllocTrace.Mark("input");
+        if (!startupSettled && ArtReady) SettleAfterStartup();
 
         bool active = IsActive;
         if (active != wasActive)
@@ -192,6 +195,29 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         base.Update(gameTime);
     }
 
+    private bool startupSettled;
+
+    /// <summary>
+    /// Once every picture painted ahead is on the card, the start-up's garbage (designer data text, painting
+    /// buffers, the no-collection region's young objects) is collected in one go and its memory handed back,
+    /// instead of staying in the heap until collections come round to it.
+    /// </summary>
+    private void SettleAfterStartup()
+    {
+        startupSettled = true;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The painters' native buffers were freed on worker threads; the C library keeps such pages until asked.
+        if (OperatingSystem.IsLinux())
+        {
+            try { MallocTrim(0); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
+
     /// <summary>Sleeps until the next logic frame is due; a sleep that overshoots is made up by running frames back to back.</summary>
     private void WaitForLogicFrame()
     {
@@ -215,7 +241,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         if (s == null || drawer == null || pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return;
         if (traceFrames < 2) Bench.StartupTrace.Mark("host: draw " + traceFrames);
         Bench.AllocTrace.Mark("draw");
+        options.DrawStarting?.Invoke();
         drawer.Draw(s, box, options.ShowFps ? CountFps() : null);
+        options.DrawEnded?.Invoke();
         if (traceFrames < 1) Bench.StartupTrace.Mark("host: drawn 0");
         Bench.AllocTrace.Mark("end draw");
         if (pendingShot != null) SaveShot(pendingShot);

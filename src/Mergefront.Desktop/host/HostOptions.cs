@@ -39,6 +39,12 @@ public sealed class HostOptions
     /// </summary>
     public Func<bool>? EmptyFrame;
 
+    /// <summary>Opens the window at exactly the size asked for, even where it does not fit the screen (the bench's 1920 × 1080).</summary>
+    public bool KeepSize;
+
+    /// <summary>Called on the main thread right before a frame's drawing starts and right after it ends, before the present.</summary>
+    public Action? DrawStarting, DrawEnded;
+
     /// <summary>Called on the main thread right after each frame is presented.</summary>
     public Action? Presented;
 

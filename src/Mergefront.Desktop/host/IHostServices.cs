@@ -12,6 +12,9 @@ public interface IHostServices
     /// <summary>The window library's handle of the window (for the bench's minimise and hide).</summary>
     IntPtr WindowHandle { get; }
 
+    /// <summary>Window pixels the last frame drew on (the bars beside the view are only cleared).</summary>
+    long DrawnPixels { get; }
+
     /// <summary>True while the window has the keyboard's focus.</summary>
     bool Focused { get; }
 }

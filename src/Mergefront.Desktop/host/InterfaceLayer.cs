@@ -4,40 +4,53 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Mergefront.Desktop.Host;
 
 /// <summary>
-/// The interface painted once into a transparent texture while it stays the same from frame to frame, and
-/// laid over the world from there: a few quads instead of every picture and every outlined glyph. Painting
-/// the steps onto clear texels and then laying the result over the world gives the same pixels as painting
-/// them onto the world one by one (premultiplied "over" is associative). Only the areas the steps touch are copied.
+/// The still part of the interface painted once into a transparent texture and laid over the world from
+/// there: a few quads instead of every picture and every outlined glyph. Painting the steps onto clear texels
+/// and then laying the result over the world gives the same pixels as painting them onto the world one by
+/// one (premultiplied "over" is associative); the steps that move are drawn over it each frame, which gives
+/// the same pixels as long as none of them lies under a held step (<see cref="StillSteps"/>). Only the areas
+/// the held steps touch are copied.
 /// </summary>
 internal sealed class InterfaceLayer : IDisposable
 {
     private const int MaxAreas = 24;
     private readonly GraphicsDevice device;
     private readonly Rectangle[] areas = new Rectangle[MaxAreas];
-    private InterfaceOp[] ops = new InterfaceOp[256];
-    private int opCount = -1;
+    private InterfaceOp[] ops = new InterfaceOp[1024];
+    private bool[] held = new bool[1024];
+    private int opCount = -1, heldCount;
     private int areaCount;
     private RenderTarget2D? target;
 
     public InterfaceLayer(GraphicsDevice device) => this.device = device;
 
-    /// <summary>True when the cache holds exactly these steps.</summary>
-    public bool Holds(InterfaceOp[] steps, int count)
+    /// <summary>Steps the cache holds; 0 when it holds none.</summary>
+    public int HeldCount => opCount >= 0 ? heldCount : 0;
+
+    /// <summary>Which steps of the frame the cache holds; the others are drawn over it.</summary>
+    public bool[] Held => held;
+
+    /// <summary>
+    /// True when the cache can stand for its steps in this frame: the frame has as many steps, the held ones
+    /// are the same, and none of the others lies under a held one.
+    /// </summary>
+    public bool Matches(InterfaceOp[] steps, Rectangle[] bounds, int count)
     {
-        if (count != opCount) return false;
+        if (opCount <= 0 || count != opCount) return false;
         for (int i = 0; i < count; i++)
         {
-            if (!steps[i].SameAs(ops[i])) return false;
+            if (held[i] && !steps[i].SameAs(ops[i])) return false;
         }
-        return true;
+        return heldCount == count || StillSteps.Layered(bounds, count, held);
     }
 
     /// <summary>
-    /// Paints the steps into the cache; false (and nothing cached) when they cannot be. Must run before the
-    /// frame's first clear: switching render targets loses what the window holds.
+    /// Paints the marked steps into the cache; false (and nothing cached) when they cannot be, or when laying
+    /// the cache would cost about what drawing them does. Must run before the frame's first clear: switching
+    /// render targets loses what the window holds.
     /// </summary>
     /// <param name="view">The window pixels the interface may show on: only these are laid from the cache.</param>
-    public bool Build(InterfaceOp[] steps, int count, Action<InterfaceOp[], int> replay, Rectangle view)
+    public bool Build(InterfaceOp[] steps, Rectangle[] bounds, int count, bool[] marked, Action<InterfaceOp[], int, bool[]> replay, Rectangle view)
     {
         opCount = -1;
         if (count == 0) return false;
@@ -45,12 +58,20 @@ internal sealed class InterfaceLayer : IDisposable
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         var window = Rectangle.Intersect(view, new Rectangle(0, 0, w, h));
         areaCount = 0;
+        long drawn = 0;
+        int markedCount = 0;
         for (int i = 0; i < count; i++)
         {
+            if (!marked[i]) continue;
             if (steps[i].Special) return false;
-            var r = Rectangle.Intersect(steps[i].Bounds(), window);
-            if (r.Width > 0 && r.Height > 0 && !AddArea(r)) return false;
+            markedCount++;
+            var r = Rectangle.Intersect(bounds[i], window);
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            if (!AddArea(r)) return false;
+            // An outlined text is nine passes over its glyphs.
+            drawn += (long)r.Width * r.Height * (steps[i].Kind == InterfaceOp.Kinds.Text && steps[i].A > 0.01f ? 9 : 1);
         }
+        if (markedCount == 0) return false;
         // Areas that came to overlap as they grew are joined, so no pixel is laid twice.
         for (bool merged = true; merged;)
         {
@@ -69,8 +90,8 @@ internal sealed class InterfaceLayer : IDisposable
         }
         long covered = 0;
         for (int a = 0; a < areaCount; a++) covered += (long)areas[a].Width * areas[a].Height;
-        // Laying most of the window again costs about what drawing the interface does.
-        if (covered * 2 > (long)window.Width * window.Height) return false;
+        // Laying the cache costs one pass over what it covers: worth it only where the steps lay more than that.
+        if (covered * 5 > drawn * 4) return false;
 
         int tw = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)w), th = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)h);
         if (target == null || target.Width != tw || target.Height != th)
@@ -80,10 +101,16 @@ internal sealed class InterfaceLayer : IDisposable
         }
         device.SetRenderTarget(target);
         device.Clear(Color.Transparent);
-        replay(steps, count);
+        replay(steps, count, marked);
         device.SetRenderTarget(null);
-        if (ops.Length < count) ops = new InterfaceOp[Math.Max(count, ops.Length * 2)];
+        if (ops.Length < count)
+        {
+            ops = new InterfaceOp[Math.Max(count, ops.Length * 2)];
+            held = new bool[ops.Length];
+        }
         Array.Copy(steps, ops, count);
+        Array.Copy(marked, held, count);
+        heldCount = markedCount;
         opCount = count;
         return true;
     }

@@ -17,6 +17,8 @@ internal struct InterfaceOp
     public Vector2 Position, Origin, Scale;
     public Color Color, Edge;
     public float Turn, A, B;
+    /// <summary>The window pixels a radial fill or the shine may touch (they keep their place in layout pixels).</summary>
+    public Rectangle Reach;
 
     /// <summary>Radial fills and the moving shine are drawn straight to the window; an interface showing one is not cached.</summary>
     public readonly bool Special => Kind is Kinds.Radial or Kinds.Shine;
@@ -48,7 +50,7 @@ internal struct InterfaceOp
                 break;
             }
             default:
-                return new Rectangle(-100000, -100000, 200000, 200000);
+                return Reach.IsEmpty ? new Rectangle(-100000, -100000, 200000, 200000) : Reach;
         }
         // The box's corners about the origin, scaled and turned as the batch does.
         float c = MathF.Cos(Turn), s = MathF.Sin(Turn);

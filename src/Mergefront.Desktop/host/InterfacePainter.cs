@@ -33,14 +33,16 @@ internal sealed class InterfacePainter
     /// <summary>The view this frame draws into.</summary>
     public Letterbox Box;
 
-    /// <summary>Replays steps into the interface cache (see <see cref="ReplayFlipped"/>).</summary>
-    public Action<InterfaceOp[], int> ReplayInto { get; }
+    /// <summary>Replays the marked steps into the interface cache (see <see cref="ReplayFlipped"/>).</summary>
+    public Action<InterfaceOp[], int, bool[]> ReplayInto { get; }
 
-    public void Replay(InterfaceOp[] ops, int count)
+    /// <summary>Draws the steps; with a <paramref name="mask"/>, only those whose mark is <paramref name="marked"/>.</summary>
+    public void Replay(InterfaceOp[] ops, int count, bool[]? mask = null, bool marked = true)
     {
         var batch = draw.Batch;
         for (int i = 0; i < count; i++)
         {
+            if (mask != null && mask[i] != marked) continue;
             ref var op = ref ops[i];
             switch (op.Kind)
             {
@@ -67,10 +69,10 @@ internal sealed class InterfacePainter
     /// upright there the pixel-centre rule would fall on the other side of edges that cross pixel centres.
     /// Flipped twice, every edge rasterises as it does in the window; the cache is read back flipped.
     /// </summary>
-    private void ReplayFlipped(InterfaceOp[] ops, int count)
+    private void ReplayFlipped(InterfaceOp[] ops, int count, bool[] marked)
     {
         draw.Transform = Microsoft.Xna.Framework.Matrix.CreateScale(1f, -1f, 1f) * Microsoft.Xna.Framework.Matrix.CreateTranslation(0f, device.Viewport.Height, 0f);
-        Replay(ops, count);
+        Replay(ops, count, marked, marked: true);
         draw.Use(BatchMode.None);
         draw.Transform = Microsoft.Xna.Framework.Matrix.Identity;
     }
@@ -131,7 +133,7 @@ internal sealed class InterfacePainter
         return new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(p.X, p.Y, 0f), tint, new XVec2(u, vv));
     }
 
-    /// <summary>The claim buttons' moving highlight: a slanted band of light crossing the image, clipped to it.</summary>
+    /// <summary>The claim buttons' moving highlight: a slanted band of light crossing the image, clipped to the button's face.</summary>
     private void DrawShine(Vector2 centerRef, float wRef, float hRef, float location, float alpha)
     {
         var e = atlas.Get(PlaceholderArt.ShineKey);
@@ -144,12 +146,20 @@ internal sealed class InterfacePainter
         float band = MathF.Max(h * 0.7f, w * 0.18f);
         // 1 puts the band just past the left edge, 0 just past the right one.
         float x = c.X - w * 0.5f - band + (1f - Math.Clamp(location, 0f, 1f)) * (w + band * 2f);
-        draw.Use(BatchMode.None);
-        device.ScissorRectangle = clip;
-        draw.Use(BatchMode.ScissorAdditive);
         var src = e.Source;
-        draw.Batch.Draw(e.Texture, new XVec2(x, c.Y), src, new XColor(alpha * 0.75f, alpha * 0.75f, alpha * 0.75f, alpha * 0.75f), 0.35f,
-            new XVec2(src.Width * 0.5f, src.Height * 0.5f), new XVec2(band / src.Width, h * 1.8f / src.Height), SpriteEffects.None, 0f);
+        // Strip by strip, so the light stays inside the button face's rounded outline.
+        Span<(int X, int Y, int W, int H)> strips = stackalloc (int, int, int, int)[Mergefront.Desktop.Art.ButtonFace.MaxStrips];
+        int count = Mergefront.Desktop.Art.ButtonFace.Strips(c.X - w * 0.5f, c.Y - h * 0.5f, w, h, strips);
+        for (int i = 0; i < count; i++)
+        {
+            var strip = XRect.Intersect(new XRect(strips[i].X, strips[i].Y, strips[i].W, strips[i].H), clip);
+            if (strip.Width <= 0 || strip.Height <= 0) continue;
+            draw.Use(BatchMode.None);
+            device.ScissorRectangle = strip;
+            draw.Use(BatchMode.ScissorAdditive);
+            draw.Batch.Draw(e.Texture, new XVec2(x, c.Y), src, new XColor(alpha * 0.75f, alpha * 0.75f, alpha * 0.75f, alpha * 0.75f), 0.35f,
+                new XVec2(src.Width * 0.5f, src.Height * 0.5f), new XVec2(band / src.Width, h * 1.8f / src.Height), SpriteEffects.None, 0f);
+        }
         draw.Use(BatchMode.None);
     }
 

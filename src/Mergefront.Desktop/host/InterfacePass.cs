@@ -18,7 +18,11 @@ internal sealed class InterfacePass
     private readonly SpriteAtlas atlas;
     private readonly HostFonts fonts;
     // This frame's steps, the last frame's and the one before.
-    private InterfaceOp[] ops = new InterfaceOp[256], last = new InterfaceOp[256], prev = new InterfaceOp[256];
+    /// <summary>Room for the busiest interface up front (a full battle's bars and labels pass 256 steps): growing would allocate mid-battle.</summary>
+    private const int Capacity = 1024;
+    private InterfaceOp[] ops = new InterfaceOp[Capacity], last = new InterfaceOp[Capacity], prev = new InterfaceOp[Capacity];
+    private XRect[] bounds = new XRect[Capacity], lastBounds = new XRect[Capacity], prevBounds = new XRect[Capacity];
+    private bool[] still = new bool[Capacity];
     private int count, lastCount = -1, prevCount = -2;
 
     public InterfacePass(SpriteAtlas atlas, HostFonts fonts)
@@ -36,12 +40,22 @@ internal sealed class InterfacePass
     public InterfaceOp[] Steps => ops;
     public int StepCount => count;
 
-    /// <summary>True with the last frame's steps when they match the frame before: the same interface twice running.</summary>
-    public bool Settled(out InterfaceOp[] steps, out int stepCount)
+    /// <summary>The window pixels each of this frame's steps may touch.</summary>
+    public XRect[] StepBounds => bounds;
+
+    /// <summary>
+    /// The last frame's steps, with those marked that held still since the frame before and may be laid from
+    /// a cache (see <see cref="StillSteps"/>): all of them on a still screen; the wheel's panel under its
+    /// moving arrow. False when none held still.
+    /// </summary>
+    public bool Settled(out InterfaceOp[] steps, out XRect[] stepBounds, out int stepCount, out bool[] marked, out int stillCount)
     {
         steps = last;
-        stepCount = lastCount;
-        return lastCount >= 0 && Same(last, lastCount, prev, prevCount);
+        stepBounds = lastBounds;
+        stepCount = Math.Max(lastCount, 0);
+        marked = still;
+        stillCount = lastCount >= 0 && prevCount >= 0 ? StillSteps.Mark(last, lastBounds, lastCount, prev, prevCount, still) : 0;
+        return stillCount > 0;
     }
 
     /// <summary>Records this frame's steps.</summary>
@@ -49,24 +63,18 @@ internal sealed class InterfacePass
     {
         count = 0;
         Walk(scene);
+        if (bounds.Length < ops.Length) bounds = new XRect[ops.Length];
+        for (int i = 0; i < count; i++) bounds[i] = ops[i].Bounds();
     }
 
     /// <summary>This frame's steps become the last frame's.</summary>
     public void EndFrame()
     {
         (prev, last, ops) = (last, ops, prev);
+        (prevBounds, lastBounds, bounds) = (lastBounds, bounds, prevBounds);
+        if (still.Length < last.Length) still = new bool[last.Length];
         prevCount = lastCount;
         lastCount = count;
-    }
-
-    private static bool Same(InterfaceOp[] a, int aCount, InterfaceOp[] b, int bCount)
-    {
-        if (aCount != bCount) return false;
-        for (int i = 0; i < aCount; i++)
-        {
-            if (!a[i].SameAs(b[i])) return false;
-        }
-        return true;
     }
 
     private ref InterfaceOp Add(InterfaceOp.Kinds kind)
@@ -212,6 +220,7 @@ internal sealed class InterfacePass
                     op.Turn = turn;
                     op.A = fill;
                     op.Color = tint;
+                    op.Reach = ReachOf(centerRef, w, h, turn);
                 }
                 break;
             default:
@@ -227,7 +236,18 @@ internal sealed class InterfacePass
             op.Scale = new XVec2(w, h);
             op.A = img.MaterialFloat;
             op.B = alpha;
+            op.Reach = ReachOf(centerRef, w, h, 0f);
         }
+    }
+
+    /// <summary>The window pixels a rectangle of the layout covers, turned any way when it is turned at all.</summary>
+    private XRect ReachOf(Vector2 centerRef, float wRef, float hRef, float turn)
+    {
+        var c = Box.ReferenceToWindow(centerRef);
+        float hw = wRef * Box.Scale * 0.5f, hh = hRef * Box.Scale * 0.5f;
+        if (turn != 0f) hw = hh = MathF.Sqrt(hw * hw + hh * hh);
+        int l = (int)MathF.Floor(c.X - hw) - 2, t = (int)MathF.Floor(c.Y - hh) - 2;
+        return new XRect(l, t, (int)MathF.Ceiling(c.X + hw) + 2 - l, (int)MathF.Ceiling(c.Y + hh) + 2 - t);
     }
 
     private void DrawQuad(Texture2D tex, XRect src, Vector2 centerRef, float wRef, float hRef, float turn, XColor tint)

@@ -48,9 +48,6 @@ internal sealed class SceneDrawer
     /// <summary>The window pixels the last frame drew on (the view; the bars are only cleared).</summary>
     public long DrawnPixels => (long)ground.View.Width * ground.View.Height;
 
-    /// <summary>The window pixels the last frame's ground copy wrote.</summary>
-    public long CopiedPixels => ground.CopiedPixels;
-
     public void Draw(Scene scene, Letterbox box, StringBuilder? overlay)
     {
         world.Box = ui.Box = painter.Box = box;
@@ -69,35 +66,45 @@ internal sealed class SceneDrawer
         }
         // Everything that switches render targets comes before the clear.
         ground.Plan(box, bg, list != null ? cam : null, list, windowPerUnit);
+        Bench.AllocTrace.Mark("draw: stamps");
         // Not on the first frame, which shows sooner without it.
         if (framesDrawn == 1) stamps.Prepare();
         if (list != null) world.StampTexts(list, ground.FirstWorldIndex, windowPerUnit);
-        // The interface of the last two frames agreed, so it is worth a cache.
-        if (ui.Settled(out var settled, out int settledCount) && !interfaceLayer.Holds(settled, settledCount))
+        Bench.AllocTrace.Mark("draw: interface cache");
+        // What of the interface held still for the last two frames is worth a cache.
+        // A cache that still stood for the last frame is kept while it holds as much as held still.
+        if (ui.Settled(out var settled, out var settledBounds, out int settledCount, out var still, out int stillCount)
+            && !(interfaceLayer.HeldCount >= stillCount && interfaceLayer.Matches(settled, settledBounds, settledCount)))
         {
-            interfaceLayer.Build(settled, settledCount, painter.ReplayInto, ground.View);
+            interfaceLayer.Build(settled, settledBounds, settledCount, still, painter.ReplayInto, ground.View);
         }
 
         // Outside the view the window shows clean bars: nothing of the world or the interface spills onto them.
         draw.Clip = ground.Bars ? ground.View : XRect.Empty;
+        Bench.AllocTrace.Mark("draw: ground");
         ground.DrawBackdrop();
         // Not on the first frame: the home screen needs none of them, and it shows sooner without.
         if (!pipelinesWarm && framesDrawn > 0) WarmPipelines();
         ground.DrawGround();
         draw.Use(BatchMode.Alpha);
+        Bench.AllocTrace.Mark("draw: world");
         if (list != null) world.Draw(list, ground.FirstWorldIndex, cam!, windowPerUnit);
+        Bench.AllocTrace.Mark("draw: interface");
 
         ui.PrepareGlyphs = framesDrawn > 0;
         ui.Record(scene);
-        if (interfaceLayer.Holds(ui.Steps, ui.StepCount))
+        if (interfaceLayer.Matches(ui.Steps, ui.StepBounds, ui.StepCount))
         {
+            // The still part from the cache, what moves drawn over it step by step.
             draw.Use(BatchMode.None);
             interfaceLayer.Copy(draw.Batch);
+            if (interfaceLayer.HeldCount < ui.StepCount) painter.Replay(ui.Steps, ui.StepCount, interfaceLayer.Held, marked: false);
         }
         else
         {
             painter.Replay(ui.Steps, ui.StepCount);
         }
+        Bench.AllocTrace.Mark("draw: end");
         ui.EndFrame();
         if (overlay != null) DrawOverlay(overlay);
         draw.Use(BatchMode.None);

@@ -78,10 +78,10 @@ internal static class DesignerDataChecks
 
         Special(v.AtLeast(unit.TankUnitSpecial, DesignerData.SpecialCount, nameof(unit.TankUnitSpecial)), nameof(unit.TankUnitSpecial), 6, air: false, v);
         Special(v.AtLeast(unit.HelicopSpecial, DesignerData.SpecialCount, nameof(unit.HelicopSpecial)), nameof(unit.HelicopSpecial), 16, air: true, v);
-        EnemySpecial(v.Exactly(unit.EnemyTankSpecial, DesignerData.SpecialCount, nameof(unit.EnemyTankSpecial)), nameof(unit.EnemyTankSpecial), 6, v);
-        EnemySpecial(v.Exactly(unit.EnemyHelicopSpecial, DesignerData.SpecialCount, nameof(unit.EnemyHelicopSpecial)), nameof(unit.EnemyHelicopSpecial), 16, v);
-        EnemyMini(unit.EnemyTank, nameof(unit.EnemyTank), 1, v);
-        EnemyMini(unit.EnemyHelicop, nameof(unit.EnemyHelicop), 11, v);
+        EnemyRows(unit.EnemyTankSpecial, nameof(unit.EnemyTankSpecial), 6, v);
+        EnemyRows(unit.EnemyHelicopSpecial, nameof(unit.EnemyHelicopSpecial), 16, v);
+        EnemyRows(unit.EnemyTank, nameof(unit.EnemyTank), 1, v);
+        EnemyRows(unit.EnemyHelicop, nameof(unit.EnemyHelicop), 11, v);
         Mini(v.Present(unit.MiniTankTemplate, nameof(unit.MiniTankTemplate)), nameof(unit.MiniTankTemplate), v);
         Mini(v.Present(unit.MiniHelicopTemplate, nameof(unit.MiniHelicopTemplate)), nameof(unit.MiniHelicopTemplate), v);
     }
@@ -145,6 +145,8 @@ internal static class DesignerDataChecks
             v.Equal(m.level, i + 1, f + nameof(m.level));
             v.Require(Enum.IsDefined(m.TypeMap), f + nameof(m.TypeMap), "must be t0 to t100");
             v.Require(m.HalfEnemy >= 0 && m.HalfEnemy <= 10, f + nameof(m.HalfEnemy), $"must be 0 to 10 (is {m.HalfEnemy})");
+            v.Positive(m.EnemyHp, f + nameof(m.EnemyHp));
+            v.Positive(m.EnemyDamage, f + nameof(m.EnemyDamage));
             v.Require(m.Enemies != null, f + nameof(m.Enemies), "is missing");
             for (int k = 0; k < m.Enemies!.Count; k++)
             {
@@ -223,8 +225,8 @@ internal static class DesignerDataChecks
         }
     }
 
-    // Small enemy rows are optional as a kind: none at all means the player's rows, some means all five.
-    private static void EnemyMini(IReadOnlyList<UnitTemplate>? list, string name, int firstId, DataValidator v)
+    // Enemy rows are optional as a kind: none at all means the player's rows, some means all five.
+    private static void EnemyRows(IReadOnlyList<UnitTemplate>? list, string name, int firstId, DataValidator v)
     {
         v.Require(list != null, name, "must be a list of five rows, or left out for the player's rows");
         if (list!.Count == 0)
@@ -232,7 +234,7 @@ internal static class DesignerDataChecks
             return;
         }
 
-        EnemySpecial(v.Exactly(list, DesignerData.MiniTankRows, name), name, firstId, v);
+        EnemySpecial(v.Exactly(list, DesignerData.SpecialCount, name), name, firstId, v);
     }
 
     private static void Mini(MiniUnitTemplate t, string name, DataValidator v)

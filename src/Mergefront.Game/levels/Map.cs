@@ -20,6 +20,16 @@ public sealed class Map
     /// <summary>Offset that turns a helicopter level into its unit id; the layouts are written for 10.</summary>
     public int HalfEnemy { get; set; } = DefaultHalfEnemy;
 
+    /// <summary>
+    /// The designers' difficulty for this level: every enemy's health is multiplied by it when spawned. The
+    /// formations stay as the layouts give them; this evens out what the army of a player who reaches the level
+    /// can hold against them.
+    /// </summary>
+    public float EnemyHp { get; set; } = 1f;
+
+    /// <summary>As <see cref="EnemyHp"/>, for every enemy's damage.</summary>
+    public float EnemyDamage { get; set; } = 1f;
+
     /// <summary>The enemies in spawn order.</summary>
     public List<InforEnemy> Enemies { get; set; } = [];
 

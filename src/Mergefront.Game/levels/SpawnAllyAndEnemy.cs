@@ -83,7 +83,7 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
         else SetNewHelicopUnit(unit.GameObject, id);
         FightWithEnemyRow(unit, id);
         int level = GameEvent.Instance?.GetCurrentLevelGame() ?? 0;
-        ApplyLevelFactor(unit, level);
+        ApplyLevelFactor(unit, SetupNewMap.MapFor(LevelTable, level));
         unit.Transform.Position = new Vector3(SpawnPos.X, SpawnPos.Y, 0f);
         unit.GameObject.Tag = Const.Enemy_Tag;
         unit.CheckID(id);
@@ -103,29 +103,18 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
         else if (unit is Helicopter helicopter) helicopter.AttackSpeed = row.AttackSpeed;
     }
 
-    /// <summary>Level 20 is a harder wall; level 15 a breather.</summary>
-    public static void ApplyLevelFactor(Unit unit, int level)
-    {
-        if (level == 20)
-        {
-            unit.MaxHpUnit *= 1.15f;
-            unit.HpUnit *= 1.15f;
-            unit.Damage *= 1.1f;
-        }
-        else if (level == 15)
-        {
-            unit.MaxHpUnit *= 0.85f;
-            unit.HpUnit *= 0.85f;
-        }
-    }
+    private DataLv? levelTable;
 
-    public void SpawnEne(Unit? EnemySpawn, Vector2 Pos)
+    /// <summary>The level table the level set-up spawns from, found once.</summary>
+    private DataLv? LevelTable => levelTable ??= Scene.FindObjectOfType<SetupNewMap>(true)?.dataLv;
+
+    /// <summary>The level's own difficulty from the level table (a harder wall, a breather).</summary>
+    public static void ApplyLevelFactor(Unit unit, Map? map)
     {
-        if (EnemySpawn == null) return;
-        var copy = Scene.Instantiate(EnemySpawn);
-        copy.Transform.Position = new Vector3(Pos.X, Pos.Y, 0f);
-        copy.GameObject.Tag = Const.Enemy_Tag;
-        CombatController.Instance?.EnemyList.Add(copy);
+        if (map == null) return;
+        unit.MaxHpUnit *= map.EnemyHp;
+        unit.HpUnit *= map.EnemyHp;
+        unit.Damage *= map.EnemyDamage;
     }
 
     /// <summary>The token of a board unit, made under the restored army's parent.</summary>

@@ -53,6 +53,9 @@ public class Draggable : Component
 
     private TweenHandle slideHome;
     private int restLayer5 = -1, restLayer10 = -1;
+    private SpriteRenderer? badge;
+    private int restBadgeOrder;
+    private bool badgeRaised;
 
     public Vector3 MouseDragStartPosi => mouseDragStartPosi;
 
@@ -68,7 +71,7 @@ public class Draggable : Component
     }
 
     /// <summary>Puts the token at the place the board gives its unit and makes that its home.</summary>
-    public void ShowAtHome(System.Numerics.Vector2 world)
+    public void ShowAtHome(Vector2 world)
     {
         Transform.Position = new Vector3(world.X, world.Y, 0f);
         spriteDragStartPosi = Transform.LocalPosition;
@@ -111,9 +114,16 @@ public class Draggable : Component
         if (Layer10 != null) Layer10.SortingOrder = order + 1;
     }
 
-    /// <summary>While held the token is drawn over every other unit, tanks and aircraft alike.</summary>
+    /// <summary>While held the token is drawn over every other unit, tanks and aircraft alike, its badge over theirs.</summary>
     private void DrawHeld()
     {
+        badge ??= Transform.Find(UnitBodyParts.Badge)?.GameObject.GetComponent<SpriteRenderer>();
+        if (badge != null && !badgeRaised)
+        {
+            restBadgeOrder = badge.SortingOrder;
+            badge.SortingOrder = HeldSortingOrder;
+            badgeRaised = true;
+        }
         if (Layer5 != null)
         {
             if (restLayer5 < 0) restLayer5 = Layer5.SortingLayer;
@@ -130,6 +140,8 @@ public class Draggable : Component
 
     private void DrawAtRest()
     {
+        if (badge != null && badgeRaised) badge.SortingOrder = restBadgeOrder;
+        badgeRaised = false;
         if (Layer5 != null && restLayer5 >= 0) Layer5.SortingLayer = restLayer5;
         if (Layer10 != null && restLayer10 >= 0) Layer10.SortingLayer = restLayer10;
         restLayer5 = restLayer10 = -1;
@@ -274,9 +286,6 @@ public class Draggable : Component
         GameEvent.Instance?.PopUpNewJeep(id);
         Scene.Prefs.SetInt(key, id);
     }
-
-    /// <summary>The key under which a reached unit id is remembered ("1" to "20").</summary>
-    public static string UnitKey(int unitId) => UnitIds.IsValid(unitId) ? IdKeys[unitId] : unitId.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Lets a token that was just put back at its home glide there from where it was released: the token's logical

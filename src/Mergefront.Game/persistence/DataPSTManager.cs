@@ -18,7 +18,7 @@ namespace Mergefront.Game;
 /// <item>The loaders are handed the record in scene order (roots in creation order, children depth first), so the
 /// level manager's object comes before the board population's, which asks the level manager for the level.</item>
 /// </list>
-/// Components created after the scene started (tokens) are not in the list; they write into the record directly.
+/// Tokens are not in the list: the board keeps the army and the tiles' flags in the record itself, on every change.
 /// </remarks>
 public sealed class DataPSTManager : Component
 {

@@ -18,7 +18,7 @@ public class DesignerDataTests
         { "DataUnit.json", "enemy-hp0", "data/DataUnit.json: EnemyHelicopSpecial[2].Hp must be > 0 (is 0)" },
         { "DataUnit.json", "enemy-slow", "data/DataUnit.json: EnemyTankSpecial[4].AttackSpeed must be > 0 (is 0)" },
         { "DataUnit.json", "enemy-id", "data/DataUnit.json: EnemyTankSpecial[0].Id must be 6 (is 7)" },
-        { "DataUnit.json", "no-enemy-tanks", "data/DataUnit.json: EnemyTankSpecial must have at least 5 entries (has 0)" },
+        { "DataUnit.json", "enemy-big-short", "data/DataUnit.json: EnemyTankSpecial must have at least 5 entries (has 4)" },
         { "DataUnit.json", "enemy-small-id", "data/DataUnit.json: EnemyHelicop[0].Id must be 11 (is 12)" },
         { "DataUnit.json", "enemy-small-short", "data/DataUnit.json: EnemyTank must have at least 5 entries (has 4)" },
         { "DataUnit.json", "enemy-small-hp0", "data/DataUnit.json: EnemyTank[2].Hp must be > 0 (is 0)" },
@@ -31,6 +31,8 @@ public class DesignerDataTests
         { "LevelLayouts.json", "missing", "data/LevelLayouts.json: t7 is missing" },
         { "DataLv.json", "bad-id", "data/DataLv.json: Map[4].Enemies[0].EnemyLv must be a unit id 1 to 20 (is 21)" },
         { "DataLv.json", "level", "data/DataLv.json: Map[9].level must be 10 (is 11)" },
+        { "DataLv.json", "no-strength", "data/DataLv.json: Map[29].EnemyHp must be > 0 (is 0)" },
+        { "DataLv.json", "no-damage", "data/DataLv.json: Map[3].EnemyDamage must be > 0 (is -1)" },
         { "DataLibrary.json", "gone", "data/DataLibrary.json: is missing" },
     };
 
@@ -100,18 +102,62 @@ public class DesignerDataTests
     [Fact]
     public void Every_enemy_level_clearly_outfights_the_enemy_level_below()
     {
+        // The enemy's own rows where the catalog has them, else the player's rows its units are dressed from.
         DataUnit u = Shipped.Unit;
-        foreach (UnitTemplate[] family in new[] { u.EnemyTank.Concat(u.EnemyTankSpecial).ToArray(), u.EnemyHelicop.Concat(u.EnemyHelicopSpecial).ToArray() })
+        for (int first = 1; first <= 11; first += 10)
         {
-            Assert.Equal(10, family.Length);
-            for (int i = 1; i < family.Length; i++)
+            for (int id = first + 1; id < first + 10; id++)
             {
-                UnitTemplate low = family[i - 1], high = family[i];
-                float hp = (float)high.Hp / low.Hp;
-                float dps = high.Damage / high.AttackSpeed / (low.Damage / low.AttackSpeed);
-                Assert.True(hp >= 1.5f && dps >= 1.5f, $"enemy {high.Id} ({high.Hp} / {high.Damage}) must clearly beat enemy {low.Id} ({low.Hp} / {low.Damage})");
+                (float hp, float dps) low = Fighting(u, id - 1), high = Fighting(u, id);
+                Assert.True(high.hp >= 1.5f * low.hp && high.dps >= 1.5f * low.dps, $"enemy {id} ({high}) must clearly beat enemy {id - 1} ({low})");
             }
         }
+    }
+
+    private static (float hp, float dps) Fighting(DataUnit u, int id)
+    {
+        if (u.TryGetEnemyMini(id, out UnitTemplate? row) || u.TryGetEnemySpecial(id, out row) || u.TryGetSpecial(id, out row))
+        {
+            return (row.Hp, row.Damage / row.AttackSpeed);
+        }
+
+        return UnitIds.IsTank(id)
+            ? (u.MiniTankList[id - 1].Hp, u.MiniTankList[id - 1].Damage / u.MiniTankTemplate.AttackSpeed)
+            : (u.MiniHelicopList[id - 11].Hp, u.MiniHelicopList[id - 11].Damage / u.MiniHelicopTemplate.AttackSpeed);
+    }
+
+    [Fact]
+    public void Each_level_scales_its_enemies_by_its_own_factors()
+    {
+        using var fixture = new DataFixture();
+        fixture.Edit("DataLv.json", root =>
+        {
+            root["Map"]![15]!["EnemyHp"] = 2.5;
+            root["Map"]![15]!["EnemyDamage"] = 0.5;
+            root["Map"]![16]!["EnemyHp"] = 1;
+            root["Map"]![16]!["EnemyDamage"] = 1;
+        });
+        DesignerData data = DesignerData.Load(fixture.Dir);
+        var game = SceneBuilder.Build(new SceneOptions { DataDir = null, Seed = 1 }, data);
+        game.Step();
+        int level = 16;
+        GameEvent.Instance!.OnGetCurrentLevel = () => level;
+        var spawn = game.Scene.FindObjectOfType<SpawnAllyAndEnemy>()!;
+
+        Unit scaled = spawn.SpawnEnemy(13, new Vector2(2f, 9f))!;
+        Unit bigScaled = spawn.SpawnEnemy(16, new Vector2(2f, 9f))!;
+        level = 17;
+        Unit plain = spawn.SpawnEnemy(13, new Vector2(2f, 9f))!;
+        Unit bigPlain = spawn.SpawnEnemy(16, new Vector2(2f, 9f))!;
+
+        Assert.Equal(2.5f * plain.MaxHpUnit, scaled.MaxHpUnit, 3);
+        Assert.Equal(2.5f * plain.HpUnit, scaled.HpUnit, 3);
+        Assert.Equal(0.5f * plain.Damage, scaled.Damage, 3);
+        Assert.Equal(2.5f * bigPlain.MaxHpUnit, bigScaled.MaxHpUnit, 3);
+        Assert.Equal(0.5f * bigPlain.Damage, bigScaled.Damage, 3);
+        // Past level 100 the table starts again: level 116 is level 16.
+        level = 116;
+        Assert.Equal(scaled.MaxHpUnit, spawn.SpawnEnemy(13, new Vector2(2f, 9f))!.MaxHpUnit, 3);
     }
 
     [Theory]
@@ -122,20 +168,10 @@ public class DesignerDataTests
     [InlineData(13, false)]
     public void Enemy_small_units_fight_with_the_enemy_rows_or_without_them_with_the_players(int id, bool enemyRows)
     {
-        DesignerData data = Shipped;
-        if (!enemyRows)
-        {
-            using var fixture = new DataFixture();
-            fixture.Edit("DataUnit.json", root =>
-            {
-                root.AsObject().Remove("EnemyTank");
-                root.AsObject().Remove("EnemyHelicop");
-            });
-            data = DesignerData.Load(fixture.Dir);
-        }
-
+        DesignerData data = Load(enemyRows);
         var game = SceneBuilder.Build(new SceneOptions { DataDir = null, Seed = 1 }, data);
         game.Step();
+        GameEvent.Instance!.OnGetCurrentLevel = () => 17;
         Unit enemy = game.Scene.FindObjectOfType<SpawnAllyAndEnemy>()!.SpawnEnemy(id, new Vector2(2f, 9f))!;
 
         bool tank = UnitIds.IsTank(id);
@@ -183,22 +219,32 @@ public class DesignerDataTests
     }
 
     [Theory]
-    [InlineData(6)]
-    [InlineData(10)]
-    [InlineData(18)]
-    public void Enemy_big_units_fight_with_the_enemy_rows_and_keep_the_shared_looks(int id)
+    [InlineData(6, true)]
+    [InlineData(10, true)]
+    [InlineData(18, true)]
+    [InlineData(6, false)]
+    [InlineData(18, false)]
+    public void Enemy_big_units_fight_with_the_enemy_rows_or_the_players_and_keep_the_shared_looks(int id, bool enemyRows)
     {
-        var game = BattleScene.New(new GameData { level = 16 });
+        DesignerData data = Load(enemyRows);
+        var game = SceneBuilder.Build(new SceneOptions { DataDir = null, Seed = 1 }, data);
+        game.Step();
+        GameEvent.Instance!.OnGetCurrentLevel = () => 17;
         var spawn = game.Scene.FindObjectOfType<SpawnAllyAndEnemy>()!;
 
         Unit enemy = spawn.SpawnEnemy(id, new Vector2(2f, 9f))!;
 
-        Assert.True(Shipped.Unit.TryGetEnemySpecial(id, out UnitTemplate? row));
-        Assert.True(Shipped.Unit.TryGetSpecial(id, out UnitTemplate? shared));
-        Assert.NotEqual(shared.Hp, row.Hp);
-        Assert.Equal(row.Hp, enemy.MaxHpUnit, 3);
-        Assert.Equal(row.Damage, enemy.Damage, 3);
-        Assert.Equal(row.AttackSpeed, enemy.GetComponent<Tank>()!.AttackSpeed, 3);
+        Assert.Equal(enemyRows, data.Unit.TryGetEnemySpecial(id, out UnitTemplate? row));
+        Assert.True(data.Unit.TryGetSpecial(id, out UnitTemplate? shared));
+        UnitTemplate fights = row ?? shared;
+        if (row != null)
+        {
+            Assert.NotEqual(shared.Hp, row.Hp);
+        }
+
+        Assert.Equal(fights.Hp, enemy.MaxHpUnit, 3);
+        Assert.Equal(fights.Damage, enemy.Damage, 3);
+        Assert.Equal(fights.AttackSpeed, enemy.GetComponent<Tank>()!.AttackSpeed, 3);
         Assert.Equal(shared.bullet.speed, enemy.GetComponent<Weapon>()!.BulletPrefabs!.speed, 3);
     }
 
@@ -250,6 +296,65 @@ public class DesignerDataTests
         Assert.Equal(expected.Y, actual.Y, 3);
     }
 
+    /// <summary>Gives the catalog enemy rows of its own (0.8 of the player's numbers) where it has none.</summary>
+    private static void WithEnemyRows(JsonNode root)
+    {
+        void Rows(string name, string from, int firstId, Func<JsonNode, float> rate)
+        {
+            if (root[name] is JsonArray { Count: > 0 })
+            {
+                return;
+            }
+
+            var rows = new JsonArray();
+            JsonArray source = root[from]!.AsArray();
+            for (int i = 0; i < 5; i++)
+            {
+                JsonNode r = source[i]!;
+                rows.Add(new JsonObject
+                {
+                    ["Id"] = firstId + i,
+                    ["Hp"] = (int)(r["Hp"]!.GetValue<int>() * 0.8f),
+                    ["Damage"] = (int)(r["Damage"]!.GetValue<int>() * 0.8f),
+                    ["AttackSpeed"] = rate(r),
+                });
+            }
+
+            root[name] = rows;
+        }
+
+        Rows("EnemyTank", "MiniTankList", 1, _ => root["MiniTankTemplate"]!["AttackSpeed"]!.GetValue<float>());
+        Rows("EnemyHelicop", "MiniHelicopList", 11, _ => root["MiniHelicopTemplate"]!["AttackSpeed"]!.GetValue<float>());
+        Rows("EnemyTankSpecial", "TankUnitSpecial", 6, r => r["AttackSpeed"]!.GetValue<float>());
+        Rows("EnemyHelicopSpecial", "HelicopSpecial", 16, r => r["AttackSpeed"]!.GetValue<float>());
+    }
+
+    private static DesignerData Load(bool enemyRows)
+    {
+        using var fixture = new DataFixture();
+        fixture.Edit("DataUnit.json", root =>
+        {
+            if (enemyRows)
+            {
+                WithEnemyRows(root);
+            }
+            else
+            {
+                foreach (string name in new[] { "EnemyTank", "EnemyHelicop", "EnemyTankSpecial", "EnemyHelicopSpecial" })
+                {
+                    root.AsObject().Remove(name);
+                }
+            }
+        });
+        // Level 17 at full strength, so a spawned enemy shows its row's numbers.
+        fixture.Edit("DataLv.json", root =>
+        {
+            root["Map"]![16]!["EnemyHp"] = 1;
+            root["Map"]![16]!["EnemyDamage"] = 1;
+        });
+        return DesignerData.Load(fixture.Dir);
+    }
+
     private static void Break(DataFixture fixture, string file, string breakage)
     {
         string path = Path.Combine(fixture.Dir, file);
@@ -265,6 +370,11 @@ public class DesignerDataTests
 
         fixture.Edit(file, root =>
         {
+            if (breakage.StartsWith("enemy-", StringComparison.Ordinal))
+            {
+                WithEnemyRows(root);
+            }
+
             switch (breakage)
             {
                 case "text-hp":
@@ -297,8 +407,14 @@ public class DesignerDataTests
                 case "enemy-small-hp0":
                     root["EnemyTank"]![2]!["Hp"] = 0;
                     break;
-                case "no-enemy-tanks":
-                    root.AsObject().Remove("EnemyTankSpecial");
+                case "enemy-big-short":
+                    root["EnemyTankSpecial"]!.AsArray().RemoveAt(4);
+                    break;
+                case "no-strength":
+                    root["Map"]![29]!["EnemyHp"] = 0;
+                    break;
+                case "no-damage":
+                    root["Map"]![3]!["EnemyDamage"] = -1;
                     break;
                 case "no-bullet-speed":
                     root["HelicopSpecial"]![4]!["bullet"]!.AsObject().Remove("speed");

@@ -64,20 +64,22 @@ public class LevelFlowTests
     }
 
     [Theory]
-    [InlineData(20, 1.15f, 1.1f)]
-    [InlineData(15, 0.85f, 1f)]
-    [InlineData(16, 1f, 1f)]
-    public void Enemies_are_stronger_on_level_20_and_weaker_on_level_15(int level, float hpFactor, float damageFactor)
+    [InlineData(20)]
+    [InlineData(15)]
+    [InlineData(16)]
+    public void Enemies_take_the_strength_of_their_level_from_the_level_table(int level)
     {
         var game = AtLevel(level);
         var spawn = game.Scene.FindObjectOfType<SpawnAllyAndEnemy>()!;
         var e = spawn.SpawnEnemy(11, new Vector2(1, 9))!;
-        Assert.True(SceneBuilder.ShippedData.Unit.TryGetEnemyMini(11, out UnitTemplate? row));
-        float hp = row.Hp * hpFactor;
-        float damage = row.Damage * damageFactor;
-        Assert.Equal(hp, e.MaxHpUnit, 3);
-        Assert.Equal(hp, e.HpUnit, 3);
-        Assert.Equal(damage, e.Damage, 3);
+        DesignerData data = SceneBuilder.ShippedData;
+        Map map = data.Lv.Map[level - 1];
+        (int hp, int damage) row = data.Unit.TryGetEnemyMini(11, out UnitTemplate? own)
+            ? (own.Hp, own.Damage)
+            : (data.Unit.MiniHelicopList[0].Hp, data.Unit.MiniHelicopList[0].Damage);
+        Assert.Equal(row.hp * map.EnemyHp, e.MaxHpUnit, 3);
+        Assert.Equal(row.hp * map.EnemyHp, e.HpUnit, 3);
+        Assert.Equal(row.damage * map.EnemyDamage, e.Damage, 3);
         Assert.Equal(1f, e.Transform.LocalScale.Y);
         Assert.Equal(Const.Enemy_Tag, e.Tag);
         Assert.Contains(e, BattleScene.Combat.EnemyList);

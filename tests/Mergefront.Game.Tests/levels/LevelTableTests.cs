@@ -117,9 +117,9 @@ public class LevelTableTests
     [Fact]
     public void Shipped_level_table_is_exactly_what_the_renderer_writes()
     {
+        // Rendered over itself: the designers' map choices (layout, strength) stay and every enemy list is made again.
         using var fixture = new DataFixture();
         string before = File.ReadAllText(Path.Combine(fixture.Dir, DesignerData.LvFile));
-        File.Delete(Path.Combine(fixture.Dir, DesignerData.LvFile));
 
         string path = LevelRenderer.Run(fixture.Dir);
 
@@ -135,10 +135,17 @@ public class LevelTableTests
         {
             root["Map"]![0]!["TypeMap"] = "t0";
             root["Map"]![1]!["TypeMap"] = "t4";
+            root["Map"]![2]!["EnemyHp"] = 1.7;
+            root["Map"]![2]!["EnemyDamage"] = 0.6;
+            root["Map"]![2]!["Enemies"]!.AsArray().RemoveAt(0);
         });
 
         LevelRenderer.Run(fixture.Dir);
         DataLv lv = DesignerData.Load(fixture.Dir).Lv;
+
+        Assert.Equal(1.7f, lv.Map[2].EnemyHp);
+        Assert.Equal(0.6f, lv.Map[2].EnemyDamage);
+        Assert.Equal(4, lv.GetEnemies(3).Count);
 
         Assert.Equal([11, 1], lv.GetEnemies(1).Select(e => e.EnemyLv));
         Assert.Equal([2, 2, 11, 11, 11], lv.GetEnemies(2).Select(e => e.EnemyLv));
