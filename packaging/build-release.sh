@@ -21,6 +21,15 @@ for rid in "$@"; do
     rm -rf "$dir" "$out/$name.tar.gz" "$out/$name.zip"
     dotnet publish src/Mergefront.Desktop -c Release -r "$rid" --self-contained \
         -p:PublishTrimmed=true -nologo -o "$dir"
+    # Each system's native libraries come from packages a restore can leave out; a folder without them cannot start.
+    case $rid in
+        win-*) natives=(libSkiaSharp.dll SDL2.dll openal.dll) ;;
+        osx-*) natives=(libSkiaSharp.dylib libSDL2-2.0.0.dylib libopenal.dylib) ;;
+        *) natives=(libSkiaSharp.so libSDL2-2.0.so.0 libopenal.so) ;;
+    esac
+    for f in "${natives[@]}"; do
+        [ -f "$dir/$f" ] || { echo "build-release: $name has no $f" >&2; exit 1; }
+    done
     # The vector-art library ships its native debug symbols (about 90 MB on Windows); a player has no use for them.
     find "$dir" -maxdepth 1 -name 'libSkiaSharp.pdb' -delete
     cp "$icon" "$dir/mergefront.png"
