@@ -47,6 +47,10 @@ public sealed class DataPSTManager : Component
     private bool hasSavedPrint;
     private long lastWriteFrame = -1;
     private long pendingFrame = -1;
+    private float retryAt = -1f;
+
+    /// <summary>A write that did not reach the disk is tried again this long after, in real seconds, until one does.</summary>
+    public const float RetrySeconds = 1f;
 
     private Action<bool>? onPaused;
     private Action? onQuitting;
@@ -92,6 +96,11 @@ public sealed class DataPSTManager : Component
     {
         if (gameData == null || dataPersistenceObjects == null) return;
         long frame = Scene.Clock.FrameCount;
+        if (retryAt >= 0f && Scene.Clock.UnscaledTime >= retryAt && frame != lastWriteFrame)
+        {
+            SaveGame();
+            return;
+        }
         if (pendingFrame < 0)
         {
             if (!dirty && hasSavedPrint && Fingerprint() == savedPrint) return;
@@ -156,6 +165,8 @@ public sealed class DataPSTManager : Component
         lastWriteFrame = Scene.Clock.FrameCount;
         pendingFrame = -1;
         dirty = false;
+        // A failed write keeps the record in memory; it goes out again shortly, not only at the next change.
+        retryAt = dataHandler != null && !dataHandler.LastSaveSucceeded ? Scene.Clock.UnscaledTime + RetrySeconds : -1f;
         savedPrint = Fingerprint();
         hasSavedPrint = true;
     }

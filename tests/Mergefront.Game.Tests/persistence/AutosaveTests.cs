@@ -125,4 +125,29 @@ public class AutosaveTests
         Assert.True(disk.TileChecker["0, 0"]);
         Assert.False(disk.TileChecker["2, 2"]);
     }
+
+    [Fact]
+    public void A_write_that_fails_is_tried_again_a_second_later_without_another_change()
+    {
+        using var dir = new TempFolder();
+        var game = SceneBuilder.Build(new SceneOptions { DataDir = dir.Path, Seed = 1 });
+        game.Run(1f);
+        var pst = DataPSTManager.instance!;
+        pst.dataHandler!.SaveStep = _ => throw new IOException("No space left on device", 28);
+        game.Scene.FindObjectOfType<GoldGameManager>()!.TotalGold = 777;
+        game.Run(0.1f);
+        int failed = pst.Writes;
+        Assert.False(pst.dataHandler.LastSaveSucceeded);
+        Assert.NotEqual(777UL, new FileDataHandler(dir.Path, "save.json").Load()!.TotalGold);
+
+        // The disk has room again; nothing else changes in the game.
+        pst.dataHandler.SaveStep = null;
+        game.Run(0.8f);
+        Assert.Equal(failed, pst.Writes);
+        game.Run(0.4f);
+        Assert.Equal(failed + 1, pst.Writes);
+        Assert.Equal(777UL, new FileDataHandler(dir.Path, "save.json").Load()!.TotalGold);
+        game.Run(2f);
+        Assert.Equal(failed + 1, pst.Writes);
+    }
 }
