@@ -287,9 +287,6 @@ public class Draggable : Component
         Scene.Prefs.SetInt(key, id);
     }
 
-    /// <summary>The key under which a reached unit id is remembered ("1" to "20").</summary>
-    public static string UnitKey(int unitId) => UnitIds.IsValid(unitId) ? IdKeys[unitId] : unitId.ToString(CultureInfo.InvariantCulture);
-
     /// <summary>
     /// Lets a token that was just put back at its home glide there from where it was released: the token's logical
     /// place is already home, only the picture travels.

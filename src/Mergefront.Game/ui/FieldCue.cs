@@ -19,8 +19,9 @@ public class FieldCue : Component
     public GameObject? DownIcon;
     /// <summary>Reference pixels from the top of the screen that the top band (strip, level text, tab) covers.</summary>
     public float BandBottom = 140f;
-    /// <summary>An enemy counts as hidden once this much of it (world units) is under the band.</summary>
-    public float HiddenMargin = 0.3f;
+    /// <summary>An enemy whose middle stands above this line (reference pixels from the top) counts as hidden: under
+    /// the strip and the level text, or off the screen. One just under the tab still shows most of itself.</summary>
+    public float CountLine = 112f;
 
     public const string BackLabel = "Board";
     private const int MaxCounted = 64;
@@ -111,20 +112,19 @@ public class FieldCue : Component
         return Math.Clamp(y, drag.LimitBotYCam + 0.5f, drag.LimitTopYCam);
     }
 
-    /// <summary>Enemies whose middle stands under the top band or above the screen.</summary>
+    /// <summary>Enemies whose middle stands above the count line: under the strip and level text, or off the screen.</summary>
     private int CountHidden(float camY, float halfHeight)
     {
         var combat = CombatController.Instance;
         if (combat == null) return 0;
-        float band = BandBottom / Scene.Ui.ReferenceHeight * 2f * halfHeight;
-        float clearTop = camY + halfHeight - band;
+        float line = camY + halfHeight - CountLine / Scene.Ui.ReferenceHeight * 2f * halfHeight;
         int n = 0;
         var enemies = combat.EnemyList;
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
             if (e == null || !e.Alive || !e.GameObject.ActiveInHierarchy) continue;
-            if (e.Transform.Position.Y > clearTop - HiddenMargin) n++;
+            if (e.Transform.Position.Y > line) n++;
         }
         return n;
     }
