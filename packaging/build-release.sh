@@ -1,40 +1,50 @@
 #!/usr/bin/env bash
-# Builds release folders a player can unpack and run: self-contained (no .NET needed on the player's machine),
-# trimmed, with the game's icon, and for Linux a desktop entry and its installer. Each folder is also packed.
+# Builds the folder a player unpacks and runs: self-contained (no .NET needed on the player's machine),
+# trimmed, precompiled, with the game's icon, a desktop entry and a README.
 #
-#   packaging/build-release.sh                  # linux-x64
-#   packaging/build-release.sh linux-x64 win-x64 osx-arm64
-#
-# Output: dist/Mergefront-<rid>/ and dist/Mergefront-<rid>.tar.gz (.zip for Windows).
+#   packaging/build-release.sh                     -> out/Mergefront-linux-x64/ and out/Mergefront-linux-x64.tar.gz
+#   packaging/build-release.sh win-x64 osx-arm64   -> also out/Mergefront-win-x64.zip, out/Mergefront-osx-arm64.tar.gz
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
-out="$root/dist"
+cd "$root"
+if [ $# -eq 0 ]; then set -- linux-x64; fi
+out=$root/out
 mkdir -p "$out"
-rids=("$@")
-[ ${#rids[@]} -eq 0 ] && rids=(linux-x64)
-for rid in "${rids[@]}"; do
-  name="Mergefront-$rid"
-  dir="$out/$name"
-  rm -rf "$dir" "$out/$name.tar.gz" "$out/$name.zip"
-  echo "== $name"
-  # Invariant globalization: the game formats every number itself, and the player's machine then needs no ICU.
-  dotnet publish "$root/src/Mergefront.Desktop" -c Release -r "$rid" --self-contained true \
-    -p:PublishTrimmed=true -p:InvariantGlobalization=true -p:DebugType=none -p:GenerateDocumentationFile=false \
-    -o "$dir"
-  cp "$root/packaging/mergefront.png" "$dir/"
-  case "$rid" in
-    linux-*)
-      cp "$root/packaging/mergefront.desktop" "$root/packaging/install-desktop-entry.sh" "$dir/"
-      chmod +x "$dir/Mergefront" "$dir/install-desktop-entry.sh"
-      tar -C "$out" -czf "$out/$name.tar.gz" "$name"
-      ;;
-    win-*)
-      (cd "$out" && python3 -m zipfile -c "$name.zip" "$name")
-      ;;
-    *)
-      chmod +x "$dir/Mergefront"
-      tar -C "$out" -czf "$out/$name.tar.gz" "$name"
-      ;;
-  esac
-  echo "   $(du -sh "$dir" | cut -f1) in $(find "$dir" -type f | wc -l) files: $dir"
+
+# The icon is painted by the game's own art code, so it always shows the units as the game draws them.
+icon=$out/mergefront.png
+dotnet run --project packaging/icon -c Release -- "$icon" 256 10
+
+for rid in "$@"; do
+    name=Mergefront-$rid
+    dir=$out/$name
+    rm -rf "$dir" "$out/$name.tar.gz" "$out/$name.zip"
+    dotnet publish src/Mergefront.Desktop -c Release -r "$rid" --self-contained \
+        -p:PublishTrimmed=true -nologo -o "$dir"
+    # Each system's native libraries come from packages a restore can leave out; a folder without them cannot start.
+    case $rid in
+        win-*) natives=(libSkiaSharp.dll SDL2.dll openal.dll) ;;
+        osx-*) natives=(libSkiaSharp.dylib libSDL2-2.0.0.dylib libopenal.dylib) ;;
+        *) natives=(libSkiaSharp.so libSDL2-2.0.so.0 libopenal.so) ;;
+    esac
+    for f in "${natives[@]}"; do
+        [ -f "$dir/$f" ] || { echo "build-release: $name has no $f" >&2; exit 1; }
+    done
+    # The vector-art library ships its native debug symbols (about 90 MB on Windows); a player has no use for them.
+    find "$dir" -maxdepth 1 -name 'libSkiaSharp.pdb' -delete
+    cp "$icon" "$dir/mergefront.png"
+    case $rid in
+        linux-*)
+            cp packaging/linux/README.txt packaging/linux/Mergefront.desktop "$dir/"
+            install -m 755 packaging/linux/install-menu-entry.sh "$dir/"
+            ;;
+        *)
+            cp packaging/other/README.txt "$dir/"
+            ;;
+    esac
+    case $rid in
+        win-*) (cd "$out" && zip -qr9 "$name.zip" "$name") && archive=$out/$name.zip ;;
+        *) tar -C "$out" --owner=0 --group=0 -czf "$out/$name.tar.gz" "$name" && archive=$out/$name.tar.gz ;;
+    esac
+    echo "$name: $(du -sm "$dir" | cut -f1) MB in $(find "$dir" -type f | wc -l) files; $(basename "$archive") $(du -m "$archive" | cut -f1) MB"
 done

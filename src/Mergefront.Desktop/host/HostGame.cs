@@ -159,7 +159,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         lastFrame = now;
         // Each logic frame covers its share of the schedule, so the game's clock runs with the wall clock
         // however often the window presents; unpaced, one frame covers the time since the last.
-        float step = pacer.LogicStep > 0f ? pacer.LogicStep : wall;
+        float step = pacer.LogicStep > 0f ? pacer.LogicStep : options.UnpacedStep > 0f ? options.UnpacedStep : wall;
 
         UpdateLetterbox();
         s.Ui.PixelScale = box.Scale;
