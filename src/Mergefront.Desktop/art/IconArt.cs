@@ -54,11 +54,19 @@ internal static class IconArt
                 }
             case "tank":
                 {
-                    b.AddRoundRect(new SKRect(s * 0.14f, s * 0.3f, s * 0.86f, s * 0.86f), s * 0.08f, s * 0.08f, SKPathDirection.Clockwise);
-                    b.AddCircle(m, s * 0.56f, s * 0.17f, SKPathDirection.Clockwise);
-                    b.AddRoundRect(new SKRect(m - s * 0.05f, s * 0.08f, m + s * 0.05f, s * 0.5f), s * 0.03f, s * 0.03f, SKPathDirection.Clockwise);
+                    // Seen from above: two tracks standing out past the hull, a ringed turret and its barrel.
+                    b.AddRoundRect(new SKRect(s * 0.12f, s * 0.2f, s * 0.32f, s * 0.9f), s * 0.06f, s * 0.06f, SKPathDirection.Clockwise);
+                    b.AddRoundRect(new SKRect(s * 0.68f, s * 0.2f, s * 0.88f, s * 0.9f), s * 0.06f, s * 0.06f, SKPathDirection.Clockwise);
+                    b.AddRoundRect(new SKRect(s * 0.2f, s * 0.32f, s * 0.8f, s * 0.8f), s * 0.05f, s * 0.05f, SKPathDirection.Clockwise);
+                    b.AddRoundRect(new SKRect(m - s * 0.05f, s * 0.04f, m + s * 0.05f, s * 0.5f), s * 0.03f, s * 0.03f, SKPathDirection.Clockwise);
                     using var raw = b.Detach();
-                    return Union(raw);
+                    using var body = Union(raw);
+                    using var ring = new SKPathBuilder();
+                    ring.AddPath(body, SKPathAddMode.Append);
+                    ring.AddCircle(m, s * 0.57f, s * 0.17f, SKPathDirection.CounterClockwise);
+                    ring.AddCircle(m, s * 0.57f, s * 0.1f, SKPathDirection.Clockwise);
+                    ring.FillType = SKPathFillType.EvenOdd;
+                    return ring.Detach();
                 }
             default:
                 {

@@ -35,18 +35,18 @@ internal static class BenchRunner
         Print(new { updateP99Ms = Round(headless.updateP99Ms), framesMeasured = headless.frames, goal = 0.4 });
 
         var wide = Child("game-wide", Path.Combine(root, "wide"));
+        // Fragments are counted in runs of their own: reading a count waits for the frame, which would slow the timed turns.
+        var count = Child("count", Path.Combine(root, "count"));
+        var countWide = Child("count-wide", Path.Combine(root, "count-wide"));
         Print(new
         {
-            overdrawBattle = Round(Math.Max(Num(game, "overdrawHeavy"), Num(wide, "overdrawHeavy"))),
-            windowed = Round(Num(game, "overdrawHeavy")),
-            wide = Round(Num(wide, "overdrawHeavy")),
-            windowedMax = Round(Num(game, "overdrawMax")),
-            wideMax = Round(Num(wide, "overdrawMax")),
-            windowedMedian = Round(Num(game, "overdrawMedian")),
-            wideMedian = Round(Num(wide, "overdrawMedian")),
-            // The result panel and the wheel after the battle, for information.
-            wheelWindowed = Round(Num(game, "overdrawAfter")),
-            wheelWide = Round(Num(wide, "overdrawAfter")),
+            overdrawBattle = Round(Math.Max(Num(count, "overdrawHeavy"), Num(countWide, "overdrawHeavy"))),
+            windowed = Round(Num(count, "overdrawHeavy")),
+            wide = Round(Num(countWide, "overdrawHeavy")),
+            windowedMax = Round(Num(count, "overdrawMax")),
+            wideMax = Round(Num(countWide, "overdrawMax")),
+            windowedMedian = Round(Num(count, "overdrawMedian")),
+            wideMedian = Round(Num(countWide, "overdrawMedian")),
             size = WideWidth + "x" + WideHeight,
             goal = 1.7,
         });
@@ -88,7 +88,7 @@ internal static class BenchRunner
         Print(new { presentsMinimised = (int)Num(idle, "minimisedPresents"), seconds = IdleProbe.StretchSeconds, logicPerSecond = Round(Num(idle, "minimisedLogicPerSecond")), cpuPerSecond = Round(Num(idle, "minimisedCpuPerSecond")), by = Str(idle, "hiddenBy"), goal = 0 });
         Print(new { presentsPerSecondUnfocused = Round(Num(idle, "unfocusedPresentsPerSecond")), logicPerSecond = Round(Num(idle, "unfocusedLogicPerSecond")), goal = 5 });
         Print(new { idleCpuRatio = Round(Num(idle, "homeCpuPerSecond") / emptyCpu), gameCpuPerSecond = Round(Num(idle, "homeCpuPerSecond")), emptyCpuPerSecond = Round(emptyCpu), goal = 1.5 });
-        Print(new { residentMiB = Round(Num(idle, "residentMiB")), goal = 250 });
+        Print(new { residentMiB = Round(Num(idle, "residentMiB")), managedHeapMiB = Round(Num(idle, "managedMiB")), goal = 250 });
         return 0;
     }
 
@@ -155,13 +155,12 @@ internal static class BenchRunner
         if (mode == "idle-empty") return RunIdleEmpty();
         if (mode == "idle") return RunIdle(dataDir, log);
         bool startOnly = mode.EndsWith("-start", StringComparison.Ordinal) || mode == "game-shot";
-        bool wide = mode == "game-wide";
-        var probe = startOnly ? new FrameProbe(2, 1) : new FrameProbe(240, 900);
-        // Fragments per drawn pixel of battle frames (at its start, before the timed turns, and after them while
-        // it lasts) and of the frames after it (the result panel and the wheel).
+        bool wide = mode.EndsWith("-wide", StringComparison.Ordinal);
+        bool countOnly = mode.StartsWith("count", StringComparison.Ordinal);
+        var probe = startOnly || countOnly ? new FrameProbe(2, 1) : new FrameProbe(240, 900);
+        // Fragments per drawn pixel of the battle's opening frames, every unit alive.
         var overdraw = new double[CountedFrames * 2];
-        var after = new double[CountedFrames * 2];
-        int counted = 0, countedAfter = 0, countedTotal = 0;
+        int counted = 0;
         bool inBattle = false;
         FragmentCounter? fragments = null;
         IHostServices? services = null;
@@ -183,11 +182,14 @@ internal static class BenchRunner
             {
                 VSync = false,
                 PresentRate = 0,
+                // The battle moves on by the same step every frame, so the timed turns fall on the same stretch of
+                // it however slow the machine is (the battle would otherwise end during them on a busy machine).
+                UnpacedStep = 1f / 250f,
                 Log = log.Info,
                 Paint = ArtBridge.Paint,
                 PrewarmKeys = ArtBridge.PrewarmKeys,
                 Soft = ArtBridge.IsSoft,
-                EmptyFrame = startOnly ? null : probe.FrameStart,
+                EmptyFrame = startOnly || countOnly ? null : probe.FrameStart,
                 Presented = () => { probe.Presented(); WindowedRun.Started(); },
                 // Counted after the timed turns only: reading a count waits for the frame to be rasterised.
                 DrawStarting = () =>
@@ -202,9 +204,7 @@ internal static class BenchRunner
                     if (!counting || fragments == null || services == null) return;
                     long shaded = fragments.End();
                     double perPixel = services.DrawnPixels > 0 ? shaded / (double)services.DrawnPixels : double.NaN;
-                    countedTotal++;
-                    if (inBattle) { if (counted < overdraw.Length) overdraw[counted++] = perPixel; }
-                    else if (countedAfter < after.Length) after[countedAfter++] = perPixel;
+                    if (inBattle && counted < overdraw.Length) overdraw[counted++] = perPixel;
                 },
             };
             if (wide)
@@ -239,13 +239,16 @@ internal static class BenchRunner
                 {
                     if (probe.HasPresented) scene.RequestQuit();
                 }
-                else if (frame > 60 && host.ArtReady)
+                else if (countOnly)
                 {
                     inBattle = StateSnapshot.Phase() == 1;
-                    // First the battle's opening frames are counted, then timed in turns, then counted again.
-                    counting = countedTotal < CountedFrames || probe.Done;
-                    if (!counting) probe.StartTurns();
-                    if (countedTotal >= CountedFrames * 3 || noCounter) scene.RequestQuit();
+                    counting = frame > 60 && host.ArtReady && inBattle;
+                    if (counted >= overdraw.Length || noCounter || frame > 20000) scene.RequestQuit();
+                }
+                else if (frame > 60 && host.ArtReady)
+                {
+                    probe.StartTurns();
+                    if (probe.Done) scene.RequestQuit();
                 }
             });
         }
@@ -256,10 +259,7 @@ internal static class BenchRunner
         Array.Sort(sorted);
         // The heaviest tenth of the frames: a frame that paints a cache anew (once after each camera move) is left out.
         double odHeavy = Heaviest(sorted), odMax = counted > 0 ? sorted[^1] : double.NaN, odMedian = counted > 0 ? sorted[counted / 2] : double.NaN;
-        var sortedAfter = after[..countedAfter];
-        Array.Sort(sortedAfter);
-        double odAfter = Heaviest(sortedAfter);
-        Console.WriteLine("{\"bench\":\"" + mode + "\",\"medianMs\":" + Num(probe.MedianMs) + ",\"emptyMedianMs\":" + Num(probe.EmptyMedianMs) + ",\"allocBytesPerFrame\":" + Num(probe.AllocBytesPerFrame) + ",\"startupMs\":" + Num(probe.StartupMs) + ",\"presentedAt\":" + probe.PresentedAt.ToString(CultureInfo.InvariantCulture) + ",\"overdrawHeavy\":" + Num(odHeavy) + ",\"overdrawMax\":" + Num(odMax) + ",\"overdrawMedian\":" + Num(odMedian) + ",\"overdrawAfter\":" + Num(odAfter) + "}");
+        Console.WriteLine("{\"bench\":\"" + mode + "\",\"medianMs\":" + Num(probe.MedianMs) + ",\"emptyMedianMs\":" + Num(probe.EmptyMedianMs) + ",\"allocBytesPerFrame\":" + Num(probe.AllocBytesPerFrame) + ",\"startupMs\":" + Num(probe.StartupMs) + ",\"presentedAt\":" + probe.PresentedAt.ToString(CultureInfo.InvariantCulture) + ",\"overdrawHeavy\":" + Num(odHeavy) + ",\"overdrawMax\":" + Num(odMax) + ",\"overdrawMedian\":" + Num(odMedian) + "}");
         return 0;
     }
 
@@ -309,6 +309,7 @@ internal static class BenchRunner
         Add("unfocusedPresentsPerSecond", probe.UnfocusedPresentsPerSecond);
         Add("unfocusedLogicPerSecond", probe.UnfocusedLogicPerSecond);
         Add("residentMiB", probe.ResidentMiB);
+        Add("managedMiB", probe.ManagedMiB);
         o.Append(",\"homeFocused\":").Append(probe.HomeFocused ? "true" : "false");
         o.Append(",\"hiddenBy\":\"").Append(probe.HiddenBy).Append("\"}");
         Console.WriteLine(o.ToString());

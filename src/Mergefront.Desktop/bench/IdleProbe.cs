@@ -33,6 +33,8 @@ internal sealed class IdleProbe
     public double UnfocusedPresentsPerSecond { get; private set; } = double.NaN;
     public double UnfocusedLogicPerSecond { get; private set; } = double.NaN;
     public double ResidentMiB { get; private set; } = double.NaN;
+    /// <summary>Of the resident memory, what the managed heap holds committed.</summary>
+    public double ManagedMiB { get; private set; } = double.NaN;
     /// <summary>How the window was put out of sight: "minimised" by a window manager, or "hidden" where none runs.</summary>
     public string HiddenBy { get; private set; } = "";
     /// <summary>False when nothing could take the focus away (the unfocused figure is then missing).</summary>
@@ -108,7 +110,11 @@ internal sealed class IdleProbe
 
     private void Begin(Phase next, double now, bool measureMemory = false)
     {
-        if (measureMemory) ResidentMiB = Environment.WorkingSet / 1048576.0;
+        if (measureMemory)
+        {
+            ResidentMiB = Environment.WorkingSet / 1048576.0;
+            ManagedMiB = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
+        }
         phase = next;
         phaseStart = now;
         presentsAtStart = presents;

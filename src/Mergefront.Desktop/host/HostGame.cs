@@ -140,7 +140,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         {
             prewarmStarted = true;
             var keys = options.PrewarmKeys?.Invoke();
-            if (keys != null) atlas.Prewarm(keys);
+            if (keys != null && scene != null) atlas.Prewarm(PrewarmFilter.ForScene(scene, keys));
         }
     }
 
@@ -159,7 +159,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         lastFrame = now;
         // Each logic frame covers its share of the schedule, so the game's clock runs with the wall clock
         // however often the window presents; unpaced, one frame covers the time since the last.
-        float step = pacer.LogicStep > 0f ? pacer.LogicStep : wall;
+        float step = pacer.LogicStep > 0f ? pacer.LogicStep : options.UnpacedStep > 0f ? options.UnpacedStep : wall;
 
         UpdateLetterbox();
         s.Ui.PixelScale = box.Scale;
@@ -207,7 +207,16 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         startupSettled = true;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The painters' native buffers were freed on worker threads; the C library keeps such pages until asked.
+        if (OperatingSystem.IsLinux())
+        {
+            try { MallocTrim(0); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        }
     }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 
     /// <summary>Sleeps until the next logic frame is due; a sleep that overshoots is made up by running frames back to back.</summary>
     private void WaitForLogicFrame()

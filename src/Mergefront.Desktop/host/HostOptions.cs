@@ -19,6 +19,12 @@ public sealed class HostOptions
     public const int DefaultPresentRate = 60;
 
     /// <summary>
+    /// Game seconds each frame covers when the scene sets no frame rate (the bench's unpaced frames); 0 covers the
+    /// wall time since the last frame. A fixed step keeps the bench's battle where it is however loaded the machine.
+    /// </summary>
+    public float UnpacedStep;
+
+    /// <summary>
     /// Paints the picture of an art key at a density in window pixels per world unit (Rgba8888, premultiplied);
     /// null when the key is unknown. The host disposes the bitmap after upload. Unknown keys get a placeholder.
     /// </summary>

@@ -55,6 +55,9 @@ internal sealed class UpdateList
             long serial = c.WakeSerial;
             // Woken during this walk: its first turn is the next frame's.
             if (serial > lastSerial) break;
+            // Switched on during an earlier step of this frame (a pooled bullet fired): it starts before its first
+            // step rather than at the frame's start pass, which would hold it still for steps the frame rate chose.
+            if (phase == Scene.Phase.Fixed && !c.Started && c.StartQueued && c.IsActiveAndEnabled) c.RunStart();
             if (c.Started && c.IsActiveAndEnabled)
             {
                 switch (phase)

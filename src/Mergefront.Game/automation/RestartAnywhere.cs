@@ -31,7 +31,7 @@ public sealed class RestartAnywhere
         public float ShortStop = 5f;
         /// <summary>Share of lives ended by quitting; the rest are killed.</summary>
         public double QuitShare = 0.3;
-        public int MaxRounds = 1000;
+        public int MaxRounds = 5000;
         public TimeSpan ChildTimeout = TimeSpan.FromMinutes(2);
         public TextWriter? Output;
     }

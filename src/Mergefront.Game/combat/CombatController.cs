@@ -211,8 +211,6 @@ public class CombatController : Component
         return opponents[bestIndex].Transform;
     }
 
-    public void AddEnemyToFight(Unit Enemy) => EnemyList.Add(Enemy);
-
     public void RemoveDeadUnit(Unit? unit)
     {
         if (unit == null) return;

@@ -22,9 +22,4 @@ public class ShadowObj : Component
         if (GameObject.CompareTag(Const.Enemy_Tag) || Shadow == null) return;
         Shadow.Transform.LocalPosition = new Vector3(0f, AdjustShadow, 0f);
     }
-
-    public void ReturnStartPos()
-    {
-        if (Shadow != null) Shadow.Transform.LocalPosition = Vector3.Zero;
-    }
 }

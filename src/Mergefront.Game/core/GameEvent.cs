@@ -28,8 +28,6 @@ public sealed class GameEvent : Component
     public event Action<Draggable, Vector3>? OnSpawnUnitToTile;
     public event Action<Draggable>? OnReturnPos;
     public event Action<Draggable>? OnReturnPosBigTile;
-    public event Action<Draggable>? OnDisableAllColliExceptThis;
-    public event Action<Draggable>? OnEnableAllColliExceptThis;
     public event Action? OnDisableAllColli;
     public event Action? OnEnableAllColli;
     public event Action? OnMoveCamStartGame;
@@ -49,7 +47,6 @@ public sealed class GameEvent : Component
     public event Action? OnUpdataAfter1PressTank;
     public event Action? OnUpdateAfter1PressHelicop;
     public event Action? OnDisplayBtnAdStartGame;
-    public event Action? OnUpdateGoldEarnAfterLv;
     public event Action? OnSetUpGoldNewMap;
     public event Action? OnSetUpMuntiPlayer;
     public event Action<int, Vector3>? OnPlusGoldFromOther;
@@ -62,8 +59,6 @@ public sealed class GameEvent : Component
     public void SpawnUnitToTile(Draggable template, Vector3 position) => OnSpawnUnitToTile?.Invoke(template, position);
     public void ReturnPos(Draggable draggable) => OnReturnPos?.Invoke(draggable);
     public void ReturnPosBigTile(Draggable draggable) => OnReturnPosBigTile?.Invoke(draggable);
-    public void DisableAllColliExceptThis(Draggable draggable) => OnDisableAllColliExceptThis?.Invoke(draggable);
-    public void EnableAllColliExceptThis(Draggable draggable) => OnEnableAllColliExceptThis?.Invoke(draggable);
     public void DisableAllColli() => OnDisableAllColli?.Invoke();
     public void EnableAllColli() => OnEnableAllColli?.Invoke();
     public void MoveCamStartGame() => OnMoveCamStartGame?.Invoke();
@@ -83,7 +78,6 @@ public sealed class GameEvent : Component
     public void UpdateAfter1PressTank() => OnUpdataAfter1PressTank?.Invoke();
     public void UpdateAfter1PressHelicop() => OnUpdateAfter1PressHelicop?.Invoke();
     public void DisplayBtnAdStartGame() => OnDisplayBtnAdStartGame?.Invoke();
-    public void UpdateGoldEarnAfterLv() => OnUpdateGoldEarnAfterLv?.Invoke();
     public void SetUpGoldNewMap() => OnSetUpGoldNewMap?.Invoke();
     public void SetupMuntiPlayer() => OnSetUpMuntiPlayer?.Invoke();
     public void PlusGoldFromOther(int goldPlus, Vector3 position) => OnPlusGoldFromOther?.Invoke(goldPlus, position);

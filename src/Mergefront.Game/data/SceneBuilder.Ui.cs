@@ -272,10 +272,10 @@ public sealed partial class SceneBuilder
         lib.BigTankImg = UiNewImage("BigTankImg", frame, "lib.10", 0.5f, 0.5f, -190f, -340f, 60f, 60f).GameObject;
         lib.BigHelicopImg = UiNewImage("BigHelicopImg", frame, "lib.20", 0.5f, 0.5f, -190f, -340f, 60f, 60f).GameObject;
 
-        var scrollTank = UiNewGroup("ScrollTank", frame, 0.5f, 0.5f, 0f, 40f, 480f, 620f);
+        var scrollTank = UiNewGroup("ScrollTank", frame, 0.5f, 0.5f, 0f, 31f, 480f, 620f);
         var contentTank = UiNode("ContentTank", scrollTank.Transform, 0.5f, 0.5f, 0f, 0f, 480f, 620f);
         UiNewLibEntry(contentTank.Transform, tank: true);
-        var scrollHeli = UiNewGroup("ScrollHelicopter", frame, 0.5f, 0.5f, 0f, 40f, 480f, 620f);
+        var scrollHeli = UiNewGroup("ScrollHelicopter", frame, 0.5f, 0.5f, 0f, 31f, 480f, 620f);
         var contentHeli = UiNode("ContentHelicop", scrollHeli.Transform, 0.5f, 0.5f, 0f, 0f, 480f, 620f);
         UiNewLibEntry(contentHeli.Transform, tank: false);
         lib.ScrollTank = scrollTank;

@@ -55,7 +55,6 @@ public sealed class GoldGameManager : Component, IDataPersistance
         {
             hub.OnUpdataAfter1PressTank += UpdateAfter1PressTank;
             hub.OnUpdateAfter1PressHelicop += UpdateAfter1PressHelicop;
-            hub.OnUpdateGoldEarnAfterLv += UpdateGoldEarnAfterLevel;
             hub.OnSetUpGoldNewMap += SetUpGoldNewMap;
             hub.OnSetUpMuntiPlayer += SetupMuntiPlayer;
             hub.OnDisplayBtnAdStartGame += DisplayBtnAd;
@@ -65,7 +64,6 @@ public sealed class GoldGameManager : Component, IDataPersistance
         {
             hub.OnUpdataAfter1PressTank -= UpdateAfter1PressTank;
             hub.OnUpdateAfter1PressHelicop -= UpdateAfter1PressHelicop;
-            hub.OnUpdateGoldEarnAfterLv -= UpdateGoldEarnAfterLevel;
             hub.OnSetUpGoldNewMap -= SetUpGoldNewMap;
             hub.OnSetUpMuntiPlayer -= SetupMuntiPlayer;
             hub.OnDisplayBtnAdStartGame -= DisplayBtnAd;
@@ -189,8 +187,6 @@ public sealed class GoldGameManager : Component, IDataPersistance
         FakeTotalGold = totalGold;
     }
 
-    public void UpdateGoldEarnAfterLevel() => goldEarn = GoldAmounts.Reward(MuntiPlayer);
-
     public void DisplayBtnAd()
     {
         var home = HomeButtons;
@@ -207,16 +203,6 @@ public sealed class GoldGameManager : Component, IDataPersistance
         totalGold = GoldAmounts.Plus(totalGold, getGoldEarnNewMerge());
         Texts?.UpdateTotalGold(totalGold);
         DisplayBtnAd();
-    }
-
-    public ulong getCurrentGoldEarn() => goldEarn;
-
-    public ulong GetMuntiPlayer(int _) => GoldAmounts.FourthPower(MuntiPlayer);
-
-    public ulong Get3MuntiPlayer(int _)
-    {
-        ulong m = MuntiPlayer > 0 ? (ulong)MuntiPlayer : 0UL;
-        return GoldAmounts.Times(m * m, m);
     }
 
     /// <summary>The gold of one hit on an enemy: shown and added to the display-only total, never to the real one.</summary>

@@ -10,8 +10,11 @@ namespace Mergefront.Game;
 /// </summary>
 /// <remarks>
 /// A crowded fight pays many hits on the same spot within a few frames; a text each would stack into an unreadable
-/// column. A hit near a text that is still growing (its first 0.3 s) adds its gold to that text instead, and once
-/// <see cref="MaxAirborne"/> texts are up every further hit joins the one that rose from nearest to it.
+/// column. A hit of the same amount near a text that is still growing (its first 0.3 s) is taken into that text
+/// instead, which swells a little to show it, and once <see cref="MaxAirborne"/> texts are up a further hit joins
+/// the nearest text of its amount, or shows nothing. The texts stay the few amounts of a battle's unit levels, so the
+/// window's painted text stamps keep being reused: a summed or counted amount would be a new text, painted anew
+/// mid-battle, nearly every hit. The gold paid is the same either way; only its display is thinned.
 /// </remarks>
 public sealed class GoldPopUp : Component
 {
@@ -27,6 +30,13 @@ public sealed class GoldPopUp : Component
     /// <summary>At most this many texts are in the air at once.</summary>
     public const int MaxAirborne = 12;
 
+    /// <summary>A text takes at most this many hits; the next one starts a text of its own.</summary>
+    public const int MaxCount = 9;
+
+    /// <summary>How much a text swells (scale) for each hit it takes in, and the most it swells in all.</summary>
+    public const float JoinSwell = 0.12f;
+    public const float MaxSwell = 0.36f;
+
     /// <summary>The floating-text template every popup is copied from (inactive, in the scene).</summary>
     public static GoldPopUp? Template { get => template.Value; set => template.Value = value; }
 
@@ -38,8 +48,11 @@ public sealed class GoldPopUp : Component
 
     private bool colorRead;
 
-    /// <summary>The gold this text shows: its own hit and every hit that joined it.</summary>
+    /// <summary>The gold of one of the hits this text shows.</summary>
     public long Amount { get; private set; }
+
+    /// <summary>How many hits of <see cref="Amount"/> the text stands for.</summary>
+    public int Count { get; private set; } = 1;
 
     /// <summary>Where the text rose from.</summary>
     public Vector3 Origin { get; private set; }
@@ -101,12 +114,14 @@ public sealed class GoldPopUp : Component
     {
         var t = Template;
         if (t == null || !t.Alive) return null;
-        var join = Joinable(position);
+        var join = Joinable(position, damageAmount, out bool full);
         if (join != null)
         {
-            join.Join(damageAmount);
+            join.Join();
             return join;
         }
+        // The sky is full and no text there shows this amount: the hit's gold goes unshown (it is paid all the same).
+        if (full) return null;
         var pool = Pool();
         GoldPopUp? popup = null;
         while (pool.Count > 0 && popup == null)
@@ -134,8 +149,9 @@ public sealed class GoldPopUp : Component
         return -1;
     }
 
-    private static GoldPopUp? Joinable(Vector3 position)
+    private static GoldPopUp? Joinable(Vector3 position, long amount, out bool full)
     {
+        full = false;
         var list = airborne.Value;
         if (list == null) return null;
         GoldPopUp? nearest = null;
@@ -144,22 +160,27 @@ public sealed class GoldPopUp : Component
         {
             var p = list[i];
             if (!p.Alive || !p.GameObject.ActiveSelf) { list.RemoveAt(i); continue; }
+            if (p.Amount != amount || p.Count >= MaxCount) continue;
             float d = Vector2.DistanceSquared(new Vector2(p.Origin.X, p.Origin.Y), new Vector2(position.X, position.Y));
             if (p.disappearTime > DISAPPEAR_TIMER * 0.5f && d <= MergeRadius * MergeRadius) return p;
             if (d < best) { best = d; nearest = p; }
         }
-        return list.Count >= MaxAirborne ? nearest : null;
+        full = list.Count >= MaxAirborne;
+        return full ? nearest : null;
     }
 
-    private void Join(long amount)
+    private void Join()
     {
-        Amount = Amount > long.MaxValue - Math.Max(amount, 0L) ? long.MaxValue : Amount + Math.Max(amount, 0L);
-        if (textMesh != null) textMesh.Text = Text(Amount);
+        Count++;
+        if (Count - 1 > MaxSwell / JoinSwell + 0.001f) return;
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vector3(s.X + JoinSwell, s.Y + JoinSwell, s.Z + JoinSwell);
     }
 
     public void SetUp(long Damage)
     {
         Amount = Damage;
+        Count = 1;
         if (textMesh != null)
         {
             textMesh.Text = Text(Damage);

@@ -117,15 +117,6 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
         unit.Damage *= map.EnemyDamage;
     }
 
-    public void SpawnEne(Unit? EnemySpawn, Vector2 Pos)
-    {
-        if (EnemySpawn == null) return;
-        var copy = Scene.Instantiate(EnemySpawn);
-        copy.Transform.Position = new Vector3(Pos.X, Pos.Y, 0f);
-        copy.GameObject.Tag = Const.Enemy_Tag;
-        CombatController.Instance?.EnemyList.Add(copy);
-    }
-
     /// <summary>The token of a board unit, made under the restored army's parent.</summary>
     public Draggable? InstantiateNewUnit(BoardToken unit) => Maker?.MakeToken(unit, ParentSpawnSave?.Transform);
 

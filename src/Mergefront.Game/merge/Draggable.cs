@@ -71,7 +71,7 @@ public class Draggable : Component
     }
 
     /// <summary>Puts the token at the place the board gives its unit and makes that its home.</summary>
-    public void ShowAtHome(System.Numerics.Vector2 world)
+    public void ShowAtHome(Vector2 world)
     {
         Transform.Position = new Vector3(world.X, world.Y, 0f);
         spriteDragStartPosi = Transform.LocalPosition;
@@ -286,9 +286,6 @@ public class Draggable : Component
         GameEvent.Instance?.PopUpNewJeep(id);
         Scene.Prefs.SetInt(key, id);
     }
-
-    /// <summary>The key under which a reached unit id is remembered ("1" to "20").</summary>
-    public static string UnitKey(int unitId) => UnitIds.IsValid(unitId) ? IdKeys[unitId] : unitId.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Lets a token that was just put back at its home glide there from where it was released: the token's logical

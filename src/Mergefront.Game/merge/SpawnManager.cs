@@ -46,8 +46,6 @@ public sealed class SpawnManager : Component
             hub.OnAddSaveUnitToFieldTile += AddSaveUnitToFieldTile;
             hub.OnDisableAllColli += DisableCollider;
             hub.OnEnableAllColli += EnableCollider;
-            hub.OnDisableAllColliExceptThis += DisableAllColliExceptThis;
-            hub.OnEnableAllColliExceptThis += EnableAllColliExceptThis;
             hub.OnAddUnitToFieldList += AddSpawnUnitToFIeldList;
             hub.OnFindUnitOnTile = findUnit;
         }
@@ -57,8 +55,6 @@ public sealed class SpawnManager : Component
             hub.OnAddSaveUnitToFieldTile -= AddSaveUnitToFieldTile;
             hub.OnDisableAllColli -= DisableCollider;
             hub.OnEnableAllColli -= EnableCollider;
-            hub.OnDisableAllColliExceptThis -= DisableAllColliExceptThis;
-            hub.OnEnableAllColliExceptThis -= EnableAllColliExceptThis;
             hub.OnAddUnitToFieldList -= AddSpawnUnitToFIeldList;
             if (hub.OnFindUnitOnTile == findUnit) hub.OnFindUnitOnTile = null;
         }
@@ -136,25 +132,21 @@ public sealed class SpawnManager : Component
     public void DisableCollider()
     {
         if (OnTileUnit.Count == 0 || BattleRunning) return;
-        SetColliders(false, null);
+        SetColliders(false);
     }
 
     public void EnableCollider()
     {
         if (OnTileUnit.Count == 0 || CombatController.Instance == null || BattleRunning) return;
-        SetColliders(true, null);
+        SetColliders(true);
     }
 
-    public void DisableAllColliExceptThis(Draggable draggable) => SetColliders(false, draggable);
-
-    public void EnableAllColliExceptThis(Draggable draggable) => SetColliders(true, draggable);
-
-    private void SetColliders(bool on, Draggable? except)
+    private void SetColliders(bool on)
     {
         for (int i = 0; i < OnTileUnit.Count; i++)
         {
             var t = OnTileUnit[i];
-            if (t == null || !t.Alive || t == except) continue;
+            if (t == null || !t.Alive) continue;
             // A token whose touch shape goes off never hears its touch-up: a panel opening mid-drag sends it home.
             if (!on) t.CancelDrag();
             var box = t.GetComponent<BoxShape>();

@@ -18,7 +18,7 @@ namespace Mergefront.Game;
 /// <item>The loaders are handed the record in scene order (roots in creation order, children depth first), so the
 /// level manager's object comes before the board population's, which asks the level manager for the level.</item>
 /// </list>
-/// Components created after the scene started (tokens) are not in the list; they write into the record directly.
+/// Tokens are not in the list: the board keeps the army and the tiles' flags in the record itself, on every change.
 /// </remarks>
 public sealed class DataPSTManager : Component
 {
@@ -47,6 +47,10 @@ public sealed class DataPSTManager : Component
     private bool hasSavedPrint;
     private long lastWriteFrame = -1;
     private long pendingFrame = -1;
+    private float retryAt = -1f;
+
+    /// <summary>A write that did not reach the disk is tried again this long after, in real seconds, until one does.</summary>
+    public const float RetrySeconds = 1f;
 
     private Action<bool>? onPaused;
     private Action? onQuitting;
@@ -85,14 +89,18 @@ public sealed class DataPSTManager : Component
     /// <summary>
     /// A change is written at the end of the frame after the one that made it, so that what one action touches over
     /// two frames (a purchase, a merge, a battle's result and the level it opens) goes out as one write, and no
-    /// frame writes twice. Nothing is written while the pointer holds a shape: a held unit's tiles are in flux until
-    /// it lands, and the drop that ends the hold is saved as soon as it lands.
+    /// frame writes twice. A unit held by the pointer is saved at home with its tiles (the board writes it so), so a
+    /// write in the middle of a drag is as sound as any other.
     /// </summary>
     protected override void LateUpdate()
     {
         if (gameData == null || dataPersistenceObjects == null) return;
-        if (Scene.Pointer.HeldShape != null) return;
         long frame = Scene.Clock.FrameCount;
+        if (retryAt >= 0f && Scene.Clock.UnscaledTime >= retryAt && frame != lastWriteFrame)
+        {
+            SaveGame();
+            return;
+        }
         if (pendingFrame < 0)
         {
             if (!dirty && hasSavedPrint && Fingerprint() == savedPrint) return;
@@ -157,6 +165,8 @@ public sealed class DataPSTManager : Component
         lastWriteFrame = Scene.Clock.FrameCount;
         pendingFrame = -1;
         dirty = false;
+        // A failed write keeps the record in memory; it goes out again shortly, not only at the next change.
+        retryAt = dataHandler != null && !dataHandler.LastSaveSucceeded ? Scene.Clock.UnscaledTime + RetrySeconds : -1f;
         savedPrint = Fingerprint();
         hasSavedPrint = true;
     }

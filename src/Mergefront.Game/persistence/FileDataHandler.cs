@@ -60,6 +60,9 @@ public sealed class FileDataHandler
         return data;
     }
 
+    /// <summary>Whether the last <see cref="Save"/> reached the disk; true until a save has failed.</summary>
+    public bool LastSaveSucceeded { get; private set; } = true;
+
     /// <summary>Writes the record; on any failure the last good file stays in place, the error is logged and reported, and the next save tries again.</summary>
     public void Save(GameData data)
     {
@@ -95,11 +98,13 @@ public sealed class FileDataHandler
                 File.Move(tmp, path, overwrite: true);
             }
             health?.Succeeded(StoredPart.Save);
+            LastSaveSucceeded = true;
         }
         catch (Exception e)
         {
             log?.Error("error occured when trying to save file: " + path + "\n" + e);
             health?.Failed(StoredPart.Save, e);
+            LastSaveSucceeded = false;
             // A part-written temporary would hold on to the very space a full disk lacks.
             if (File.Exists(tmp)) AtomicFile.DeleteQuietly(tmp);
         }

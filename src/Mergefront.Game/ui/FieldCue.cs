@@ -19,10 +19,13 @@ public class FieldCue : Component
     public GameObject? DownIcon;
     /// <summary>Reference pixels from the top of the screen that the top band (strip, level text, tab) covers.</summary>
     public float BandBottom = 140f;
-    /// <summary>An enemy counts as hidden once this much of it (world units) is under the band.</summary>
-    public float HiddenMargin = 0.3f;
+    /// <summary>An enemy whose middle stands above this line (reference pixels from the top) counts as hidden: under
+    /// the strip and the level text, or off the screen. One just under the tab still shows most of itself.</summary>
+    public float CountLine = 112f;
 
     public const string BackLabel = "Board";
+    /// <summary>The tab breathes gently while it is shown: this much larger at the top of each 1.2 s breath.</summary>
+    public const float Pulse = 0.06f;
     private const int MaxCounted = 64;
     private static readonly string[] countLabels = BuildLabels();
 
@@ -88,6 +91,9 @@ public class FieldCue : Component
         UpIcon?.SetActive(PointsUp);
         DownIcon?.SetActive(!PointsUp);
         SetShown(true);
+        // Worked out from the clock rather than tweened, so showing the tab again and again makes no garbage.
+        float k = 1f + Pulse * 0.5f * (1f - MathF.Cos(Scene.Clock.UnscaledTime * MathF.PI / 0.6f));
+        Tab!.Transform.LocalScale = new System.Numerics.Vector3(k, k, 1f);
     }
 
     /// <summary>The lowest height that shows the top of the highest enemy just under the band, within the limits.</summary>
@@ -111,20 +117,19 @@ public class FieldCue : Component
         return Math.Clamp(y, drag.LimitBotYCam + 0.5f, drag.LimitTopYCam);
     }
 
-    /// <summary>Enemies whose middle stands under the top band or above the screen.</summary>
+    /// <summary>Enemies whose middle stands above the count line: under the strip and level text, or off the screen.</summary>
     private int CountHidden(float camY, float halfHeight)
     {
         var combat = CombatController.Instance;
         if (combat == null) return 0;
-        float band = BandBottom / Scene.Ui.ReferenceHeight * 2f * halfHeight;
-        float clearTop = camY + halfHeight - band;
+        float line = camY + halfHeight - CountLine / Scene.Ui.ReferenceHeight * 2f * halfHeight;
         int n = 0;
         var enemies = combat.EnemyList;
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
             if (e == null || !e.Alive || !e.GameObject.ActiveInHierarchy) continue;
-            if (e.Transform.Position.Y > clearTop - HiddenMargin) n++;
+            if (e.Transform.Position.Y > line) n++;
         }
         return n;
     }

@@ -39,8 +39,6 @@ public sealed class HomeBtnManager : Component
 
     public void DisableBtnSpawn() => SetSpawnButtons(false);
 
-    public void EnableBtnSpawn() => SetSpawnButtons(true);
-
     private void SetSpawnButtons(bool on)
     {
         SpawnTankBtn?.SetActive(on);

@@ -226,7 +226,12 @@ public class LibSpawnManager : Component
         SetLabel(stats.GetChild(0).GetChild(0), hp);
         SetLabel(stats.GetChild(1).GetChild(0), damage);
         SetLabel(entry.GetChild(3), name);
+        // A long name ("Thunder Gunship") takes a smaller size so it stays on its card.
+        if (entry.GetChild(3).GameObject.GetComponent<UIText>() is { } label) label.FontSize = name.Length > LongName ? 14.5f : NameSize;
     }
+
+    private const int LongName = 13;
+    private const float NameSize = 17f;
 
     private static void SetLabel(Transform t, string text)
     {

@@ -78,4 +78,21 @@ public class FramePacerTests
         var (_, presents) = Run(pacer, 3.0, now => now < 2 * Hz ? WindowView.Hidden : WindowView.Focused);
         Assert.InRange(presents, 59, 61);
     }
+
+    [Theory]
+    [InlineData("144", 144)]
+    [InlineData("0", 0)]
+    [InlineData("-1", null)]
+    [InlineData("1001", null)]
+    [InlineData("fast", null)]
+    public void ThePresentRateComesFromTheCommandLine(string text, int? rate)
+    {
+        if (rate == null)
+        {
+            Assert.Throws<ArgumentException>(() => Mergefront.Game.LaunchOptions.Parse(["--fps", text]));
+            return;
+        }
+        Assert.Equal(rate, Mergefront.Game.LaunchOptions.Parse(["--fps", text]).Fps);
+        Assert.Null(Mergefront.Game.LaunchOptions.Parse([]).Fps);
+    }
 }

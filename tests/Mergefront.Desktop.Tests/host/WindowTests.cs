@@ -28,7 +28,15 @@ public class WindowTests
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
         using var cts = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        await p.WaitForExitAsync(cts.Token);
+        try
+        {
+            await p.WaitForExitAsync(cts.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            p.Kill(entireProcessTree: true);
+            throw;
+        }
         string err = await stderr, outText = await stdout;
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err}{outText}");
 

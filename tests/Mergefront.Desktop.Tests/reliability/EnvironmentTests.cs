@@ -22,7 +22,16 @@ public class EnvironmentTests
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
         using var cts = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        await p.WaitForExitAsync(cts.Token);
+        try
+        {
+            await p.WaitForExitAsync(cts.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            // A game that never ends would otherwise outlive the test run and keep a core busy.
+            p.Kill(entireProcessTree: true);
+            throw;
+        }
         return (p.ExitCode, await output, await err);
     }
 
@@ -76,7 +85,7 @@ public class EnvironmentTests
 
     private static readonly string[] PlayABattle = ["wait 0.5", "click-ui StartBtn", "wait 2"];
 
-    [Fact]
+    [RootFact]
     public async Task A_read_only_data_folder_still_loads_and_plays_and_says_in_the_window_that_nothing_is_saved()
     {
         var dir = NewFolder("ro");
@@ -112,7 +121,7 @@ public class EnvironmentTests
         Assert.NotNull(Notice(State(Path.Combine(output, "state.json"))));
     }
 
-    [Fact]
+    [RootFact]
     public async Task On_a_full_disk_the_game_plays_and_exits_cleanly_keeps_the_last_good_save_and_saves_again_once_space_returns()
     {
         var disk = NewFolder("full");

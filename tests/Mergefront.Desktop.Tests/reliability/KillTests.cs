@@ -24,8 +24,8 @@ public class KillTests
                 MinStop = 0.5f,
                 MaxStop = maxStop,
                 ShortShare = shortShare,
-                // Some levels take the bot up to four battles, so a round covers less of the game than a level.
-                MaxRounds = 40 + targetLevel * 4,
+                // A cap, not a goal: a level whose battle outlasts most lives takes many of them.
+                MaxRounds = 40 + targetLevel * 6,
                 Output = log,
             }).Run();
         }

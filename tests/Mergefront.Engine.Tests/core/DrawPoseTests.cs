@@ -8,8 +8,12 @@ public class DrawPoseTests
     /// <summary>One unit to the right and ten degrees a step, as a unit driven on the step would.</summary>
     private sealed class Mover : Component
     {
+        /// <summary>Game time just before its first step.</summary>
+        public double? From;
+
         protected internal override void FixedUpdate()
         {
+            From ??= Scene.Clock.TimeAsDouble - Scene.Clock.FixedDeltaTime;
             Transform.Position += new Vector3(1f, 0f, 0f);
             Transform.Rotation += 10f;
         }
@@ -27,14 +31,14 @@ public class DrawPoseTests
         body.AddComponent<Mover>();
         var turret = scene.CreateObject("turret", body.Transform);
         turret.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        scene.Frame(frame); // Start: the steps of this first frame ran before it
-        long before = scene.Clock.StepCount;
+        var mover = body.GetComponent<Mover>()!;
         for (int i = 0; i < 200; i++)
         {
             scene.Frame(frame);
-            if (scene.Clock.StepCount <= before) continue;
+            if (mover.From == null) continue;
             // Between the pose before the last step and the pose after it, as far as game time has gone on.
-            float steps = (float)(scene.Clock.TimeAsDouble / scene.Clock.FixedDeltaTime) - 1f - before;
+            float steps = (float)((scene.Clock.TimeAsDouble - mover.From.Value) / scene.Clock.FixedDeltaTime) - 1f;
+            if (steps < 0f) continue; // drawn at rest until its first step is over
             body.Transform.GetDrawPose(out var p, out float r);
             Assert.Equal(steps, p.X, 3);
             Assert.Equal(10f * steps, r, 2);

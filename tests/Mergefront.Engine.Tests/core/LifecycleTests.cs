@@ -234,4 +234,53 @@ public class LifecycleTests
         Assert.Equal(["a:OnDisable", "a:OnDestroy"], log);
         Assert.Empty(scene.Roots);
     }
+
+    /// <summary>Notes the physics step of its Start and of each FixedUpdate.</summary>
+    private sealed class StepLog : Component
+    {
+        public readonly List<string> Log = new();
+        protected internal override void Start() => Log.Add("Start " + Scene.Clock.StepCount);
+        protected internal override void FixedUpdate() => Log.Add("Fixed " + Scene.Clock.StepCount);
+    }
+
+    /// <summary>Switches the shot on in its third step (mid-frame at 0.1 s a frame), as a unit fires a pooled bullet.</summary>
+    private sealed class Gun : Component
+    {
+        public GameObject? Shot;
+        public long FiredIn;
+        private int steps;
+        protected internal override void FixedUpdate()
+        {
+            if (++steps != 3) return;
+            FiredIn = Scene.Clock.StepCount;
+            Shot!.SetActive(true);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 250f, true)]
+    [InlineData(1f / 30f, true)]
+    [InlineData(0.1f, true)]
+    [InlineData(1f / 250f, false)]
+    [InlineData(1f / 30f, false)]
+    [InlineData(0.1f, false)]
+    public void Something_switched_on_in_a_step_starts_before_its_first_step_at_every_frame_rate(float frame, bool woken)
+    {
+        var scene = new Scene();
+        var gun = scene.CreateObject("gun").AddComponent<Gun>();
+        var shot = scene.CreateObject("shot");
+        // A pool made its shots ahead and put them away: woken but never started, or not even woken yet.
+        if (!woken) shot.SetActive(false);
+        var log = shot.AddComponent<StepLog>();
+        shot.SetActive(false);
+        gun.Shot = shot;
+        for (int i = 0; i < (int)(1f / frame); i++) scene.Frame(frame);
+        long f = gun.FiredIn;
+        Assert.True(f > 0);
+        // Started at once, not when the frame's start pass comes round: a woken one later in the same step (it comes
+        // after the gun in the step's order), one woken by the shot itself from the next step.
+        long at = woken ? f : f + 1;
+        Assert.StartsWith("Start ", log.Log[0]);
+        Assert.Equal(["Fixed " + at, "Fixed " + (at + 1)], log.Log.Skip(1).Take(2));
+    }
 }

@@ -176,19 +176,24 @@ public class RoutineTests
     {
         public readonly List<(long step, bool inStep)> Marks = new();
         private int steps;
+        private long first;
 
         protected internal override void FixedUpdate()
         {
-            if (++steps == 10) StartRoutine(Body());
+            if (++steps != 10) return;
+            first = Scene.Clock.StepCount;
+            StartRoutine(Body());
         }
+
+        private void Mark() => Marks.Add((Scene.Clock.StepCount - first, Scene.Clock.InPhysicsStep));
 
         private IEnumerator Body()
         {
-            Marks.Add((Scene.Clock.StepCount, Scene.Clock.InPhysicsStep));
+            Mark();
             yield return new WaitStepSeconds(0.63f);
-            Marks.Add((Scene.Clock.StepCount, Scene.Clock.InPhysicsStep));
+            Mark();
             yield return new WaitStepSeconds(1f);
-            Marks.Add((Scene.Clock.StepCount, Scene.Clock.InPhysicsStep));
+            Mark();
         }
     }
 
@@ -201,10 +206,8 @@ public class RoutineTests
     {
         var scene = new Scene();
         var s = scene.CreateObject("s").AddComponent<StepStarter>();
-        scene.Frame(frame);
-        long first = scene.Clock.StepCount + 10;
         for (int i = 0; i < (int)(3f / frame); i++) scene.Frame(frame);
         // 0.63 s is 31.5 steps, so the 32nd; one second is 50 steps exactly, not 51 for a rounding hair.
-        Assert.Equal([(first, true), (first + 32, true), (first + 82, true)], s.Marks);
+        Assert.Equal([(0, true), (32, true), (82, true)], s.Marks);
     }
 }

@@ -67,44 +67,56 @@ public class GoldDisplayTests
     }
 
     [Fact]
-    public void HitsOnOneSpotJoinTheGrowingTextInsteadOfStacking()
+    public void HitsOfOneAmountOnOneSpotJoinTheGrowingTextInsteadOfStacking()
     {
         var e = new EconomyScene();
         var spot = new Vector3(1f, 7f, 0f);
         var first = GoldPopUp.Create(spot, 39)!;
         e.Game.Run(0.1f);
-        // Still growing and close by: the hit's gold is added to the text already rising.
+        float grown = first.Transform.LocalScale.X;
+        // Still growing, close by, the same amount: the hit is taken into the text already rising, which swells.
         Assert.Same(first, GoldPopUp.Create(spot + new Vector3(0.3f, 0.2f, 0f), 39));
-        Assert.Equal("$78", first.textMesh!.Text);
-        Assert.Equal(78, first.Amount);
-        // Far away, or once the text has stopped growing, a hit gets a text of its own.
-        var far = GoldPopUp.Create(spot + new Vector3(2f, 0f, 0f), 5)!;
-        Assert.NotSame(first, far);
-        Assert.Equal("$5", far.textMesh!.Text);
+        Assert.Same(first, GoldPopUp.Create(spot, 39));
+        Assert.Equal(3, first.Count);
+        Assert.Equal("$39", first.textMesh!.Text);
+        Assert.Equal(grown + 2 * GoldPopUp.JoinSwell, first.Transform.LocalScale.X, 3);
+        // Another amount, a far spot, or a text that has stopped growing: a text of its own.
+        var other = GoldPopUp.Create(spot, 5)!;
+        Assert.NotSame(first, other);
+        Assert.Equal("$5", other.textMesh!.Text);
+        Assert.NotSame(first, GoldPopUp.Create(spot + new Vector3(2f, 0f, 0f), 39));
         e.Game.Run(0.25f);
-        var later = GoldPopUp.Create(spot, 39)!;
-        Assert.NotSame(first, later);
-        Assert.Equal("$78", first.textMesh.Text);
-        Assert.Equal(3, GoldPopUp.AirborneCount);
-        // A joined total crosses into the short form the same way a single hit does.
-        var big = GoldPopUp.Create(spot + new Vector3(-2f, 0f, 0f), 9990)!;
-        GoldPopUp.Create(spot + new Vector3(-2f, 0f, 0f), 20);
-        Assert.Equal("$10K", big.textMesh!.Text);
+        Assert.NotSame(first, GoldPopUp.Create(spot, 39));
+        Assert.Equal(3, first.Count);
+        Assert.Equal(4, GoldPopUp.AirborneCount);
     }
 
     [Fact]
-    public void AFullSkyAddsFurtherHitsToTheNearestText()
+    public void AFullSkyAddsFurtherHitsToTheNearestTextOfTheirAmountOrShowsThemNot()
     {
         var e = new EconomyScene();
         for (int i = 0; i < GoldPopUp.MaxAirborne; i++) GoldPopUp.Create(new Vector3(i * 1f, 0f, 0f), 1);
         Assert.Equal(GoldPopUp.MaxAirborne, GoldPopUp.AirborneCount);
-        var joined = GoldPopUp.Create(new Vector3(4.2f, 3f, 0f), 10)!;
-        Assert.Equal(GoldPopUp.MaxAirborne, GoldPopUp.AirborneCount);
+        var joined = GoldPopUp.Create(new Vector3(4.2f, 3f, 0f), 1)!;
         Assert.Equal(4f, joined.Origin.X);
-        Assert.Equal("$11", joined.textMesh!.Text);
+        Assert.Equal(2, joined.Count);
+        Assert.Null(GoldPopUp.Create(new Vector3(4.2f, 3f, 0f), 10));
+        Assert.Equal(GoldPopUp.MaxAirborne, GoldPopUp.AirborneCount);
         // Once they are gone the sky is free again.
         e.Game.Run(1.2f);
         Assert.Equal(0, GoldPopUp.AirborneCount);
+        Assert.NotNull(GoldPopUp.Create(new Vector3(4.2f, 3f, 0f), 10));
+    }
+
+    [Fact]
+    public void AFullTextStartsANewOneAndSwellsNoFurther()
+    {
+        var e = new EconomyScene();
+        var first = GoldPopUp.Create(Vector3.Zero, 7)!;
+        float start = first.Transform.LocalScale.X;
+        for (int i = 1; i < GoldPopUp.MaxCount; i++) Assert.Same(first, GoldPopUp.Create(Vector3.Zero, 7));
+        Assert.Equal(start + GoldPopUp.MaxSwell, first.Transform.LocalScale.X, 3);
+        Assert.NotSame(first, GoldPopUp.Create(Vector3.Zero, 7));
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public class AutosaveTests
                 continue;
             }
             // A change made in one frame is written at the end of the next; one more frame settles it.
-            if (++settled == 2 && scene.Pointer.HeldShape == null)
+            if (++settled == 2)
             {
                 Assert.Equal(now, OnDisk(dir.Path));
                 checks++;
@@ -87,7 +87,7 @@ public class AutosaveTests
     }
 
     [Fact]
-    public void Nothing_is_written_while_a_unit_is_held_and_its_drop_is_written_once_it_lands()
+    public void A_change_made_while_a_unit_is_held_is_written_with_the_unit_at_home_and_the_drop_once_it_lands()
     {
         using var dir = new TempFolder();
         var places = SceneBuilder.ShippedData.Tile.AllyTilePosList;
@@ -110,7 +110,13 @@ public class AutosaveTests
         game.Scene.Pointer.Move(cam.WorldToScreen(new Vector3(places[0], 0f)));
         game.Run(0.5f);
         Assert.NotNull(game.Scene.Pointer.HeldShape);
-        Assert.Equal(before, pst.Writes);
+        game.Scene.FindObjectOfType<GoldGameManager>()!.TotalGold += 500;
+        game.Run(0.1f);
+        Assert.Equal(before + 1, pst.Writes);
+        var held = new FileDataHandler(dir.Path, "save.json").Load()!;
+        Assert.Equal(500UL, held.TotalGold);
+        Assert.Equal([places[12]], held.UnitPosList);
+        Assert.True(held.TileChecker["2, 2"]);
 
         game.Scene.Pointer.Up(cam.WorldToScreen(new Vector3(places[0], 0f)));
         game.Run(0.5f);
@@ -118,5 +124,30 @@ public class AutosaveTests
         Assert.Equal([places[0]], disk.UnitPosList);
         Assert.True(disk.TileChecker["0, 0"]);
         Assert.False(disk.TileChecker["2, 2"]);
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_tried_again_a_second_later_without_another_change()
+    {
+        using var dir = new TempFolder();
+        var game = SceneBuilder.Build(new SceneOptions { DataDir = dir.Path, Seed = 1 });
+        game.Run(1f);
+        var pst = DataPSTManager.instance!;
+        pst.dataHandler!.SaveStep = _ => throw new IOException("No space left on device", 28);
+        game.Scene.FindObjectOfType<GoldGameManager>()!.TotalGold = 777;
+        game.Run(0.1f);
+        int failed = pst.Writes;
+        Assert.False(pst.dataHandler.LastSaveSucceeded);
+        Assert.NotEqual(777UL, new FileDataHandler(dir.Path, "save.json").Load()!.TotalGold);
+
+        // The disk has room again; nothing else changes in the game.
+        pst.dataHandler.SaveStep = null;
+        game.Run(0.8f);
+        Assert.Equal(failed, pst.Writes);
+        game.Run(0.4f);
+        Assert.Equal(failed + 1, pst.Writes);
+        Assert.Equal(777UL, new FileDataHandler(dir.Path, "save.json").Load()!.TotalGold);
+        game.Run(2f);
+        Assert.Equal(failed + 1, pst.Writes);
     }
 }
