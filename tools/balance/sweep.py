@@ -45,17 +45,19 @@ def apply(p, dest):
     ET, EH = p.get('etank'), p.get('eheli')
     tsp = u['MiniTankTemplate']['AttackSpeed']; hsp = u['MiniHelicopTemplate']['AttackSpeed']
     if ET is None:
-        u.pop('EnemyTank', None)
-        ET = T
+        for k in ('EnemyTank', 'EnemyTankSpecial'):
+            u.pop(k, None)
     else:
         u['EnemyTank'] = [{'Id': i+1, 'Hp': ET[i][0], 'Damage': ET[i][1], 'AttackSpeed': tsp} for i in range(5)]
     if EH is None:
-        u.pop('EnemyHelicop', None)
-        EH = H
+        for k in ('EnemyHelicop', 'EnemyHelicopSpecial'):
+            u.pop(k, None)
     else:
         u['EnemyHelicop'] = [{'Id': i+11, 'Hp': EH[i][0], 'Damage': EH[i][1], 'AttackSpeed': hsp} for i in range(5)]
-    u['EnemyTankSpecial'] = [{'Id': i+6, 'Hp': ET[i+5][0], 'Damage': ET[i+5][1], 'AttackSpeed': u['TankUnitSpecial'][i]['AttackSpeed']} for i in range(5)]
-    u['EnemyHelicopSpecial'] = [{'Id': i+16, 'Hp': EH[i+5][0], 'Damage': EH[i+5][1], 'AttackSpeed': u['HelicopSpecial'][i]['AttackSpeed']} for i in range(5)]
+    if ET is not None:
+        u['EnemyTankSpecial'] = [{'Id': i+6, 'Hp': ET[i+5][0], 'Damage': ET[i+5][1], 'AttackSpeed': u['TankUnitSpecial'][i]['AttackSpeed']} for i in range(5)]
+    if EH is not None:
+        u['EnemyHelicopSpecial'] = [{'Id': i+16, 'Hp': EH[i+5][0], 'Damage': EH[i+5][1], 'AttackSpeed': u['HelicopSpecial'][i]['AttackSpeed']} for i in range(5)]
     for i in range(10):
         lib['TankInforList'][i]['Hp'], lib['TankInforList'][i]['Damage'] = T[i]
         lib['HelicopInforList'][i]['Hp'], lib['HelicopInforList'][i]['Damage'] = H[i]
@@ -112,9 +114,9 @@ def current():
     _, u = load(f'{SRC}/DataUnit.json')
     T = [(r['Hp'], r['Damage']) for r in u['MiniTankList']] + [(r['Hp'], r['Damage']) for r in u['TankUnitSpecial']]
     H = [(r['Hp'], r['Damage']) for r in u['MiniHelicopList'][:5]] + [(r['Hp'], r['Damage']) for r in u['HelicopSpecial']]
-    ET = [(r['Hp'], r['Damage']) for r in u.get('EnemyTank', [])] + [(r['Hp'], r['Damage']) for r in u['EnemyTankSpecial']]
-    EH = [(r['Hp'], r['Damage']) for r in u.get('EnemyHelicop', [])] + [(r['Hp'], r['Damage']) for r in u['EnemyHelicopSpecial']]
-    return {'tank': T, 'heli': H, 'etank': ET, 'eheli': EH}
+    ET = [(r['Hp'], r['Damage']) for r in u.get('EnemyTank', []) + u.get('EnemyTankSpecial', [])]
+    EH = [(r['Hp'], r['Damage']) for r in u.get('EnemyHelicop', []) + u.get('EnemyHelicopSpecial', [])]
+    return {'tank': T, 'heli': H, 'etank': ET if len(ET) == 10 else None, 'eheli': EH if len(EH) == 10 else None}
 
 def both(p, name):
     with ThreadPoolExecutor(2) as ex:
