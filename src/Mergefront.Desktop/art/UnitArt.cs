@@ -132,7 +132,20 @@ internal static class UnitArt
     {
         if (!silhouette)
         {
-            Whole(c, id, false, true);
+            if (IsTank(id) || IsJet(id))
+            {
+                Whole(c, id, false, true);
+                return;
+            }
+            // A still picture: the rotor's blades stand crisp over a faint disc rather than a motion blur, which on
+            // the library's light cards read as a grey plate over the helicopter.
+            float k = IsBig(id) ? 2f : 1f;
+            c.Save();
+            c.Translate(9 * k * 0.4f, 9 * k);
+            Shadow(c, id);
+            c.Restore();
+            Body(c, id, false);
+            StillRotor(c, id);
             return;
         }
         using var cf = SKColorFilter.CreateBlendMode(new SKColor(30, 36, 52, 235), SKBlendMode.SrcIn);
@@ -141,6 +154,39 @@ internal static class UnitArt
         Body(c, id, false);
         Top(c, id, false);
         c.Restore();
+    }
+
+    /// <summary>The helicopter's rotor at rest: its blades in the unit's colours and the hub, over a faint light disc.</summary>
+    private static void StillRotor(SKCanvas c, int id)
+    {
+        var pal = UnitPalette.Ally;
+        int level = LevelOf(id);
+        bool big = level > 5;
+        int t = (level - 1) % 5 + 1;
+        float s = big ? 200f : 100f, k = s / 100f;
+        // The same reach and blade count as the spinning rotor.
+        float radius = big ? s * (0.46f + 0.02f * (t - 1)) : s * (0.37f + 0.025f * (t - 1));
+        int blades = big ? 5 + t : t switch { 1 => 2, 2 => 3, 3 => 3, 4 => 4, _ => 5 };
+        var accent = UnitPalette.Accent(t);
+        using (var disc = Ink.Circle(0, 0, radius))
+        {
+            Ink.Fill(c, disc, new SKColor(255, 255, 255, 34));
+            Ink.Line(c, disc, Ink.A(accent, 0.6f), 1.8f * k);
+        }
+        for (int i = 0; i < blades; i++)
+        {
+            c.Save();
+            // Turned off the body's axis so no blade hides along the fuselage.
+            c.RotateDegrees(360f / blades * i + 28f);
+            // Slim and a little see-through, so the body under them still reads.
+            using var blade = Ink.Soft(1.2f * k, 5 * k, -1.5f * k, radius * 0.92f, -2f * k, radius, 0, radius * 0.92f, 2f * k, 5 * k, 1.5f * k);
+            Ink.Part(c, blade, Ink.A(pal.SecondLight, 0.8f), Ink.A(pal.SecondDark, 0.8f), Ink.A(pal.Outline, 0.7f), 1.2f * k, 0f);
+            c.Restore();
+        }
+        using var hub = Ink.Circle(0, 0, 6.5f * k);
+        Ink.Part(c, hub, pal.SecondLight, pal.SecondDark, pal.Outline, 2f * k, 0.4f);
+        using var cap = Ink.Circle(0, 0, 2.6f * k);
+        Ink.Fill(c, cap, accent);
     }
 
     /// <summary>The level badge on board tokens: a coin for levels 1..5, a starred shield for the big ones.</summary>

@@ -155,10 +155,6 @@ public sealed partial class SceneBuilder
         label.Place(0.5f, 0.5f, 12f, -1f, 92f, 30f);
         label.ExtraBold = true;
         cue.Label = label;
-        var pulse = tab.AddComponent<UiEffectResize>();
-        pulse.FirstSize = 1f;
-        pulse.EndSize = 1.06f;
-        pulse.Duration = 0.6f;
         tab.SetActive(false);
     }
 

@@ -24,6 +24,8 @@ public class FieldCue : Component
     public float CountLine = 112f;
 
     public const string BackLabel = "Board";
+    /// <summary>The tab breathes gently while it is shown: this much larger at the top of each 1.2 s breath.</summary>
+    public const float Pulse = 0.06f;
     private const int MaxCounted = 64;
     private static readonly string[] countLabels = BuildLabels();
 
@@ -89,6 +91,9 @@ public class FieldCue : Component
         UpIcon?.SetActive(PointsUp);
         DownIcon?.SetActive(!PointsUp);
         SetShown(true);
+        // Worked out from the clock rather than tweened, so showing the tab again and again makes no garbage.
+        float k = 1f + Pulse * 0.5f * (1f - MathF.Cos(Scene.Clock.UnscaledTime * MathF.PI / 0.6f));
+        Tab!.Transform.LocalScale = new System.Numerics.Vector3(k, k, 1f);
     }
 
     /// <summary>The lowest height that shows the top of the highest enemy just under the band, within the limits.</summary>

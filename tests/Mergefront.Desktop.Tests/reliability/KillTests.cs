@@ -24,7 +24,8 @@ public class KillTests
                 MinStop = 0.5f,
                 MaxStop = maxStop,
                 ShortShare = shortShare,
-                MaxRounds = 40 + targetLevel * 3,
+                // A cap, not a goal: a level whose battle outlasts most lives takes many of them.
+                MaxRounds = 40 + targetLevel * 6,
                 Output = log,
             }).Run();
         }
