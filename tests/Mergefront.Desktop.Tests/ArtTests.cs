@@ -1,3 +1,5 @@
+using Mergefront.Engine;
+using Mergefront.Game;
 using Mergefront.Desktop.Art;
 using SkiaSharp;
 
@@ -138,5 +140,21 @@ public class ArtTests
             if (d > 60) diff++;
         }
         return (double)diff / n;
+    }
+    [Fact]
+    public void The_ground_is_drawn_with_the_shape_it_is_painted_in()
+    {
+        // The painter lays the no-man's-land strip out in its own world units; a stretched picture would move it off
+        // the gap between the board and the enemy field.
+        var game = SceneBuilder.Build(new SceneOptions { DataDir = null, Seed = 7 });
+        game.Step();
+        var ground = game.Scene.Find("_Ground", includeInactive: true)!.GetComponent<SpriteRenderer>()!;
+        var painted = ArtCatalog.SizeOf(ground.Sprite!);
+        Assert.Equal(painted.X / painted.Y, ground.Size.X / ground.Size.Y, 4);
+        float scale = ground.Size.Y / painted.Y;
+        // The strip's middle is painted at 5.0 in the painter's units (from 4.55 to 5.45); drawn, it must fall between
+        // the board's top edge (4.275) and the enemy field's front (5.525).
+        float strip = ground.Transform.Position.Y + (5.0f - ArtCatalog.BackgroundCentre.Y) * scale;
+        Assert.InRange(strip, 4.275f, 5.525f);
     }
 }

@@ -30,6 +30,9 @@ internal sealed class SceneDrawer
     private bool pipelinesWarm;
     private bool glyphsWarm;
     private int framesDrawn;
+    private int framesSinceCache;
+    /// <summary>Frames between two paintings of the interface cache while one is held.</summary>
+    private const int RecacheFrames = 30;
 
     public SceneDrawer(GraphicsDevice device, SpriteAtlas atlas, HostFonts fonts, Action<string> log)
     {
@@ -71,12 +74,17 @@ internal sealed class SceneDrawer
         if (framesDrawn == 1) stamps.Prepare();
         if (list != null) world.StampTexts(list, ground.FirstWorldIndex, windowPerUnit);
         Bench.AllocTrace.Mark("draw: interface cache");
-        // What of the interface held still for the last two frames is worth a cache.
-        // A cache that still stood for the last frame is kept while it holds as much as held still.
-        if (ui.Settled(out var settled, out var settledBounds, out int settledCount, out var still, out int stillCount)
+        // What of the interface held still for the last two frames is worth a cache. A cache that still stood for
+        // the last frame is kept while it holds as much as held still. Painted again at most every so many frames:
+        // where what moves changes from frame to frame (a battle's bars), painting every frame would cost more
+        // than drawing the steps.
+        framesSinceCache++;
+        if ((framesSinceCache >= RecacheFrames || interfaceLayer.HeldCount == 0)
+            && ui.Settled(out var settled, out var settledBounds, out int settledCount, out var still, out int stillCount)
             && !(interfaceLayer.HeldCount >= stillCount && interfaceLayer.Matches(settled, settledBounds, settledCount)))
         {
             interfaceLayer.Build(settled, settledBounds, settledCount, still, painter.ReplayInto, ground.View);
+            framesSinceCache = 0;
         }
 
         // Outside the view the window shows clean bars: nothing of the world or the interface spills onto them.

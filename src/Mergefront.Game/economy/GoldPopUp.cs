@@ -12,7 +12,8 @@ namespace Mergefront.Game;
 /// A crowded fight pays many hits on the same spot within a few frames; a text each would stack into an unreadable
 /// column. A hit of the same amount near a text that is still growing (its first 0.3 s) is taken into that text
 /// instead, which swells a little to show it, and once <see cref="MaxAirborne"/> texts are up a further hit joins
-/// the nearest text of its amount, or shows nothing. The texts stay the few amounts of a battle's unit levels, so the
+/// the nearest text of its amount, or shows nothing. A new text that would cover one in the air starts just above
+/// it, and both then rise together without touching. The texts stay the few amounts of a battle's unit levels, so the
 /// window's painted text stamps keep being reused: a summed or counted amount would be a new text, painted anew
 /// mid-battle, nearly every hit. The gold paid is the same either way; only its display is thinned.
 /// </remarks>
@@ -26,6 +27,10 @@ public sealed class GoldPopUp : Component
 
     /// <summary>Hits this close (world units) to where a growing text rose from join it.</summary>
     public const float MergeRadius = 0.6f;
+
+    /// <summary>A new text that would cover one in the air (closer than these, across and up) starts just above it.</summary>
+    public const float ClearWidth = 1.1f;
+    public const float ClearHeight = 0.5f;
 
     /// <summary>At most this many texts are in the air at once.</summary>
     public const int MaxAirborne = 12;
@@ -130,7 +135,7 @@ public sealed class GoldPopUp : Component
             if (p.Alive) popup = p;
         }
         popup ??= t.Scene.Instantiate(t, t.Transform.Parent);
-        popup.Transform.Position = position;
+        popup.Transform.Position = ClearOf(position);
         popup.Transform.LocalRotation = 0f;
         popup.Transform.LocalScale = t.Transform.LocalScale;
         popup.GameObject.SetActive(true);
@@ -140,6 +145,31 @@ public sealed class GoldPopUp : Component
         var list = Airborne();
         if (IndexIn(list, popup) < 0) list.Add(popup);
         return popup;
+    }
+
+    /// <summary>Where a new text can start without covering a text in the air: above the ones it would cover.</summary>
+    private static Vector3 ClearOf(Vector3 at)
+    {
+        var list = airborne.Value;
+        if (list == null) return at;
+        // A few steps at most: the texts in the air are few, and a tall column is no clearer than a short one.
+        for (int step = 0; step < 4; step++)
+        {
+            bool moved = false;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var q = list[i];
+                if (!q.Alive || !q.GameObject.ActiveSelf) continue;
+                var qp = q.Transform.Position;
+                if (MathF.Abs(qp.X - at.X) < ClearWidth && MathF.Abs(qp.Y - at.Y) < ClearHeight)
+                {
+                    at.Y = qp.Y + ClearHeight;
+                    moved = true;
+                }
+            }
+            if (!moved) break;
+        }
+        return at;
     }
 
     /// <summary>By reference: the list's own search would make its equality comparer on first use, mid-battle.</summary>

@@ -6,7 +6,7 @@ namespace Mergefront.Game;
 /// Tells the player that the field goes on above the screen: at the resting camera, a small tab under the level
 /// text counts the enemies hidden under the top band or above it, and a press glides the camera up just far enough
 /// to show the whole formation under the band; there (and at the top limit) the tab points back down to the board.
-/// It shows only while the field may be dragged.
+/// It shows only while the field may be dragged, and not while a lesson's hand is shown.
 /// </summary>
 public class FieldCue : Component
 {
@@ -70,7 +70,7 @@ public class FieldCue : Component
         bool zoomedIn = MathF.Abs(cam.OrthographicSize - drag.StartSizeCam) < 0.01f;
         bool atRest = MathF.Abs(y - drag.LimitBotYCam) < 0.01f;
         bool atTop = MathF.Abs(y - drag.LimitTopYCam) < 0.01f || MathF.Abs(y - PeekY) < 0.01f;
-        if (!drag.canDrag || drag.isDragged || !homeShown || !zoomedIn || !(atRest || atTop))
+        if (!drag.canDrag || drag.isDragged || !homeShown || !zoomedIn || !(atRest || atTop) || LessonShown())
         {
             SetShown(false);
             return;
@@ -95,6 +95,16 @@ public class FieldCue : Component
         float k = 1f + Pulse * 0.5f * (1f - MathF.Cos(Scene.Clock.UnscaledTime * MathF.PI / 0.6f));
         Tab!.Transform.LocalScale = new System.Numerics.Vector3(k, k, 1f);
     }
+
+    /// <summary>While a lesson's hand points the way, the tab keeps out of it.</summary>
+    private bool LessonShown()
+    {
+        var home = Home;
+        if (home == null) return false;
+        return Shown(home.HandTut1) || Shown(home.HandTut2) || Shown(home.HandTut3) || Shown(home.HandTut4);
+    }
+
+    private static bool Shown(GameObject? go) => go != null && go.ActiveInHierarchy;
 
     /// <summary>The lowest height that shows the top of the highest enemy just under the band, within the limits.</summary>
     private float FormationView(BgDragCam drag)

@@ -47,6 +47,7 @@ public class UnitLibManager : Component
         BigTankImg?.SetActive(true);
         BigHelicopImg?.SetActive(false);
         ScrollHelicopter?.SetActive(false);
+        MarkTabs(tankShown: true);
     }
 
     public void SetActiveHelicopScroll()
@@ -55,5 +56,15 @@ public class UnitLibManager : Component
         BigHelicopImg?.SetActive(true);
         BigTankImg?.SetActive(false);
         ScrollTank?.SetActive(false);
+        MarkTabs(tankShown: false);
+    }
+
+    /// <summary>The tab whose list is shown stands bright; the other is dimmed, so the panel says which list it shows.</summary>
+    public static readonly ColorF OtherTab = new(0.66f, 0.7f, 0.78f, 1f);
+
+    private void MarkTabs(bool tankShown)
+    {
+        if (TankBtn?.GetComponent<UIImage>() is { } tank) tank.Color = tankShown ? ColorF.White : OtherTab;
+        if (HelicopterBtn?.GetComponent<UIImage>() is { } heli) heli.Color = tankShown ? OtherTab : ColorF.White;
     }
 }

@@ -50,4 +50,16 @@ public class StillStepsTests
         // Drawn after the held step, a moved step may go anywhere.
         Assert.True(StillSteps.Layered(under, 2, [true, false]));
     }
+
+    [Fact]
+    public void PastManyMovedStepsNothingFurtherIsHeld()
+    {
+        // A battle: every bar moves; the label far from all of them is still not held, the checks would cost too much.
+        int moving = StillSteps.MaxMoved + 1;
+        var before = Enumerable.Range(0, moving).Select(i => Step(i * 20)).Append(Step(5000)).ToArray();
+        var now = Enumerable.Range(0, moving).Select(i => Step(i * 20 + 3)).Append(Step(5000)).ToArray();
+        Assert.Equal(new string('m', moving) + "m", Marks(now, before));
+        var fewer = now[(moving - StillSteps.MaxMoved)..];
+        Assert.Equal(new string('m', StillSteps.MaxMoved) + "S", Marks(fewer, before[(moving - StillSteps.MaxMoved)..]));
+    }
 }

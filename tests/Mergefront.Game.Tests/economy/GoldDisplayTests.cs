@@ -92,6 +92,23 @@ public class GoldDisplayTests
     }
 
     [Fact]
+    public void ANewTextThatWouldCoverOneInTheAirStartsAboveIt()
+    {
+        var e = new EconomyScene();
+        var first = GoldPopUp.Create(new Vector3(1f, 7f, 0f), 39)!;
+        // A neighbour's hit of another amount: it would cover the first text, so it starts above it and stays clear.
+        var second = GoldPopUp.Create(new Vector3(1.5f, 7.1f, 0f), 76)!;
+        Assert.Equal(first.Transform.Position.Y + GoldPopUp.ClearHeight, second.Transform.Position.Y, 3);
+        var third = GoldPopUp.Create(new Vector3(0.6f, 7f, 0f), 12)!;
+        Assert.Equal(second.Transform.Position.Y + GoldPopUp.ClearHeight, third.Transform.Position.Y, 3);
+        e.Game.Run(0.2f);
+        Assert.Equal(first.Transform.Position.Y + 2 * GoldPopUp.ClearHeight, third.Transform.Position.Y, 3);
+        // Far to the side there is nothing to clear.
+        var far = GoldPopUp.Create(new Vector3(4f, 7f, 0f), 12)!;
+        Assert.Equal(7f, far.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void AFullSkyAddsFurtherHitsToTheNearestTextOfTheirAmountOrShowsThemNot()
     {
         var e = new EconomyScene();

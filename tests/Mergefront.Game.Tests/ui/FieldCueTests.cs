@@ -9,8 +9,10 @@ public class FieldCueTests
     {
         var g = new UiGame();
         var combat = CombatController.Instance!;
-        // Whatever the lesson level put on the field, the tests place their own enemies.
+        // Whatever the lesson level put on the field, the tests place their own enemies, and the lesson's hands go.
         combat.EnemyList.Clear();
+        var home = g.Scene.FindObjectOfType<HomeBtnManager>(true)!;
+        foreach (var hand in new[] { home.HandTut1, home.HandTut2, home.HandTut3, home.HandTut4 }) hand?.SetActive(false);
         return (g, g.Scene.FindObjectOfType<FieldCue>(true)!, g.Scene.FindObjectOfType<BgDragCam>(true)!);
     }
 
@@ -65,6 +67,14 @@ public class FieldCueTests
         g.Game.Step();
         Assert.False(cue.IsShown);
         GridManager.Instance!.EnableBg();
+        g.Game.Step();
+        Assert.True(cue.IsShown);
+        // A lesson's hand has the screen to itself.
+        var hand = g.Scene.FindObjectOfType<HomeBtnManager>(true)!.HandTut1!;
+        hand.SetActive(true);
+        g.Game.Step();
+        Assert.False(cue.IsShown);
+        hand.SetActive(false);
         g.Game.Step();
         Assert.True(cue.IsShown);
         // Mid-glide it is gone, and it comes back once the camera rests again.

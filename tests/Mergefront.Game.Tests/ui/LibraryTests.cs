@@ -124,9 +124,15 @@ public class LibraryTests
         Assert.True(g.Shown("TankBtn"));
         Assert.True(g.Shown("BigTankImg"));
         Assert.False(g.Shown("BigHelicopImg"));
+        var lib = g.Scene.FindObjectOfType<UnitLibManager>(true)!;
+        Assert.Equal(ColorF.White, lib.TankBtn!.GetComponent<UIImage>()!.Color);
+        Assert.Equal(UnitLibManager.OtherTab, lib.HelicopterBtn!.GetComponent<UIImage>()!.Color);
         g.Click("HelicopterBtn");
         Assert.True(g.Shown("BigHelicopImg"));
         Assert.False(g.Shown("BigTankImg"));
+        // The shown list's tab stands bright.
+        Assert.Equal(ColorF.White, lib.HelicopterBtn.GetComponent<UIImage>()!.Color);
+        Assert.Equal(UnitLibManager.OtherTab, lib.TankBtn.GetComponent<UIImage>()!.Color);
         // Open and closed quickly: each request acts in turn.
         g.Click("CloseBtn");
         g.Run(0.12f);
