@@ -40,15 +40,23 @@ public class SoakTests
     {
         var log = new StringWriter();
         var dir = Directory.CreateTempSubdirectory("mergefront-soak-restart-").FullName;
-        var r = new Mergefront.Game.RestartAnywhere(new Mergefront.Game.RestartAnywhere.Settings
+        Mergefront.Game.RestartAnywhere.Result r;
+        try
         {
-            DataDir = dir,
-            Program = "dotnet",
-            ProgramArgs = [Path.Combine(AppContext.BaseDirectory, "Mergefront.dll")],
-            TargetLevel = 100,
-            Seed = (ulong)seed,
-            Output = log,
-        }).Run();
+            r = new Mergefront.Game.RestartAnywhere(new Mergefront.Game.RestartAnywhere.Settings
+            {
+                DataDir = dir,
+                Program = "dotnet",
+                ProgramArgs = [Path.Combine(AppContext.BaseDirectory, "Mergefront.dll")],
+                TargetLevel = 100,
+                Seed = (ulong)seed,
+                Output = log,
+            }).Run();
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
 
         Assert.True(r.Violations.Count == 0, string.Join("\n", r.Violations.Take(20)) + "\n" + r.Summary());
         Assert.True(r.Finished, r.Summary());
