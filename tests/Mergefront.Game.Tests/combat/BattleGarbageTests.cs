@@ -1,5 +1,12 @@
 namespace Mergefront.Game.Tests;
 
+/// <summary>
+/// Runs alone, after the tests that run side by side: the gold texts, their short forms and the effect pools are
+/// shared by every scene of the process, and another test's scene growing one of them mid-battle would be counted
+/// as this battle's garbage.
+/// </summary>
+[CollectionDefinition(nameof(BattleGarbageTests), DisableParallelization = true)]
+[Collection(nameof(BattleGarbageTests))]
 public class BattleGarbageTests
 {
     [Fact]
