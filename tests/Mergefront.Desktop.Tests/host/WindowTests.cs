@@ -14,31 +14,14 @@ public class WindowTests
         var dir = Directory.CreateTempSubdirectory("mergefront-window-").FullName;
         File.WriteAllText(Path.Combine(dir, "shot.txt"), "wait 1\nscreenshot home.png\nstate home.json\nquit\n");
         var game = Path.Combine(AppContext.BaseDirectory, "Mergefront.dll");
-        var psi = new ProcessStartInfo(xvfb!)
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
+        var psi = new ProcessStartInfo(xvfb!);
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", game, "--data-dir", dir, "--script", Path.Combine(dir, "shot.txt") })
         {
             psi.ArgumentList.Add(a);
         }
         psi.Environment["ALSOFT_DRIVERS"] = "null";
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        using var cts = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        try
-        {
-            await p.WaitForExitAsync(cts.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            p.Kill(entireProcessTree: true);
-            throw;
-        }
-        string err = await stderr, outText = await stdout;
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err}{outText}");
+        var (code, outText, err) = await ChildProcess.Run(psi, TimeSpan.FromMinutes(2));
+        Assert.True(code == 0, $"exit {code}: {err}{outText}");
 
         var png = Path.Combine(dir, "home.png");
         Assert.True(File.Exists(png), "no screenshot was written");

@@ -14,25 +14,11 @@ public class EnvironmentTests
 {
     private static readonly string Game = Path.Combine(AppContext.BaseDirectory, "Mergefront.dll");
 
-    private static async Task<(int code, string stdout, string stderr)> Run(string file, IEnumerable<string> args)
+    private static Task<(int code, string stdout, string stderr)> Run(string file, IEnumerable<string> args)
     {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(file);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        using var cts = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        try
-        {
-            await p.WaitForExitAsync(cts.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            // A game that never ends would otherwise outlive the test run and keep a core busy.
-            p.Kill(entireProcessTree: true);
-            throw;
-        }
-        return (p.ExitCode, await output, await err);
+        return ChildProcess.Run(psi, TimeSpan.FromMinutes(2));
     }
 
     private static Task<(int code, string stdout, string stderr)> RunGame(params string[] args) => Run("dotnet", [Game, .. args]);
