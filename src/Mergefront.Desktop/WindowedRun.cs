@@ -87,6 +87,7 @@ internal static class WindowedRun
             VSync = !options.NoVSync,
             PresentRate = options.Fps ?? HostOptions.DefaultPresentRate,
             Fullscreen = options.Fullscreen,
+            FullRedraw = options.FullRedraw,
             Log = log.Info,
             Paint = ArtBridge.Paint,
             PrewarmKeys = ArtBridge.PrewarmKeys,

@@ -55,10 +55,10 @@ internal sealed class DrawBatch
         switch (next)
         {
             case BatchMode.Alpha:
-                Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Clipped(), null, Transform);
+                Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, ClippedState(), null, Transform);
                 break;
             case BatchMode.AlphaNearest:
-                Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, Clipped(), null, Transform);
+                Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, ClippedState(), null, Transform);
                 break;
             case BatchMode.ScissorAdditive:
                 Batch.Begin(SpriteSortMode.Deferred, AdditivePremultiplied, SamplerState.LinearClamp, DepthStencilState.None, Scissored);
@@ -70,10 +70,11 @@ internal sealed class DrawBatch
     public void BeginOpaque(SamplerState sampler)
     {
         Use(BatchMode.None);
-        Batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, sampler, DepthStencilState.None, Clipped());
+        Batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, sampler, DepthStencilState.None, ClippedState());
     }
 
-    private RasterizerState Clipped()
+    /// <summary>The rasterizer state that keeps a draw inside <see cref="Clip"/> (setting the scissor to it), or none when it is empty.</summary>
+    public RasterizerState ClippedState()
     {
         if (Clip.IsEmpty) return RasterizerState.CullNone;
         device.ScissorRectangle = Clip;

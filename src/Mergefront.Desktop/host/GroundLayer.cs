@@ -23,6 +23,9 @@ internal sealed class GroundLayer : IDisposable
     /// <summary>True when the cached ground fills the whole view: the copy then leaves nothing there for a backdrop to do.</summary>
     public bool CoversView { get; private set; }
 
+    /// <summary>Counts the paintings of the cache: a frame copying a cache painted anew may show other pixels.</summary>
+    public int Version { get; private set; }
+
     /// <summary>
     /// True when the ground comes from the cache this frame (call <see cref="Copy"/> and skip drawing it);
     /// false when the caller draws it itself. Must be called before the frame's first clear: painting the
@@ -61,15 +64,16 @@ internal sealed class GroundLayer : IDisposable
         CoversView = r == view;
         built = quad;
         hasBuilt = true;
+        Version++;
         return true;
     }
 
     /// <summary>Copies the cached ground (with what lies under it) onto the window.</summary>
-    public void Copy(SpriteBatch batch)
+    public void Copy(SpriteBatch batch, RasterizerState clip)
     {
         if (target == null) return;
         // The cache was painted upside down; read back flipped, each window row comes from its own cache row.
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, clip);
         batch.Draw(target, new Vector2(region.X, region.Y), new Rectangle(region.X, target.Height - region.Bottom, region.Width, region.Height),
             Color.White, 0f, Vector2.Zero, Vector2.One, SpriteEffects.FlipVertically, 0f);
         batch.End();

@@ -48,6 +48,15 @@ internal sealed class GroundPass : IDisposable
 
     public GroundMode Mode { get; private set; }
 
+    /// <summary>The ground sprite as drawn this frame (default when there is none).</summary>
+    public GroundQuad Quad => Mode == GroundMode.None ? default : quad;
+
+    /// <summary>The cached ground's content version.</summary>
+    public int Version => layer.Version;
+
+    /// <summary>The camera's backdrop colour, premultiplied and opaque.</summary>
+    public XColor Backdrop => backdropColour;
+
     /// <summary>The window pixels the view covers: everything but the bars.</summary>
     public XRect View => view;
 
@@ -98,7 +107,13 @@ internal sealed class GroundPass : IDisposable
     /// <summary>Clears the bars and lays the backdrop on the view, where the ground about to be laid leaves any of it showing.</summary>
     public void DrawBackdrop()
     {
-        bool covered = (Mode == GroundMode.Cached && layer.CoversView) || Mode == GroundMode.Direct;
+        if (!draw.Clip.IsEmpty && draw.Clip != view)
+        {
+            // Part of the view drawn again: the bars stay as they are, the backdrop is laid in that part only.
+            if (!Covered) ClearPart(draw.Clip, backdropColour);
+            return;
+        }
+        bool covered = Covered;
         if (!bars)
         {
             // Clearing to the camera's colour is far cheaper than covering the window with a quad.
@@ -111,13 +126,25 @@ internal sealed class GroundPass : IDisposable
         draw.Batch.Draw(atlas.White.Texture, view, atlas.White.Source, backdropColour);
     }
 
+    private bool Covered => (Mode == GroundMode.Cached && layer.CoversView) || Mode == GroundMode.Direct;
+
+    /// <summary>Clears one part of the window: the framework clears the viewport, so the viewport is narrowed for it.</summary>
+    private void ClearPart(XRect part, XColor colour)
+    {
+        draw.Use(BatchMode.None);
+        var whole = device.Viewport;
+        device.Viewport = new Viewport(part);
+        device.Clear(colour);
+        device.Viewport = whole;
+    }
+
     public void DrawGround()
     {
         switch (Mode)
         {
             case GroundMode.Cached:
                 draw.Use(BatchMode.None);
-                layer.Copy(draw.Batch);
+                layer.Copy(draw.Batch, draw.ClippedState());
                 break;
             case GroundMode.Direct:
                 // Moving (the camera's drag or zoom), so drawn directly; solid texels blend to themselves, so

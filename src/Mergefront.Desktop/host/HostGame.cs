@@ -47,6 +47,23 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     private bool finished;
     private bool emptyFrame;
 
+    /// <summary>However still the screen, a frame is presented at least this often, so an exposed window never stays stale for long.</summary>
+    private static readonly long RefreshTicks = Stopwatch.Frequency / 4;
+    /// <summary>Presents after the window opened, changed size or came back into sight before a frame may be drawn in part or left out.</summary>
+    private const int SettlePresents = 60;
+    private static readonly long SettleTicks = Stopwatch.Frequency;
+    private BackBufferProbe? probe;
+    private DamageVerifier? verifier;
+    private bool prepared, drawPart, partsOff;
+    private readonly Microsoft.Xna.Framework.Rectangle[] pure = new Microsoft.Xna.Framework.Rectangle[FrameDamage.MaxRects];
+    private readonly Microsoft.Xna.Framework.Rectangle[] lastParts = new Microsoft.Xna.Framework.Rectangle[FrameDamage.MaxRects];
+    private int pureCount, lastPartCount;
+    private bool pureKnown, lastPartsKnown;
+    private long lastPresentTicks, lastWholeTicks, settledSince;
+    private int settledPresents, probeMisses, probeMissesInRow;
+    private int seenWidth, seenHeight;
+    private WindowView seenView;
+
     public HostGame(HostOptions options, Func<ISoundPlayer, Scene> build, Action<Scene, IHostServices>? onFrame, Action<string> log)
     {
         this.options = options;
@@ -114,6 +131,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         atlas = new SpriteAtlas(GraphicsDevice, options.Paint, log) { Soft = options.Soft };
         Bench.StartupTrace.Mark("host: atlas");
         drawer = new SceneDrawer(GraphicsDevice, atlas, fonts, log);
+        probe = new BackBufferProbe(GraphicsDevice);
+        if (DamageVerifier.Asked) verifier = new DamageVerifier(GraphicsDevice, log);
         Bench.StartupTrace.Mark("host: drawer");
         UpdateLetterbox();
         atlas.SetPixelScale(box.Scale);
@@ -131,6 +150,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     protected override void EndDraw()
     {
+        FramePresenting();
         Bench.AllocTrace.Mark("present");
         base.EndDraw();
         Bench.AllocTrace.Mark("after present");
@@ -191,6 +211,12 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         Bench.AllocTrace.Mark("end update");
         if (s.QuitRequested) Exit();
         var view = WindowLibrary.IsHidden(Window.Handle) ? WindowView.Hidden : active ? WindowView.Focused : WindowView.Unfocused;
+        if (view != seenView)
+        {
+            // Back in sight, or in front again: a few whole frames first.
+            seenView = view;
+            Unsettle();
+        }
         if (pendingShot == null && !pacer.ShouldPresent(clock.ElapsedTicks, view)) SuppressDraw();
         base.Update(gameTime);
     }
@@ -229,6 +255,82 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         }
     }
 
+    /// <summary>The window changed: whole frames until it settles again.</summary>
+    private void Unsettle()
+    {
+        settledPresents = 0;
+        settledSince = clock.ElapsedTicks;
+        drawer?.ForgetFrame();
+    }
+
+    /// <summary>
+    /// Works out what the frame changes before anything is drawn. Nothing: the present is left out (but the
+    /// screen is refreshed a few times a second anyway). A little, and the buffer is proven to hold the frame
+    /// presented last: only the changed parts are drawn. Otherwise the frame is drawn whole.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        prepared = drawPart = false;
+        if (!base.BeginDraw()) return false;
+        var s = scene;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (emptyFrame || s == null || drawer == null || pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return true;
+        Bench.AllocTrace.Mark("prepare");
+        if (pp.BackBufferWidth != seenWidth || pp.BackBufferHeight != seenHeight)
+        {
+            (seenWidth, seenHeight) = (pp.BackBufferWidth, pp.BackBufferHeight);
+            Unsettle();
+        }
+        drawer.Prepare(s, box, options.ShowFps ? CountFps() : null);
+        prepared = true;
+        var damage = drawer.Damage;
+        long now = clock.ElapsedTicks;
+        bool settled = settledPresents >= SettlePresents && now - settledSince >= SettleTicks;
+        if (!options.FullRedraw && settled && damage.None && pendingShot == null && now - lastPresentTicks < RefreshTicks)
+        {
+            // The screen already shows this very frame.
+            verifier?.CheckSkipped(() => drawer.Render());
+            drawer.EndFrame(drawn: false);
+            prepared = false;
+            return false;
+        }
+        pureKnown = !damage.Full;
+        pureCount = damage.RectCount;
+        Array.Copy(damage.Rects, pure, pureCount);
+        drawPart = !options.FullRedraw && !partsOff && settled && pureKnown && lastPartsKnown && pendingShot == null
+            && !drawer.SwitchedTargets && now - lastWholeTicks < RefreshTicks && PartsSmall(damage) && BufferKept();
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the parts to draw cover at most half the view. They are what changed since the last present and
+    /// what changed in the present before it: a driver that hands back the buffer before last stays right too.
+    /// </summary>
+    private bool PartsSmall(FrameDamage damage)
+    {
+        for (int i = 0; i < lastPartCount; i++) damage.Damage(lastParts[i]);
+        var view = drawer!.View;
+        return damage.Area * 2 <= (long)view.Width * view.Height;
+    }
+
+    /// <summary>Checks the buffer against the pixels read before the last present; gives up drawing in part if it is lost again and again.</summary>
+    private bool BufferKept()
+    {
+        if (probe == null || !probe.HasRemembered) return false;
+        if (probe.Kept())
+        {
+            probeMissesInRow = 0;
+            return true;
+        }
+        probeMisses++;
+        if (++probeMissesInRow >= 3 || probeMisses >= 20)
+        {
+            partsOff = true;
+            log("The window does not keep its picture between presents here: every frame is drawn whole.");
+        }
+        return false;
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         if (emptyFrame)
@@ -238,12 +340,18 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         }
         var s = scene;
         var pp = GraphicsDevice.PresentationParameters;
-        if (s == null || drawer == null || pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return;
+        if (!prepared || s == null || drawer == null || pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return;
         if (traceFrames < 2) Bench.StartupTrace.Mark("host: draw " + traceFrames);
         Bench.AllocTrace.Mark("draw");
         options.DrawStarting?.Invoke();
-        drawer.Draw(s, box, options.ShowFps ? CountFps() : null);
+        if (drawPart) drawer.Render(drawer.Damage.Rects, drawer.Damage.RectCount);
+        else drawer.Render();
         options.DrawEnded?.Invoke();
+        if (verifier != null)
+        {
+            if (drawPart) verifier.CheckPart(() => drawer.Render());
+            else verifier.Whole();
+        }
         if (traceFrames < 1) Bench.StartupTrace.Mark("host: drawn 0");
         Bench.AllocTrace.Mark("end draw");
         if (pendingShot != null) SaveShot(pendingShot);
@@ -251,11 +359,30 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         base.Draw(gameTime);
     }
 
+    /// <summary>Right before the present: what the next frame needs to know about this one.</summary>
+    private void FramePresenting()
+    {
+        if (!prepared || drawer == null) return;
+        prepared = false;
+        long now = clock.ElapsedTicks;
+        lastPresentTicks = now;
+        if (!drawPart) lastWholeTicks = now;
+        settledPresents++;
+        Array.Copy(pure, lastParts, pureCount);
+        lastPartCount = pureCount;
+        lastPartsKnown = pureKnown;
+        // Read only where the next frame may be drawn in part: reading waits for the frame to be rasterised.
+        if (!options.FullRedraw && !partsOff && pureKnown && probe != null && settledPresents >= SettlePresents) probe.Remember(drawer.View);
+        else probe?.Forget();
+        drawer.EndFrame(drawn: true);
+    }
+
     /// <summary>Tells the scene the game ends and lets go of the sound; safe to call twice.</summary>
     public void Finish()
     {
         if (finished) return;
         finished = true;
+        if (verifier != null) Console.WriteLine(verifier.Summary());
         try
         {
             if (scene != null)

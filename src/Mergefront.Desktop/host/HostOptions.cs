@@ -19,6 +19,12 @@ public sealed class HostOptions
     public const int DefaultPresentRate = 60;
 
     /// <summary>
+    /// Draws and presents every frame whole, as a window that cannot keep its picture between presents needs:
+    /// no frame is left out when nothing changed, and none is drawn only where it changed.
+    /// </summary>
+    public bool FullRedraw;
+
+    /// <summary>
     /// Game seconds each frame covers when the scene sets no frame rate (the bench's unpaced frames); 0 covers the
     /// wall time since the last frame. A fixed step keeps the bench's battle where it is however loaded the machine.
     /// </summary>

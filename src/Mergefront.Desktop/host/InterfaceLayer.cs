@@ -27,6 +27,15 @@ internal sealed class InterfaceLayer : IDisposable
     /// <summary>Steps the cache holds; 0 when it holds none.</summary>
     public int HeldCount => opCount >= 0 ? heldCount : 0;
 
+    /// <summary>Counts the paintings of the cache: a frame laying a cache painted anew may show other pixels.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The texture the cache is laid from.</summary>
+    public Texture2D? Texture => target;
+
+    /// <summary>The window pixels laying the cache touches.</summary>
+    public Rectangle Covers { get; private set; }
+
     /// <summary>Which steps of the frame the cache holds; the others are drawn over it.</summary>
     public bool[] Held => held;
 
@@ -112,6 +121,10 @@ internal sealed class InterfaceLayer : IDisposable
         Array.Copy(marked, held, count);
         heldCount = markedCount;
         opCount = count;
+        Version++;
+        var covers = Rectangle.Empty;
+        for (int a = 0; a < areaCount; a++) covers = covers.IsEmpty ? areas[a] : Rectangle.Union(covers, areas[a]);
+        Covers = covers;
         return true;
     }
 
@@ -131,10 +144,10 @@ internal sealed class InterfaceLayer : IDisposable
     }
 
     /// <summary>Lays the cached interface over what the window holds.</summary>
-    public void Copy(SpriteBatch batch)
+    public void Copy(SpriteBatch batch, RasterizerState clip)
     {
         if (target == null) return;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, clip);
         // The cache was painted upside down (see the drawer's replay); each area is read back flipped.
         for (int a = 0; a < areaCount; a++)
         {

@@ -7,7 +7,8 @@ namespace Mergefront.Desktop.Host;
 /// <summary>One drawing step of the interface, kept so a frame can tell whether its interface looks like the last one.</summary>
 internal struct InterfaceOp
 {
-    public enum Kinds : byte { Quad, Text, Radial, Shine }
+    /// <summary><see cref="Kinds.Layer"/> stands for a cache laid over the window (its texture and content version), with <see cref="Reach"/> the pixels it covers.</summary>
+    public enum Kinds : byte { Quad, Text, Radial, Shine, Layer }
 
     public Kinds Kind;
     public Texture2D? Texture;
@@ -19,6 +20,11 @@ internal struct InterfaceOp
     public float Turn, A, B;
     /// <summary>The window pixels a radial fill or the shine may touch (they keep their place in layout pixels).</summary>
     public Rectangle Reach;
+    /// <summary>World sprites: mirrored as the batch mirrors them, and sampled from their nearest texel when blurred all over.</summary>
+    public SpriteEffects Effects;
+    public bool Nearest;
+    /// <summary>A cache's content version: a cache painted anew draws other pixels through the same texture.</summary>
+    public int Version;
 
     /// <summary>Radial fills and the moving shine are drawn straight to the window; an interface showing one is not cached.</summary>
     public readonly bool Special => Kind is Kinds.Radial or Kinds.Shine;
@@ -27,7 +33,8 @@ internal struct InterfaceOp
         Kind == o.Kind && ReferenceEquals(Texture, o.Texture) && ReferenceEquals(Font, o.Font)
         && (ReferenceEquals(Text, o.Text) || string.Equals(Text, o.Text, StringComparison.Ordinal))
         && Source == o.Source && Position == o.Position && Origin == o.Origin && Scale == o.Scale
-        && Color == o.Color && Edge == o.Edge && Turn == o.Turn && A == o.A && B == o.B;
+        && Color == o.Color && Edge == o.Edge && Turn == o.Turn && A == o.A && B == o.B
+        && Reach == o.Reach && Effects == o.Effects && Nearest == o.Nearest && Version == o.Version;
 
     /// <summary>Window pixels the step can touch, generously (glyphs may reach past their measured box).</summary>
     public readonly Rectangle Bounds()

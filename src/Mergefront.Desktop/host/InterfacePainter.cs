@@ -37,18 +37,27 @@ internal sealed class InterfacePainter
     public Action<InterfaceOp[], int, bool[]> ReplayInto { get; }
 
     /// <summary>Draws the steps; with a <paramref name="mask"/>, only those whose mark is <paramref name="marked"/>.</summary>
-    public void Replay(InterfaceOp[] ops, int count, bool[]? mask = null, bool marked = true)
+    public void Replay(InterfaceOp[] ops, int count, bool[]? mask = null, bool marked = true) => Replay(ops, null, count, XRect.Empty, mask, marked);
+
+    /// <summary>
+    /// Draws the steps; with a <paramref name="mask"/>, only those whose mark is <paramref name="marked"/>. With a
+    /// non-empty <paramref name="within"/>, steps whose <paramref name="bounds"/> miss it are left out (the
+    /// draw is clipped to it anyway).
+    /// </summary>
+    public void Replay(InterfaceOp[] ops, XRect[]? bounds, int count, XRect within, bool[]? mask = null, bool marked = true)
     {
         var batch = draw.Batch;
+        bool cull = bounds != null && !within.IsEmpty;
         for (int i = 0; i < count; i++)
         {
             if (mask != null && mask[i] != marked) continue;
+            if (cull && !bounds![i].Intersects(within)) continue;
             ref var op = ref ops[i];
             switch (op.Kind)
             {
                 case InterfaceOp.Kinds.Quad:
-                    draw.Use(BatchMode.Alpha);
-                    batch.Draw(op.Texture!, op.Position, op.Source, op.Color, op.Turn, op.Origin, op.Scale, SpriteEffects.None, 0f);
+                    draw.Use(op.Nearest ? BatchMode.AlphaNearest : BatchMode.Alpha);
+                    batch.Draw(op.Texture!, op.Position, op.Source, op.Color, op.Turn, op.Origin, op.Scale, op.Effects, 0f);
                     break;
                 case InterfaceOp.Kinds.Text:
                     draw.Use(BatchMode.Alpha);
@@ -106,7 +115,8 @@ internal sealed class InterfacePainter
         fanEffect.Projection = System.Numerics.Matrix4x4.CreateOrthographicOffCenter(0, device.Viewport.Width, device.Viewport.Height, 0, 0, 1);
         device.BlendState = BlendState.AlphaBlend;
         device.SamplerStates[0] = SamplerState.LinearClamp;
-        device.RasterizerState = RasterizerState.CullNone;
+        // Kept to the view (and, redrawing part of the window, to that part) like every other step.
+        device.RasterizerState = draw.ClippedState();
         device.DepthStencilState = DepthStencilState.None;
         foreach (var pass in fanEffect.CurrentTechnique.Passes)
         {

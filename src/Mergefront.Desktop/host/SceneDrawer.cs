@@ -30,6 +30,9 @@ internal sealed class SceneDrawer
     private bool pipelinesWarm;
     private bool glyphsWarm;
     private int framesDrawn;
+    private readonly FrameDamage damage = new();
+    private StringBuilder? overlay;
+    private bool cached, switchedTargets = true;
     private int framesSinceCache;
     /// <summary>Frames between two paintings of the interface cache while one is held.</summary>
     private const int RecacheFrames = 30;
@@ -41,7 +44,7 @@ internal sealed class SceneDrawer
         this.fonts = fonts;
         draw = new DrawBatch(device);
         stamps = new TextStamps(device, draw.Batch);
-        world = new WorldPass(draw, atlas, fonts, stamps);
+        world = new WorldPass(atlas, fonts, stamps);
         ground = new GroundPass(device, draw, atlas, world);
         ui = new InterfacePass(atlas, fonts);
         painter = new InterfacePainter(device, draw, atlas);
@@ -51,9 +54,27 @@ internal sealed class SceneDrawer
     /// <summary>The window pixels the last frame drew on (the view; the bars are only cleared).</summary>
     public long DrawnPixels => (long)ground.View.Width * ground.View.Height;
 
-    public void Draw(Scene scene, Letterbox box, StringBuilder? overlay)
+    /// <summary>What the frame about to be drawn changes against the last frame drawn.</summary>
+    public FrameDamage Damage => damage;
+
+    /// <summary>The window pixels the world and the interface may show on.</summary>
+    public XRect View => ground.View;
+
+    /// <summary>
+    /// True when this frame, or one since the last whole frame, drew into a texture of its own: the framework may
+    /// then have wiped the window's buffer, so the next frame drawn must be whole.
+    /// </summary>
+    public bool SwitchedTargets => switchedTargets;
+
+    /// <summary>
+    /// Everything that comes before the frame's first clear: caches that switch render targets are painted, the
+    /// interface and the world are recorded as pieces, and <see cref="Damage"/> says what changed.
+    /// </summary>
+    public void Prepare(Scene scene, Letterbox box, StringBuilder? overlay)
     {
         world.Box = ui.Box = painter.Box = box;
+        this.overlay = overlay;
+        int switches = ground.Version + interfaceLayer.Version + stamps.Paintings;
         // Caches are painted unclipped; the window's draws are clipped to the view once they are made.
         draw.Clip = XRect.Empty;
         var cam = scene.MainCamera;
@@ -86,38 +107,93 @@ internal sealed class SceneDrawer
             interfaceLayer.Build(settled, settledBounds, settledCount, still, painter.ReplayInto, ground.View);
             framesSinceCache = 0;
         }
+        if (ground.Version + interfaceLayer.Version + stamps.Paintings != switches) switchedTargets = true;
 
-        // Outside the view the window shows clean bars: nothing of the world or the interface spills onto them.
-        draw.Clip = ground.Bars ? ground.View : XRect.Empty;
-        Bench.AllocTrace.Mark("draw: ground");
-        ground.DrawBackdrop();
-        // Not on the first frame: the home screen needs none of them, and it shows sooner without.
-        if (!pipelinesWarm && framesDrawn > 0) WarmPipelines();
-        ground.DrawGround();
-        draw.Use(BatchMode.Alpha);
-        Bench.AllocTrace.Mark("draw: world");
-        if (list != null) world.Draw(list, ground.FirstWorldIndex, cam!, windowPerUnit);
-        Bench.AllocTrace.Mark("draw: interface");
-
+        Bench.AllocTrace.Mark("draw: record");
+        if (list != null) world.Record(list, ground.FirstWorldIndex, cam!, windowPerUnit);
+        else world.Clear();
         ui.PrepareGlyphs = framesDrawn > 0;
         ui.Record(scene);
-        if (interfaceLayer.Matches(ui.Steps, ui.StepBounds, ui.StepCount))
+        cached = interfaceLayer.Matches(ui.Steps, ui.StepBounds, ui.StepCount);
+
+        var pp = device.PresentationParameters;
+        damage.Begin(new FrameKey(pp.BackBufferWidth, pp.BackBufferHeight, ground.View, box, ground.Mode, ground.Quad, ground.Version,
+            ground.Backdrop, atlas.Generation, stamps.Generation, overlay != null));
+        damage.AddRange(world.Pieces, world.PieceBounds, world.PieceCount);
+        if (cached)
         {
-            // The still part from the cache, what moves drawn over it step by step.
-            draw.Use(BatchMode.None);
-            interfaceLayer.Copy(draw.Batch);
-            if (interfaceLayer.HeldCount < ui.StepCount) painter.Replay(ui.Steps, ui.StepCount, interfaceLayer.Held, marked: false);
+            // The cache stands for the steps it holds; a cache painted anew is another piece.
+            var layer = new InterfaceOp { Kind = InterfaceOp.Kinds.Layer, Texture = interfaceLayer.Texture, Version = interfaceLayer.Version, Reach = interfaceLayer.Covers };
+            damage.Add(layer, interfaceLayer.Covers);
+            damage.AddRange(ui.Steps, ui.StepBounds, ui.StepCount, interfaceLayer.Held, marked: false);
         }
         else
         {
-            painter.Replay(ui.Steps, ui.StepCount);
+            damage.AddRange(ui.Steps, ui.StepBounds, ui.StepCount);
         }
-        Bench.AllocTrace.Mark("draw: end");
+        damage.Finish();
+        // The frame counter's reading changes every half second; it is a debugging aid, drawn whole.
+        if (overlay != null) damage.Whole();
+        Bench.AllocTrace.Mark("draw: recorded");
+    }
+
+    /// <summary>Draws the prepared frame: the whole window, or only the given parts of the view, the rest left as it is.</summary>
+    public void Render(XRect[]? parts = null, int partCount = 0)
+    {
+        if (parts == null)
+        {
+            // Outside the view the window shows clean bars: nothing of the world or the interface spills onto them.
+            DrawPart(ground.Bars ? ground.View : XRect.Empty, whole: true);
+            switchedTargets = false;
+        }
+        else
+        {
+            for (int i = 0; i < partCount; i++) DrawPart(XRect.Intersect(parts[i], ground.View), whole: false);
+        }
+        draw.Clip = XRect.Empty;
+    }
+
+    /// <summary>The prepared frame is on screen (or is the same as what is): it becomes the one the next is compared with.</summary>
+    public void EndFrame(bool drawn)
+    {
         ui.EndFrame();
-        if (overlay != null) DrawOverlay(overlay);
-        draw.Use(BatchMode.None);
+        damage.Commit();
+        if (!drawn) return;
         // The first frame shows as soon as it can; glyphs a later frame may need are cached after it.
         if (!glyphsWarm && ++framesDrawn > 1) glyphsWarm = !fonts.WarmNextSize();
+    }
+
+    /// <summary>The next frame is compared with nothing and drawn whole.</summary>
+    public void ForgetFrame() => damage.Forget();
+
+    private void DrawPart(XRect clip, bool whole)
+    {
+        if (!whole && (clip.Width <= 0 || clip.Height <= 0)) return;
+        draw.Clip = clip;
+        Bench.AllocTrace.Mark("draw: ground");
+        ground.DrawBackdrop();
+        // Not on the first frame: the home screen needs none of them, and it shows sooner without.
+        if (whole && !pipelinesWarm && framesDrawn > 0) WarmPipelines();
+        ground.DrawGround();
+        draw.Use(BatchMode.Alpha);
+        Bench.AllocTrace.Mark("draw: world");
+        var within = whole ? XRect.Empty : clip;
+        painter.Replay(world.Pieces, world.PieceBounds, world.PieceCount, within);
+        Bench.AllocTrace.Mark("draw: interface");
+        if (cached)
+        {
+            // The still part from the cache, what moves drawn over it step by step.
+            draw.Use(BatchMode.None);
+            interfaceLayer.Copy(draw.Batch, draw.ClippedState());
+            if (interfaceLayer.HeldCount < ui.StepCount) painter.Replay(ui.Steps, ui.StepBounds, ui.StepCount, within, interfaceLayer.Held, marked: false);
+        }
+        else
+        {
+            painter.Replay(ui.Steps, ui.StepBounds, ui.StepCount, within);
+        }
+        Bench.AllocTrace.Mark("draw: end");
+        if (overlay != null) DrawOverlay(overlay);
+        draw.Use(BatchMode.None);
     }
 
     /// <summary>

@@ -199,9 +199,13 @@ public sealed class SpriteAtlas : IDisposable
         return n;
     }
 
+    /// <summary>Counts the times every picture was forgotten: pictures painted again may land where others were.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Forgets every picture; the ones the host relies on are painted again at once.</summary>
     public void Clear()
     {
+        Generation++;
         entries.Clear();
         foreach (var t in pages) t.Dispose();
         foreach (var t in ownTextures) t.Dispose();

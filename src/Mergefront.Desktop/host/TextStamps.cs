@@ -32,6 +32,12 @@ internal sealed class TextStamps : IDisposable
 
     public Texture2D? Texture => target;
 
+    /// <summary>Counts the times the texture was drawn into (each switches render targets).</summary>
+    public int Paintings { get; private set; }
+
+    /// <summary>Counts the times the stamps started over: a slot may then hold another text.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>
     /// Makes the texture and binds it once, ahead of the first battle: the first binding of a target allocates,
     /// and would do so mid-battle. Switches render targets, so it must run before the frame's first clear.
@@ -46,6 +52,7 @@ internal sealed class TextStamps : IDisposable
         device.Clear(Color.Transparent);
         device.SetRenderTarget(null);
         cleared = true;
+        Paintings++;
     }
 
     /// <summary>Where the stamp for this text lies, if it has been painted.</summary>
@@ -68,6 +75,7 @@ internal sealed class TextStamps : IDisposable
         {
             // Full: start over. Amounts in view are painted again as they show, a frame at a time.
             stamps.Clear();
+            Generation++;
             shelfX = shelfY = shelfHeight = 0;
             cleared = false;
         }
@@ -83,6 +91,7 @@ internal sealed class TextStamps : IDisposable
         paint(batch, key, new Vector2(slot.X + margin, slot.Y + margin));
         batch.End();
         device.SetRenderTarget(null);
+        Paintings++;
         stamps.Add(key, new Stamp(slot, new Vector2(margin + size.X * 0.5f, margin + size.Y * 0.5f)));
         return true;
     }

@@ -14,15 +14,13 @@ namespace Mergefront.Desktop.Host;
 /// </summary>
 internal sealed class WorldPass
 {
-    private readonly DrawBatch draw;
     private readonly SpriteAtlas atlas;
     private readonly HostFonts fonts;
     private readonly TextStamps stamps;
     private readonly Action<SpriteBatch, StampKey, XVec2> paintStamp;
 
-    public WorldPass(DrawBatch draw, SpriteAtlas atlas, HostFonts fonts, TextStamps stamps)
+    public WorldPass(SpriteAtlas atlas, HostFonts fonts, TextStamps stamps)
     {
-        this.draw = draw;
         this.atlas = atlas;
         this.fonts = fonts;
         this.stamps = stamps;
@@ -32,20 +30,70 @@ internal sealed class WorldPass
     /// <summary>The view this frame draws into.</summary>
     public Letterbox Box;
 
-    public void Draw(List<Renderer> list, int first, Camera2D cam, float windowPerUnit)
+    /// <summary>Room for a full battle's sprites, amounts and trail segments up front: growing would allocate mid-battle.</summary>
+    private const int Capacity = 4096;
+    private InterfaceOp[] pieces = new InterfaceOp[Capacity];
+    private XRect[] bounds = new XRect[Capacity];
+    private int count;
+
+    /// <summary>This frame's world as batch pieces, in drawing order (see <see cref="Record"/>).</summary>
+    public InterfaceOp[] Pieces => pieces;
+
+    /// <summary>The window pixels each piece may touch.</summary>
+    public XRect[] PieceBounds => bounds;
+
+    public int PieceCount => count;
+
+    /// <summary>
+    /// Works out every piece the world draws this frame, without drawing: where each sprite, amount and trail
+    /// segment lands and how. The frame is then drawn from these pieces, as a whole or only where it changed.
+    /// </summary>
+    public void Record(List<Renderer> list, int first, Camera2D cam, float windowPerUnit)
     {
+        count = 0;
         for (int i = first; i < list.Count; i++)
         {
             switch (list[i])
             {
-                case SpriteRenderer s: DrawSprite(cam, s, windowPerUnit); break;
-                case WorldText t: DrawWorldText(cam, t, windowPerUnit); break;
-                case TrailRenderer tr: DrawTrail(cam, tr, windowPerUnit); break;
+                case SpriteRenderer s: RecordSprite(cam, s, windowPerUnit); break;
+                case WorldText t: RecordWorldText(cam, t, windowPerUnit); break;
+                case TrailRenderer tr: RecordTrail(cam, tr, windowPerUnit); break;
             }
         }
+        for (int i = 0; i < count; i++) bounds[i] = pieces[i].Bounds();
     }
 
-    private void DrawSprite(Camera2D cam, SpriteRenderer s, float windowPerUnit)
+    /// <summary>No world this frame (no camera to see it through).</summary>
+    public void Clear() => count = 0;
+
+    private ref InterfaceOp Add(InterfaceOp.Kinds kind)
+    {
+        if (count == pieces.Length)
+        {
+            Array.Resize(ref pieces, pieces.Length * 2);
+            Array.Resize(ref bounds, pieces.Length);
+        }
+        ref var op = ref pieces[count++];
+        op = default;
+        op.Kind = kind;
+        return ref op;
+    }
+
+    private void Quad(Texture2D tex, XVec2 at, XRect src, XColor tint, float turn, XVec2 origin, XVec2 scale, SpriteEffects fx, bool nearest)
+    {
+        ref var op = ref Add(InterfaceOp.Kinds.Quad);
+        op.Texture = tex;
+        op.Position = at;
+        op.Source = src;
+        op.Color = tint;
+        op.Turn = turn;
+        op.Origin = origin;
+        op.Scale = scale;
+        op.Effects = fx;
+        op.Nearest = nearest;
+    }
+
+    private void RecordSprite(Camera2D cam, SpriteRenderer s, float windowPerUnit)
     {
         if (!SpriteQuad(cam, s, windowPerUnit, out var e, out var at, out var src, out var origin, out var scale, out float turn, out var fx)) return;
         var tint = Premultiply(s.Color, 1f);
@@ -53,8 +101,7 @@ internal sealed class WorldPass
         // around them instead of switching blend state (and flushing) for each one.
         if (s.Additive) tint.A = 0;
         // Blurred pictures look the same from their nearest texel, and a software renderer fills them in far less time.
-        draw.Use(e.Soft ? BatchMode.AlphaNearest : BatchMode.Alpha);
-        draw.Batch.Draw(e.Texture, at, src, tint, turn, origin, scale, fx, 0f);
+        Quad(e.Texture!, at, src, tint, turn, origin, scale, fx, e.Soft);
     }
 
     /// <summary>Where and how the batch draws a sprite; false when there is nothing to draw.</summary>
@@ -128,30 +175,35 @@ internal sealed class WorldPass
         InterfacePainter.DrawOutlinedText(into, key.Font, key.Text, at, XVec2.Zero, 0f, 1f, key.Outline, key.Fill, key.Edge);
     }
 
-    private void DrawWorldText(Camera2D cam, WorldText t, float windowPerUnit)
+    private void RecordWorldText(Camera2D cam, WorldText t, float windowPerUnit)
     {
         if (!WorldTextStamp(t, windowPerUnit, out var key, out float scale, out float alpha)) return;
         var at = Box.ReferenceToWindow(cam.WorldToScreen(t.Transform.Position));
-        draw.Use(BatchMode.Alpha);
         if (stamps.TryGet(key, out var stamp))
         {
-            draw.Batch.Draw(stamps.Texture!, new XVec2(at.X, at.Y), stamp.Slot, new XColor(alpha, alpha, alpha, alpha), 0f, stamp.Centre,
-                new XVec2(scale, scale), SpriteEffects.None, 0f);
+            Quad(stamps.Texture!, new XVec2(at.X, at.Y), stamp.Slot, new XColor(alpha, alpha, alpha, alpha), 0f, stamp.Centre,
+                new XVec2(scale, scale), SpriteEffects.None, nearest: false);
             return;
         }
         // No stamp (too big for one): drawn pass by pass.
         var measure = key.Font.MeasureString(key.Text);
-        InterfacePainter.DrawOutlinedText(draw.Batch, key.Font, key.Text, new XVec2(at.X, at.Y), new XVec2(measure.X * 0.5f, measure.Y * 0.5f), 0f, scale,
-            key.Outline * scale, Premultiply(t.Color, 1f), Premultiply(t.OutlineColor, t.Color.A));
+        ref var op = ref Add(InterfaceOp.Kinds.Text);
+        op.Font = key.Font;
+        op.Text = key.Text;
+        op.Position = new XVec2(at.X, at.Y);
+        op.Origin = new XVec2(measure.X * 0.5f, measure.Y * 0.5f);
+        op.Scale = new XVec2(scale, scale);
+        op.A = key.Outline * scale;
+        op.Color = Premultiply(t.Color, 1f);
+        op.Edge = Premultiply(t.OutlineColor, t.Color.A);
     }
 
-    private void DrawTrail(Camera2D cam, TrailRenderer tr, float windowPerUnit)
+    private void RecordTrail(Camera2D cam, TrailRenderer tr, float windowPerUnit)
     {
         int n = tr.PointCount;
         if (n < 2 || !(tr.Time > 0f)) return;
         var e = tr.Sprite != null ? atlas.Get(tr.Sprite) : atlas.Ribbon;
         if (e.Texture == null) return;
-        draw.Use(BatchMode.Alpha);
         var src = e.Source;
         var prev = Box.ReferenceToWindow(cam.WorldToScreen(tr.GetPoint(0, out float prevAge)));
         for (int i = 1; i < n; i++)
@@ -164,8 +216,8 @@ internal sealed class WorldPass
                 float life = 1f - Math.Clamp((prevAge + age) * 0.5f / tr.Time, 0f, 1f);
                 float width = tr.Width * windowPerUnit * (0.35f + 0.65f * life);
                 // Segments overlap by a pixel so the ribbon shows no seams at its joints.
-                draw.Batch.Draw(e.Texture, new XVec2(prev.X, prev.Y), src, Premultiply(tr.Color, life), MathF.Atan2(d.Y, d.X),
-                    new XVec2(0f, src.Height * 0.5f), new XVec2((len + 1f) / src.Width, width / src.Height), SpriteEffects.None, 0f);
+                Quad(e.Texture, new XVec2(prev.X, prev.Y), src, Premultiply(tr.Color, life), MathF.Atan2(d.Y, d.X),
+                    new XVec2(0f, src.Height * 0.5f), new XVec2((len + 1f) / src.Width, width / src.Height), SpriteEffects.None, nearest: false);
             }
             prev = p;
             prevAge = age;

@@ -20,6 +20,8 @@ public sealed class LaunchOptions
     /// <summary>Presents a second at most in the window; null leaves the host's default.</summary>
     public int? Fps { get; private set; }
     public bool Fullscreen { get; private set; }
+    /// <summary>Draws and presents every frame whole (for a driver that does not keep the window's picture).</summary>
+    public bool FullRedraw { get; private set; }
     public bool Help { get; private set; }
     public int RestartAnywhere { get; private set; }
     /// <summary>With --autoplay: the game time at which this life of a restart-anywhere run ends, and how.</summary>
@@ -45,6 +47,7 @@ public sealed class LaunchOptions
           --no-vsync            draws as fast as the frame cap allows
           --fps N               presents at most N frames a second (default 60; 0: no cap)
           --fullscreen          starts fullscreen (F11 or Alt+Enter toggles)
+          --full-redraw         draws and presents every frame whole
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message.</summary>
@@ -93,6 +96,7 @@ public sealed class LaunchOptions
                     if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.RenderLevels = args[++i];
                     break;
                 case "--no-vsync": o.NoVSync = true; break;
+                case "--full-redraw": o.FullRedraw = true; break;
                 case "--fps":
                     o.Fps = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var fps) && fps <= 1000 ? fps : throw new ArgumentException("--fps takes a whole number from 0 to 1000");
                     break;
