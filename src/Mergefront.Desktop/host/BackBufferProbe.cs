@@ -31,7 +31,16 @@ internal sealed class BackBufferProbe
     private bool remembered;
     private int windowHeight;
 
-    public BackBufferProbe(GraphicsDevice device) => this.device = device;
+    public BackBufferProbe(GraphicsDevice device)
+    {
+        this.device = device;
+        // Looked up now: the first lookup allocates, and would do so on a frame.
+        readPixels = LoadReadPixels();
+        // The first check makes its marshalling stub and more (garbage too): made here, before the first frame.
+        Remember(new Rectangle(0, 0, 8, 8));
+        remembered = true;
+        Kept();
+    }
 
     /// <summary>Reads the spots of the frame about to be presented.</summary>
     public void Remember(Rectangle view)
@@ -73,7 +82,7 @@ internal sealed class BackBufferProbe
 
     private uint Read(Point p)
     {
-        var read = ReadPixels;
+        var read = readPixels;
         if (read != null)
         {
             uint c = 0;
@@ -97,7 +106,7 @@ internal sealed class BackBufferProbe
     private static readonly string[] WindowLibraries = ["libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.dylib"];
 
     /// <summary>The driver's own read of the window's pixels, asked of the window library the framework draws through.</summary>
-    private static readonly GlReadPixels? ReadPixels = LoadReadPixels();
+    private readonly GlReadPixels? readPixels;
 
     private static GlReadPixels? LoadReadPixels()
     {

@@ -133,6 +133,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         drawer = new SceneDrawer(GraphicsDevice, atlas, fonts, log);
         probe = new BackBufferProbe(GraphicsDevice);
         if (DamageVerifier.Asked) verifier = new DamageVerifier(GraphicsDevice, log);
+        // A reset device holds nothing of the last frame.
+        GraphicsDevice.DeviceReset += (_, _) => Unsettle();
         Bench.StartupTrace.Mark("host: drawer");
         UpdateLetterbox();
         atlas.SetPixelScale(box.Scale);
@@ -274,7 +276,14 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         if (!base.BeginDraw()) return false;
         var s = scene;
         var pp = GraphicsDevice.PresentationParameters;
-        if (emptyFrame || s == null || drawer == null || pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return true;
+        if (emptyFrame)
+        {
+            // A bare frame of the framework (the bench's yardstick) is drawn over the game's picture.
+            probe?.Forget();
+            drawer?.ForgetFrame();
+            return true;
+        }
+        if (s == null || drawer == null || pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return true;
         Bench.AllocTrace.Mark("prepare");
         if (pp.BackBufferWidth != seenWidth || pp.BackBufferHeight != seenHeight)
         {
@@ -294,6 +303,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             prepared = false;
             return false;
         }
+        Bench.AllocTrace.Mark("decide");
         pureKnown = !damage.Full;
         pureCount = damage.RectCount;
         Array.Copy(damage.Rects, pure, pureCount);

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Mergefront.Game;
+
+namespace Mergefront.Desktop.Tests.Host;
+
+/// <summary>
+/// The real window draws most idle frames only where they changed. In its checking mode every frame drawn in
+/// part is drawn again whole and compared pixel for pixel, and every present left out is compared with the last
+/// one shown. A stretch of play touches many kinds of change: a purchase, a merge, a move, a panel opening and
+/// closing, the camera dragged to the field and back, and a battle starting.
+/// </summary>
+public partial class DamageWindowTests
+{
+    private static readonly string[] Stretch =
+    [
+        "wait 1.5",
+        "click-ui SpawnTankBtn",
+        "wait 0.5",
+        "click-ui SpawnHelicopterBtn",
+        "wait 0.5",
+        "drag-tile 0 5",
+        "wait 0.5",
+        "drag-tile 5 12 0.6",
+        "wait 0.8",
+        "click-ui SettingBtn",
+        "wait 0.8",
+        "click-ui CloseBtn",
+        "wait 0.8",
+        "drag-world 4.6 5 4.6 2 0.5",
+        "wait 1",
+        "drag-world 4.6 12 4.6 16 0.5",
+        "wait 1",
+        "click-ui StartBtn",
+        "wait 3",
+        "quit",
+    ];
+
+    [GeneratedRegex(@"damage check: part (\d+), whole (\d+), skipped (\d+), differing frames (\d+), differing pixels (\d+)")]
+    private static partial Regex Summary();
+
+    private static async Task<(int part, int whole, int skipped, int differing, string output)> Play(string name, params string[] extra)
+    {
+        var xvfb = WindowFactAttribute.XvfbRun;
+        Assert.NotNull(xvfb);
+        var dir = Directory.CreateTempSubdirectory("mergefront-damage-" + name + "-").FullName;
+        // Level 4 with gold to spend and two equal tanks side by side; every unit counts as reached, so no popup covers the board.
+        var data = new GameData { level = 4, TotalGold = 5000 };
+        data.UnitPosList.Add(new System.Numerics.Vector2(0f, 0f));
+        data.UnitPosList.Add(new System.Numerics.Vector2(0.95f, 0f));
+        data.UnitIdList.Add(1);
+        data.UnitIdList.Add(1);
+        data.TileChecker["0, 0"] = true;
+        data.TileChecker["1, 0"] = true;
+        new FileDataHandler(dir, "save.json").Save(data);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), """{ "1": 1, "2": 2, "3": 3, "11": 11, "12": 12 }""");
+        var script = Path.Combine(dir, "stretch.txt");
+        File.WriteAllLines(script, Stretch);
+
+        var psi = new ProcessStartInfo(xvfb!);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Mergefront.dll"), "--data-dir", dir, "--script", script })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        foreach (var a in extra) psi.ArgumentList.Add(a);
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment["MERGEFRONT_VERIFY_DAMAGE"] = "1";
+        var (code, stdout, stderr) = await ChildProcess.Run(psi, TimeSpan.FromMinutes(3));
+        string output = stdout + stderr;
+        Assert.True(code == 0, $"exit {code}: {output}");
+        var m = Summary().Match(output);
+        Assert.True(m.Success, "no damage check summary: " + output);
+        int N(int g) => int.Parse(m.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture);
+        return (N(1), N(2), N(3), N(4), output);
+    }
+
+    [WindowFact]
+    public async Task FramesDrawnInPartOrLeftOutLookExactlyLikeFramesDrawnWhole()
+    {
+        // The default window, a fullscreen one (clean bars beside the view) and one told to draw every frame
+        // whole, played at the same time.
+        var runs = await Task.WhenAll(Play("window"), Play("fullscreen", "--fullscreen"), Play("full", "--full-redraw"));
+        foreach (var (part, whole, skipped, differing, output) in runs[..2])
+        {
+            Assert.True(differing == 0, output);
+            // A run that never drew in part checked nothing.
+            Assert.True(part > 0, $"no frame was drawn in part ({whole} whole, {skipped} left out): {output}");
+            Assert.True(whole > 0, output);
+        }
+        var full = runs[2];
+        Assert.True(full.part == 0 && full.skipped == 0 && full.differing == 0 && full.whole > 100, full.output);
+    }
+}
