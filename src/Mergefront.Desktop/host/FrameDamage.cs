@@ -7,7 +7,8 @@ namespace Mergefront.Desktop.Host;
 /// draw rather than from a guess about the scene. Every piece is kept with everything that decides its pixels
 /// (texture and, for a cache, its content version; source, place, size, turn, colours, blend and sampling) and
 /// the window pixels it can touch. Pieces the two lists share at their start and at their end draw the same
-/// pixels in the same order; every piece between them, in either list, damages its bounds. Anything outside the
+/// pixels in the same order; between them, pieces that still pair up one for one damage their bounds where the
+/// pair differs, and otherwise every piece in either list damages its bounds. Anything outside the
 /// pieces (window size, view, ground and backdrop, a repainted picture atlas) is summed up in a key whose change
 /// damages the whole window. Nothing here allocates once its arrays are big enough.
 /// </summary>
@@ -89,6 +90,17 @@ internal sealed class FrameDamage
         while (head < n && now[head].SameAs(before[head])) head++;
         int tail = 0;
         while (tail < n - head && now[nowCount - 1 - tail].SameAs(before[beforeCount - 1 - tail])) tail++;
+        if (nowCount == beforeCount)
+        {
+            // Between them the pieces still pair up one for one: only the pairs that differ damage their bounds.
+            for (int i = head; i < nowCount - tail; i++)
+            {
+                if (now[i].SameAs(before[i])) continue;
+                Damage(nowBounds[i]);
+                Damage(beforeBounds[i]);
+            }
+            return;
+        }
         for (int i = head; i < nowCount - tail; i++) Damage(nowBounds[i]);
         for (int i = head; i < beforeCount - tail; i++) Damage(beforeBounds[i]);
     }

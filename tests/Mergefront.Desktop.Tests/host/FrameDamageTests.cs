@@ -14,7 +14,7 @@ public class FrameDamageTests
 
     /// <summary>A 10 × 10 quad at x (y 0), optionally tinted.</summary>
     private static InterfaceOp Quad(int x, byte red = 255) =>
-        new() { Kind = InterfaceOp.Kinds.Quad, Position = new Vector2(x, 20), Source = new Rectangle(0, 0, 10, 10), Scale = Vector2.One, Color = new Color(red, 255, 255, 255) };
+        new() { Kind = InterfaceOp.Kinds.Quad, Position = new Vector2(x, 20), Source = new Rectangle(0, 0, 10, 10), Scale = Vector2.One, Color = new Color((int)red, 255, 255, 255) };
 
     /// <summary>"0 100 r200": quads at 0, 100 and a red-shifted one at 200.</summary>
     private static InterfaceOp[] Parse(string s) =>
@@ -29,6 +29,8 @@ public class FrameDamageTests
 
     private static bool Covered(FrameDamage d, Rectangle r)
     {
+        // Nothing is drawn outside the view.
+        r = Rectangle.Intersect(r, View);
         for (int i = 0; i < d.RectCount; i++)
         {
             if (d.Rects[i].Contains(r)) return true;
@@ -56,6 +58,7 @@ public class FrameDamageTests
     [InlineData("0 100 200", "100 200", "0", "100 200")]               // the first gone: the rest shift in the list
     [InlineData("0 300", "300 0", "0 300", "")]                        // the same pieces in another order
     [InlineData("0 200 400", "5 200 405", "0 5 400 405", "200")]       // two changes far apart
+    [InlineData("0 200 400", "5 200 300 405", "0 5 200 300 400 405", "")] // and a piece more between them: nothing pairs up
     [InlineData("", "0", "0", "100")]
     public void DamagesExactlyWhereThePiecesDiffer(string before, string now, string damaged, string kept)
     {
