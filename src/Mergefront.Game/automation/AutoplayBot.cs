@@ -8,7 +8,7 @@ namespace Mergefront.Game;
 /// <summary>
 /// A casual player: buys the cheapest unit it can afford while a tile is free, merges equal units (higher
 /// levels first), follows the tutorial, starts the battle and declines every offer (or, with clips, claims
-/// the wheel and buys with clips). It reads what the screen shows and acts only through the pointer.
+/// the wheel and, after a lost battle, watches one clip for units when it cannot buy). It reads what the screen shows and acts only through the pointer.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -26,6 +26,13 @@ public sealed class AutoplayBot
     private List<int> battleArmy = new();
     private float idleUntil;
     private int boardSignature;
+    private int unitClips;
+    /// <summary>
+    /// Clips for free units a casual player watches before one battle, and only after losing the level: the
+    /// button offers one whenever the gold runs short, and a bot that took every offer would watch a hundred clips
+    /// a level and field merged level-9 units by level 3.
+    /// </summary>
+    private const int UnitClipsPerBattle = 1;
 
     public AutoplayBot(GameScene game, int targetLevel, bool clips, TextWriter output)
     {
@@ -82,6 +89,7 @@ public sealed class AutoplayBot
         if (!inBattle && v.Phase == 1)
         {
             inBattle = true;
+            unitClips = 0;
             battleStart = Scene.Clock.Time;
             battleArmy = new List<int>();
             foreach (var a in v.Allies) battleArmy.Add(a.id);
@@ -190,7 +198,11 @@ public sealed class AutoplayBot
             if (tank && heli) return Click(v.TankPrice <= v.HelicopterPrice ? "SpawnTankBtn" : "SpawnHelicopterBtn");
             if (tank) return Click("SpawnTankBtn");
             if (heli) return Click("SpawnHelicopterBtn");
-            if (clips && Clickable("SpawnTankBtnAd")) return Click("SpawnTankBtnAd");
+            if (clips && attempt > 1 && unitClips < UnitClipsPerBattle && Clickable("SpawnTankBtnAd"))
+            {
+                unitClips++;
+                return Click("SpawnTankBtnAd");
+            }
         }
         if (Clickable("StartBtn")) return Click("StartBtn");
         return null;

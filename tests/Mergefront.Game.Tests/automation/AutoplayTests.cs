@@ -5,13 +5,15 @@ namespace Mergefront.Game.Tests;
 
 public class AutoplayTests
 {
-    [Fact]
-    public void CasualBotPlaysTheFirstFiveLevelsThroughTheScreenWithoutBreakingAnyRule()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // claims every wheel through its clip
+    public void CasualBotPlaysTheFirstFiveLevelsThroughTheScreenWithoutBreakingAnyRule(bool clips)
     {
         using var folder = new TempFolder();
         var writer = new StringWriter();
         var game = SceneBuilder.Build(new SceneOptions { DataDir = folder.Path, Seed = 7 });
-        var bot = new AutoplayBot(game, 5, false, writer);
+        var bot = new AutoplayBot(game, 5, clips, writer);
 
         bool done = HeadlessRunner.RunAutoplay(game, bot);
 
