@@ -54,6 +54,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     private static readonly long SettleTicks = Stopwatch.Frequency;
     private BackBufferProbe? probe;
     private DamageVerifier? verifier;
+    private readonly bool dropBuffer = Environment.GetEnvironmentVariable("MERGEFRONT_DROP_BUFFER") == "1";
     private bool prepared, drawPart, partsOff;
     private readonly Microsoft.Xna.Framework.Rectangle[] pure = new Microsoft.Xna.Framework.Rectangle[FrameDamage.MaxRects];
     private readonly Microsoft.Xna.Framework.Rectangle[] lastParts = new Microsoft.Xna.Framework.Rectangle[FrameDamage.MaxRects];
@@ -155,6 +156,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         FramePresenting();
         Bench.AllocTrace.Mark("present");
         base.EndDraw();
+        // For tests: behaves like a driver that hands back an empty buffer after every present.
+        if (dropBuffer) GraphicsDevice.Clear(Color.Transparent);
         Bench.AllocTrace.Mark("after present");
         if (traceFrames < 2) Bench.StartupTrace.Mark("host: presented " + traceFrames++);
         options.Presented?.Invoke();

@@ -39,7 +39,10 @@ public partial class DamageWindowTests
     [GeneratedRegex(@"damage check: part (\d+), whole (\d+), skipped (\d+), differing frames (\d+), differing pixels (\d+)")]
     private static partial Regex Summary();
 
-    private static async Task<(int part, int whole, int skipped, int differing, string output)> Play(string name, params string[] extra)
+    private static async Task<(int part, int whole, int skipped, int differing, string output)> Play(string name, params string[] extra) =>
+        await Play(name, Stretch, dropBuffer: false, extra);
+
+    private static async Task<(int part, int whole, int skipped, int differing, string output)> Play(string name, string[] stretch, bool dropBuffer, params string[] extra)
     {
         var xvfb = WindowFactAttribute.XvfbRun;
         Assert.NotNull(xvfb);
@@ -55,7 +58,7 @@ public partial class DamageWindowTests
         new FileDataHandler(dir, "save.json").Save(data);
         File.WriteAllText(Path.Combine(dir, "prefs.json"), """{ "1": 1, "2": 2, "3": 3, "11": 11, "12": 12 }""");
         var script = Path.Combine(dir, "stretch.txt");
-        File.WriteAllLines(script, Stretch);
+        File.WriteAllLines(script, stretch);
 
         var psi = new ProcessStartInfo(xvfb!);
         foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Mergefront.dll"), "--data-dir", dir, "--script", script })
@@ -65,6 +68,7 @@ public partial class DamageWindowTests
         foreach (var a in extra) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         psi.Environment["MERGEFRONT_VERIFY_DAMAGE"] = "1";
+        if (dropBuffer) psi.Environment["MERGEFRONT_DROP_BUFFER"] = "1";
         var (code, stdout, stderr) = await ChildProcess.Run(psi, TimeSpan.FromMinutes(3));
         string output = stdout + stderr;
         Assert.True(code == 0, $"exit {code}: {output}");
@@ -77,9 +81,10 @@ public partial class DamageWindowTests
     [WindowFact]
     public async Task FramesDrawnInPartOrLeftOutLookExactlyLikeFramesDrawnWhole()
     {
-        // The default window, a fullscreen one (clean bars beside the view) and one told to draw every frame
-        // whole, played at the same time.
-        var runs = await Task.WhenAll(Play("window"), Play("fullscreen", "--fullscreen"), Play("full", "--full-redraw"));
+        // The default window, a fullscreen one (clean bars beside the view), one told to draw every frame whole,
+        // and one whose buffer is wiped after every present, played at the same time.
+        var runs = await Task.WhenAll(Play("window"), Play("fullscreen", "--fullscreen"), Play("full", "--full-redraw"),
+            Play("dropped", ["wait 4", "quit"], dropBuffer: true));
         foreach (var (part, whole, skipped, differing, output) in runs[..2])
         {
             Assert.True(differing == 0, output);
@@ -89,5 +94,9 @@ public partial class DamageWindowTests
         }
         var full = runs[2];
         Assert.True(full.part == 0 && full.skipped == 0 && full.differing == 0 && full.whole > 100, full.output);
+        // Where the buffer is not kept, the check before each frame finds it out: every frame is drawn whole.
+        var dropped = runs[3];
+        Assert.True(dropped.part == 0 && dropped.differing == 0 && dropped.whole > 100, dropped.output);
+        Assert.Contains("every frame is drawn whole", dropped.output);
     }
 }
