@@ -164,9 +164,10 @@ internal sealed class FrameDamage
 }
 
 /// <summary>
-/// Everything about a frame that is not one of its pieces: the window and the view in it, the ground and what
-/// lies under it, and the generations of the textures pieces are drawn from. Any change draws the whole window.
+/// Everything about a frame that is not one of its pieces: the window and the view in it, the camera, the ground
+/// and what lies under it, and the generations of the textures pieces are drawn from. Any change draws the whole
+/// window (a camera that moves moves every piece anyway).
 /// </summary>
 internal readonly record struct FrameKey(
     int WindowWidth, int WindowHeight, Rectangle View, Letterbox Box, GroundMode Ground, GroundQuad GroundQuad, int GroundVersion,
-    Color Backdrop, int AtlasGeneration, int StampGeneration, bool Overlay);
+    Color Backdrop, int AtlasGeneration, int StampGeneration, bool Overlay, System.Numerics.Vector3 Camera = default, float CameraSize = 0f);

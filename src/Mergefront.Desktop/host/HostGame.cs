@@ -59,7 +59,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     private readonly Microsoft.Xna.Framework.Rectangle[] pure = new Microsoft.Xna.Framework.Rectangle[FrameDamage.MaxRects];
     private readonly Microsoft.Xna.Framework.Rectangle[] lastParts = new Microsoft.Xna.Framework.Rectangle[FrameDamage.MaxRects];
     private int pureCount, lastPartCount;
-    private bool pureKnown, lastPartsKnown;
+    private bool pureKnown, pureSmall, lastPartsKnown;
     private long lastPresentTicks, lastWholeTicks, settledSince;
     private int settledPresents, probeMisses, probeMissesInRow;
     private int seenWidth, seenHeight;
@@ -309,6 +309,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         Bench.AllocTrace.Mark("decide");
         pureKnown = !damage.Full;
         pureCount = damage.RectCount;
+        pureSmall = pureKnown && Small(damage);
         Array.Copy(damage.Rects, pure, pureCount);
         drawPart = !options.FullRedraw && !partsOff && settled && pureKnown && lastPartsKnown && pendingShot == null
             && !drawer.SwitchedTargets && now - lastWholeTicks < RefreshTicks && PartsSmall(damage) && BufferKept();
@@ -322,6 +323,11 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     private bool PartsSmall(FrameDamage damage)
     {
         for (int i = 0; i < lastPartCount; i++) damage.Damage(lastParts[i]);
+        return Small(damage);
+    }
+
+    private bool Small(FrameDamage damage)
+    {
         var view = drawer!.View;
         return damage.Area * 2 <= (long)view.Width * view.Height;
     }
@@ -384,8 +390,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         Array.Copy(pure, lastParts, pureCount);
         lastPartCount = pureCount;
         lastPartsKnown = pureKnown;
-        // Read only where the next frame may be drawn in part: reading waits for the frame to be rasterised.
-        if (!options.FullRedraw && !partsOff && pureKnown && probe != null && settledPresents >= SettlePresents) probe.Remember(drawer.View);
+        // Read only where the next frame may well be drawn in part (this one changed little): reading waits for
+        // the frame to be rasterised, which a battle's frames are better off without.
+        if (!options.FullRedraw && !partsOff && pureSmall && probe != null && settledPresents >= SettlePresents) probe.Remember(drawer.View);
         else probe?.Forget();
         drawer.EndFrame(drawn: true);
     }

@@ -118,7 +118,8 @@ internal sealed class SceneDrawer
 
         var pp = device.PresentationParameters;
         damage.Begin(new FrameKey(pp.BackBufferWidth, pp.BackBufferHeight, ground.View, box, ground.Mode, ground.Quad, ground.Version,
-            ground.Backdrop, atlas.Generation, stamps.Generation, overlay != null));
+            ground.Backdrop, atlas.Generation, stamps.Generation, overlay != null,
+            camOn ? cam!.Transform.Position : default, camOn ? cam!.OrthographicSize : 0f));
         damage.AddRange(world.Pieces, world.PieceBounds, world.PieceCount);
         if (cached)
         {

@@ -89,6 +89,8 @@ public class FrameDamageTests
             Key with { AtlasGeneration = 2 },
             Key with { StampGeneration = 1 },
             Key with { Overlay = true },
+            Key with { Camera = new System.Numerics.Vector3(0f, 0.01f, 0f) },
+            Key with { CameraSize = 7f },
         })
         {
             var d = new FrameDamage();
