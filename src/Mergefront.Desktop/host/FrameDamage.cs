@@ -20,8 +20,10 @@ internal sealed class FrameDamage
     /// <summary>Areas closer than this are joined: drawing a few pixels twice over is cheaper than another pass over every piece.</summary>
     private const int JoinGap = 16;
 
-    private InterfaceOp[] now = new InterfaceOp[4096], before = new InterfaceOp[4096];
-    private Rectangle[] nowBounds = new Rectangle[4096], beforeBounds = new Rectangle[4096];
+    /// <summary>Room for the heaviest battle's pieces (about 200) several times over: growing would allocate mid-battle.</summary>
+    private const int Capacity = 1024;
+    private InterfaceOp[] now = new InterfaceOp[Capacity], before = new InterfaceOp[Capacity];
+    private Rectangle[] nowBounds = new Rectangle[Capacity], beforeBounds = new Rectangle[Capacity];
     private int nowCount, beforeCount = -1;
     private FrameKey nowKey, beforeKey;
     private readonly Rectangle[] rects = new Rectangle[MaxRects];

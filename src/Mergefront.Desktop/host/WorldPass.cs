@@ -30,8 +30,8 @@ internal sealed class WorldPass
     /// <summary>The view this frame draws into.</summary>
     public Letterbox Box;
 
-    /// <summary>Room for a full battle's sprites, amounts and trail segments up front: growing would allocate mid-battle.</summary>
-    private const int Capacity = 4096;
+    /// <summary>Room for a full battle's sprites, amounts and trail segments up front (the heaviest draws about 200): growing would allocate mid-battle.</summary>
+    private const int Capacity = 1024;
     private InterfaceOp[] pieces = new InterfaceOp[Capacity];
     private XRect[] bounds = new XRect[Capacity];
     private int count;
