@@ -26,6 +26,22 @@ internal struct InterfaceOp
     /// <summary>A cache's content version: a cache painted anew draws other pixels through the same texture.</summary>
     public int Version;
 
+    /// <summary>Makes this step a picture, drawn as the batch draws a sprite with these arguments.</summary>
+    public void SetQuad(Texture2D tex, Vector2 at, Rectangle src, Color tint, float turn, Vector2 origin, Vector2 scale,
+        SpriteEffects fx = SpriteEffects.None, bool nearest = false)
+    {
+        Kind = Kinds.Quad;
+        Texture = tex;
+        Position = at;
+        Source = src;
+        Color = tint;
+        Turn = turn;
+        Origin = origin;
+        Scale = scale;
+        Effects = fx;
+        Nearest = nearest;
+    }
+
     /// <summary>Radial fills and the moving shine are drawn straight to the window; an interface showing one is not cached.</summary>
     public readonly bool Special => Kind is Kinds.Radial or Kinds.Shine;
 

@@ -87,16 +87,7 @@ internal sealed class InterfacePass
     }
 
     private void UiQuad(Texture2D tex, XVec2 at, XRect src, XColor tint, float turn, XVec2 origin, XVec2 scale)
-    {
-        ref var op = ref Add(InterfaceOp.Kinds.Quad);
-        op.Texture = tex;
-        op.Position = at;
-        op.Source = src;
-        op.Color = tint;
-        op.Turn = turn;
-        op.Origin = origin;
-        op.Scale = scale;
-    }
+        => Add(InterfaceOp.Kinds.Quad).SetQuad(tex, at, src, tint, turn, origin, scale);
 
     private void Walk(Scene scene)
     {

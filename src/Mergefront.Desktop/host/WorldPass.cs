@@ -80,18 +80,7 @@ internal sealed class WorldPass
     }
 
     private void Quad(Texture2D tex, XVec2 at, XRect src, XColor tint, float turn, XVec2 origin, XVec2 scale, SpriteEffects fx, bool nearest)
-    {
-        ref var op = ref Add(InterfaceOp.Kinds.Quad);
-        op.Texture = tex;
-        op.Position = at;
-        op.Source = src;
-        op.Color = tint;
-        op.Turn = turn;
-        op.Origin = origin;
-        op.Scale = scale;
-        op.Effects = fx;
-        op.Nearest = nearest;
-    }
+        => Add(InterfaceOp.Kinds.Quad).SetQuad(tex, at, src, tint, turn, origin, scale, fx, nearest);
 
     private void RecordSprite(Camera2D cam, SpriteRenderer s, float windowPerUnit)
     {
