@@ -89,10 +89,10 @@ public class FramePacerTests
     {
         if (rate == null)
         {
-            Assert.Throws<ArgumentException>(() => Mergefront.Game.LaunchOptions.Parse(["--fps", text]));
+            Assert.Throws<ArgumentException>(() => Mergefront.Automation.LaunchOptions.Parse(["--fps", text]));
             return;
         }
-        Assert.Equal(rate, Mergefront.Game.LaunchOptions.Parse(["--fps", text]).Fps);
-        Assert.Null(Mergefront.Game.LaunchOptions.Parse([]).Fps);
+        Assert.Equal(rate, Mergefront.Automation.LaunchOptions.Parse(["--fps", text]).Fps);
+        Assert.Null(Mergefront.Automation.LaunchOptions.Parse([]).Fps);
     }
 }

@@ -40,10 +40,10 @@ public class SoakTests
     {
         var log = new StringWriter();
         var dir = Directory.CreateTempSubdirectory("mergefront-soak-restart-").FullName;
-        Mergefront.Game.RestartAnywhere.Result r;
+        Mergefront.Automation.RestartAnywhere.Result r;
         try
         {
-            r = new Mergefront.Game.RestartAnywhere(new Mergefront.Game.RestartAnywhere.Settings
+            r = new Mergefront.Automation.RestartAnywhere(new Mergefront.Automation.RestartAnywhere.Settings
             {
                 DataDir = dir,
                 Program = "dotnet",

@@ -1,6 +1,6 @@
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 /// <summary>Runs the game scene without a window on the simulated clock, as fast as the CPU allows.</summary>
 public static class HeadlessRunner

@@ -1,4 +1,4 @@
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 /// <summary>What the state snapshot reports; parts of the game not built yet keep the neutral values.</summary>
 public sealed class SnapshotValues

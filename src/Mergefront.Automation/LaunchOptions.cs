@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 /// <summary>The command line of the game.</summary>
 public sealed class LaunchOptions

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 /// <summary>
 /// The scene's one-of-a-kind managers the state snapshot reads, found once per scene instead of by a walk over

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 /// <summary>What every save file must hold, read from the file alone, as the next start would read it.</summary>
 public static class SaveChecks

@@ -1,4 +1,4 @@
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 public static partial class StateSnapshot
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 public sealed partial class AutoplayInvariants
 {

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 /// <summary>
 /// The heaviest battle of the game: the level-100 formation against a full board of high-level units,

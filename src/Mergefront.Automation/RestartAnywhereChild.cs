@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 /// <summary>
 /// One life of the restart-anywhere run: the casual bot plays from whatever the data folder holds until a chosen

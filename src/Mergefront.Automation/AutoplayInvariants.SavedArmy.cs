@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 public sealed partial class AutoplayInvariants
 {

@@ -1,4 +1,4 @@
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 /// <summary>A script line that cannot run; the program prints it and exits with code 2.</summary>
 public sealed class ScriptException : Exception

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 /// <summary>
 /// The restart-anywhere run: the bot plays in a child game that is ended at a pseudo-random game time, by quitting

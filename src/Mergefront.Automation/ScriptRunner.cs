@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 /// <summary>
 /// Plays a test script through the same pointer path as the mouse, one command a line, ticked once per

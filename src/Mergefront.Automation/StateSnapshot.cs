@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 /// <summary>The `state` answer of scripts: one JSON object describing what the game holds and shows.</summary>
 public static partial class StateSnapshot

@@ -1,4 +1,4 @@
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 /// <summary>Takes a PNG of the window; only a windowed host has one.</summary>
 public interface IScreenshotSink

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 /// <summary>
 /// Gold amounts a player can check on screen: every label shows what is charged or paid, and no price, reward or

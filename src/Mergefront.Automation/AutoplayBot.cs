@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 /// <summary>
 /// A casual player: buys the cheapest unit it can afford while a tile is free, merges equal units (higher

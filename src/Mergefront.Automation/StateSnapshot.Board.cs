@@ -1,6 +1,6 @@
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 public static partial class StateSnapshot
 {

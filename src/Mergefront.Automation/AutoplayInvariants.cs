@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Mergefront.Game;
+namespace Mergefront.Automation;
 
 /// <summary>What must always hold while the bot plays; each violation is printed as its own JSON line.</summary>
 public sealed partial class AutoplayInvariants
