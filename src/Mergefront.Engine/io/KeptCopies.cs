@@ -65,10 +65,20 @@ public static class KeptCopies
     private static string FreeName(string path)
     {
         string stamp = path + Marker + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var kept = Of(path);
+        string? last = kept.Length > 0 ? kept[^1] : null;
+        // The new copy's name sorts after every copy kept so far, so the oldest are always the first names.
         string aside = stamp;
-        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = stamp + "-" + n.ToString("D3", CultureInfo.InvariantCulture);
+        for (int n = 1; n < 10000 && (Taken(aside) || (last != null && string.CompareOrdinal(aside, last) <= 0)); n++)
+        {
+            aside = stamp + "-" + n.ToString("D4", CultureInfo.InvariantCulture);
+        }
+        // Only a clock set far back gets here: any free name will do.
+        if (Taken(aside)) aside = stamp + "-" + Guid.NewGuid().ToString("N");
         return aside;
     }
+
+    private static bool Taken(string name) => File.Exists(name) || Directory.Exists(name);
 
     private static string? SameAsKept(string path)
     {
