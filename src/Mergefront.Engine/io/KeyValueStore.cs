@@ -156,14 +156,22 @@ public sealed class KeyValueStore
     /// <returns>False when the value runs past the bytes read.</returns>
     private bool TakeValue(ref Utf8JsonReader reader, string key)
     {
-        if (HasKey(key))
+        if (!HasKey(key)) return TakeNewValue(ref reader, key);
+        // Hand-edited files repeat keys; as when JSON is read anywhere, the later value counts.
+        bool hadInt = ints.Remove(key, out int oldInt);
+        strings.Remove(key, out string? oldText);
+        bool more = TakeNewValue(ref reader, key);
+        bool same = hadInt ? ints.TryGetValue(key, out int i) && i == oldInt : strings.TryGetValue(key, out string? t) && t == oldText;
+        if (!same)
         {
-            // Hand-edited files repeat keys; as when JSON is read anywhere, the later value counts.
             log.Error($"Preference '{key}' appears more than once; the last value is kept");
             dropped++;
-            ints.Remove(key);
-            strings.Remove(key);
         }
+        return more;
+    }
+
+    private bool TakeNewValue(ref Utf8JsonReader reader, string key)
+    {
         switch (reader.TokenType)
         {
             case JsonTokenType.Number:
@@ -191,6 +199,8 @@ public sealed class KeyValueStore
         dropped++;
     }
 
+    private bool writeFailing;
+
     private void Save()
     {
         if (path == null) return;
@@ -201,11 +211,14 @@ public sealed class KeyValueStore
         {
             AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             health.Succeeded(StoredPart.Preferences);
+            if (writeFailing) log.Info($"Preferences are written to {path} again");
+            writeFailing = false;
         }
         catch (Exception e) when (StorageHealth.IsWriteFailure(e))
         {
-            // The values stay in memory; the next change writes them all again.
-            log.Error($"Preferences could not be written to {path}: {e.Message}");
+            // The values stay in memory; the next change writes them all again. A spell of failures is said once.
+            if (!writeFailing) log.Error($"Preferences could not be written to {path}: {e.Message}");
+            writeFailing = true;
             health.Failed(StoredPart.Preferences, e);
         }
     }
