@@ -59,12 +59,17 @@ public sealed class LaunchOptions
             string a = args[i];
             string Next()
             {
-                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value");
+                // The next option is not this one's value: "--script --data-dir D" names no script.
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{a} needs a value");
                 return args[++i];
             }
             switch (a)
             {
-                case "--data-dir": o.DataDir = Next(); break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    // An empty path would quietly fall back to the player's own folder.
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) throw new ArgumentException("--data-dir needs a folder: an empty path is not one");
+                    break;
                 case "--headless": o.Headless = true; break;
                 case "--seed":
                     o.Seed = ulong.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed takes a whole number");
@@ -107,6 +112,7 @@ public sealed class LaunchOptions
             }
         }
         if (o.FrameStep != null && !o.Headless) throw new ArgumentException("--frame-step is for --headless runs: a window's frames come from the screen");
+        if (o.Autoplay > 0 && o.Script != null) throw new ArgumentException("--autoplay and --script cannot be used together: the bot and the script would both play; run one of them");
         return o;
     }
 

@@ -34,6 +34,8 @@ public sealed class RestartAnywhere
         public int MaxRounds = 5000;
         public TimeSpan ChildTimeout = TimeSpan.FromMinutes(2);
         public TextWriter? Output;
+        /// <summary>Where the reason for stopping early goes (a data folder held by another game).</summary>
+        public TextWriter? Errors;
     }
 
     public sealed class Result
@@ -46,6 +48,8 @@ public sealed class RestartAnywhere
         public int KillsOnRunningGame;
         public int Quits;
         public int Writes;
+        /// <summary>Why the run stopped before it could play, if it did: it never loops on a folder it cannot use.</summary>
+        public string? Stopped;
         public SortedDictionary<string, int> EndedDuring = new(StringComparer.Ordinal);
         public List<string> Violations = new();
 
@@ -74,6 +78,11 @@ public sealed class RestartAnywhere
         var random = new Random(unchecked((int)s.Seed * 7919 + 17));
         var tiles = SceneBuilder.ShippedData.Tile.AllyTilePosList;
         Figures? last = null;
+        // Every life would be refused by a folder another game holds: the run says so once and stops.
+        using (var probe = Engine.DataFolderLock.Acquire(s.DataDir))
+        {
+            if (probe.State == Engine.DataFolderLockState.InUse) return Stop(result, HeldMessage(s.DataDir));
+        }
         for (int round = 0; round < s.MaxRounds && !result.Finished; round++)
         {
             result.Rounds++;
@@ -82,6 +91,7 @@ public sealed class RestartAnywhere
             bool quit = random.NextDouble() < s.QuitShare;
             int killDelayMs = random.Next(0, 20);
             var life = Live(round, stopAt, quit, killDelayMs);
+            if (life.FolderHeld) return Stop(result, HeldMessage(s.DataDir));
             var problems = new List<string>(life.Problems);
 
             var handler = new FileDataHandler(s.DataDir, "save.json");
@@ -124,6 +134,20 @@ public sealed class RestartAnywhere
         }
         s.Output?.WriteLine(result.Summary());
         s.Output?.Flush();
+        return result;
+    }
+
+    private static string HeldMessage(string dir) =>
+        $"restart-anywhere: the data folder '{dir}' is held by another running game; close it or choose another folder with --data-dir DIR";
+
+    private Result Stop(Result result, string why)
+    {
+        result.Stopped = why;
+        var errors = settings.Errors ?? Console.Error;
+        errors.WriteLine(why);
+        errors.Flush();
+        settings.Output?.WriteLine(result.Summary());
+        settings.Output?.Flush();
         return result;
     }
 
@@ -189,6 +213,8 @@ public sealed class RestartAnywhere
         /// <summary>The "quit" mark, or the "alive" mark of a kill (its figures were on disk before the kill).</summary>
         public Mark? End;
         public bool Quit, Killed, KilledRunning, Finished;
+        /// <summary>The child found the folder held by another game and left it alone.</summary>
+        public bool FolderHeld;
         public List<string> Problems = new();
     }
 
@@ -285,7 +311,10 @@ public sealed class RestartAnywhere
         }
         else if (!life.Finished)
         {
-            life.Problems.Add($"child-ended-early: code {p.ExitCode}; {Tail(errors)}");
+            string tail = Tail(errors);
+            // The game's own words when another copy holds the folder (see the desktop program).
+            if (p.ExitCode == 1 && life.Start == null && tail.Contains("is already running with the data folder", StringComparison.Ordinal)) life.FolderHeld = true;
+            life.Problems.Add($"child-ended-early: code {p.ExitCode}; {tail}");
         }
         return life;
     }

@@ -44,6 +44,12 @@ public sealed class ScriptRunner
         ["wait-phase"] = (2, 2), ["screenshot"] = (1, 1), ["state"] = (1, 1), ["quit"] = (0, 0),
     };
 
+    /// <summary>
+    /// The longest wait, time limit or drag a script may ask for, in game seconds: ten minutes is far more than any
+    /// step of the game takes, and a script that asks for more would seem to hang.
+    /// </summary>
+    public const float MaxSeconds = 600f;
+
     private static void Validate(int line, string[] w)
     {
         if (!Arity.TryGetValue(w[0], out var a)) throw new ScriptException(line, $"unknown command '{w[0]}'");
@@ -55,6 +61,22 @@ public sealed class ScriptRunner
         }
         if (w[0] is "wait-ui" or "wait-phase") ParseFloat(line, w[2]);
         if (w[0] == "wait-phase") ParseFloat(line, w[1]);
+        switch (w[0])
+        {
+            case "wait": Seconds(line, w[1]); break;
+            case "wait-ui" or "wait-phase": Seconds(line, w[2]); break;
+            case "drag-tile" when args == 3: Seconds(line, w[3]); break;
+            case "drag-world" when args == 5: Seconds(line, w[5]); break;
+        }
+    }
+
+    /// <summary>A duration: a number from 0 to <see cref="MaxSeconds"/>.</summary>
+    private static float Seconds(int line, string s)
+    {
+        float v = ParseFloat(line, s);
+        if (v < 0f) throw new ScriptException(line, $"'{s}' is a negative time; times are game seconds from 0");
+        if (v > MaxSeconds) throw new ScriptException(line, $"'{s}' s is longer than a script may wait (at most {MaxSeconds.ToString(CultureInfo.InvariantCulture)} s)");
+        return v;
     }
 
     private static float ParseFloat(int line, string s)
@@ -179,8 +201,14 @@ public sealed class ScriptRunner
                 yield return true;
                 break;
             case "state":
-                StateSnapshot.WriteFile(game, PathFor(w[1]));
+            {
+                string path = PathFor(w[1]);
+                // The snapshot goes into a folder that exists; a typing error in its name must not make folders.
+                string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) throw new ScriptException(line, $"state: the folder '{dir}' does not exist");
+                StateSnapshot.WriteFile(game, path);
                 break;
+            }
             case "quit":
                 scene.RequestQuit();
                 yield return true;

@@ -20,6 +20,12 @@ public static class Program
             return 2;
         }
         Bench.StartupTrace.Mark("main: parsed");
+        if (OpensGameWindow(options) && !HasDisplay())
+        {
+            // Without a screen the window would open nowhere and the game would play unseen, holding the folder.
+            Console.Error.WriteLine("Mergefront cannot open a window: no display was found (DISPLAY and WAYLAND_DISPLAY are not set). Start it from a desktop session, or use --headless.");
+            return 1;
+        }
         if (!UsesDataFolder(options)) return Run(options, null);
 
         // Taken before anything in the folder is read or written: a second copy must leave every file alone.
@@ -159,6 +165,7 @@ public static class Program
             TargetLevel = options.RestartAnywhere,
             Seed = options.Seed,
             Output = Console.Out,
+            Errors = Console.Error,
         });
         var result = run.Run();
         return result.Finished && result.Violations.Count == 0 ? 0 : 3;
@@ -176,6 +183,17 @@ public static class Program
     private static bool OpensGameWindow(LaunchOptions o) =>
         !o.Help && o.ArtSheet == null && !o.RenderLevelsGiven && !o.Headless && !o.Bench && o.RestartAnywhere == 0
         && (o.BenchChild == null || o.BenchChild.StartsWith("game", StringComparison.Ordinal));
+
+    /// <summary>
+    /// Whether a window can be shown: on Linux and the BSDs only with an X or Wayland display, or a video driver
+    /// chosen on purpose (SDL_VIDEODRIVER); Windows and macOS always have their own screen.
+    /// </summary>
+    private static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        static bool Set(string name) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name));
+        return Set("DISPLAY") || Set("WAYLAND_DISPLAY") || Set("SDL_VIDEODRIVER");
+    }
 
     internal static SceneOptions SceneOptionsFor(LaunchOptions options, string dataDir, GameLog log, ISoundPlayer? sound, StorageHealth storage) => new()
     {

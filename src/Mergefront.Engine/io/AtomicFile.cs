@@ -26,6 +26,7 @@ public static class AtomicFile
                 File.Copy(path, backupPath, overwrite: true);
             }
             File.Move(tmp, path, overwrite: true);
+            RegularFile.SyncFolder(dir);
         }
         catch
         {

@@ -20,20 +20,62 @@ public sealed class GameLog : IDisposable
     private readonly Queue<string> recent = new();
     private readonly object gate = new();
 
+    /// <summary>
+    /// The log is started afresh past this size, the previous one kept as "name.1" (replacing an older one), so the
+    /// pair stays under twice this however long the game is played.
+    /// </summary>
+    public const long MaxFileBytes = 2 * 1024 * 1024;
+
+    private readonly string? path;
+    private long fileBytes;
+
     public GameLog(string? path, bool echoToConsole = true)
     {
         echo = echoToConsole;
+        this.path = path;
         if (path == null) return;
         try
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            file = OpenFile(path);
+            fileBytes = file.Length;
+            if (fileBytes > MaxFileBytes) Rotate();
         }
         catch (Exception e) when (StorageHealth.IsWriteFailure(e))
         {
             Console.Error.WriteLine($"Log file unavailable ({path}): {e.Message}");
         }
+    }
+
+    private static FileStream OpenFile(string path)
+    {
+        try
+        {
+            return RegularFile.OpenAppend(path);
+        }
+        catch (IOException) when (File.Exists(path) && KeptCopies.Keep(path, move: true) is string aside)
+        {
+            // Not a plain file (a pipe would hold every line): it goes aside, and a plain log takes its place.
+            Console.Error.WriteLine($"[error] The log {path} was not a plain file; it was moved to {aside}");
+            return RegularFile.OpenAppend(path);
+        }
+    }
+
+    private void Rotate()
+    {
+        file?.Dispose();
+        file = null;
+        try
+        {
+            File.Move(path!, path + ".1", overwrite: true);
+        }
+        catch (Exception e) when (StorageHealth.IsWriteFailure(e))
+        {
+            // The log goes on in the same file; the next try comes after as much again.
+        }
+        fileBytes = 0;
+        file = OpenFile(path!);
     }
 
     /// <summary>The last lines written, for tests and the crash report.</summary>
@@ -51,7 +93,7 @@ public sealed class GameLog : IDisposable
             recent.Enqueue(line);
             if (recent.Count > KeepInMemory) recent.Dequeue();
             if (echo) Console.Error.WriteLine(line);
-            if (file != null) WriteToFile(DateTime.UtcNow.ToString("O") + " " + line + "\n");
+            if (file != null) WriteToFile(DateTime.UtcNow.ToString("O") + " " + line.ReplaceLineEndings(" ") + "\n");
         }
     }
 
@@ -59,7 +101,10 @@ public sealed class GameLog : IDisposable
     {
         try
         {
-            file!.Write(System.Text.Encoding.UTF8.GetBytes(text));
+            var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+            if (fileBytes + bytes.Length > MaxFileBytes && fileBytes > 0) Rotate();
+            file!.Write(bytes);
+            fileBytes += bytes.Length;
             if (fileFailing)
             {
                 fileFailing = false;

@@ -69,39 +69,38 @@ public sealed class KeyValueStore
     private void Load(string file)
     {
         string? problem;
+        dropped = 0;
         try
         {
-            if (!File.Exists(file)) return;
-            using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-            long length = fs.Length;
-            var bytes = new byte[(int)Math.Min(length, MaxReadBytes)];
-            fs.ReadExactly(bytes);
-            problem = Parse(bytes, whole: length <= MaxReadBytes);
+            if (!File.Exists(file) && !Directory.Exists(file)) return;
+            var bytes = RegularFile.ReadHead(file, MaxReadBytes, out bool whole);
+            problem = Parse(bytes, whole);
+            if (problem == null && dropped > 0) problem = dropped == 1 ? "one value could not be used" : $"{dropped} values could not be used";
             if (problem == null) return;
-            if (length > MaxReadBytes) problem = $"the file holds {length} bytes, far more than preferences take; only the first {MaxReadBytes} were read";
+            if (!whole) problem = $"the file holds more than {MaxReadBytes} bytes, far more than preferences take; only the first {MaxReadBytes} were read";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
         }
         int kept = ints.Count + strings.Count;
-        string stamp = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string aside = stamp;
-        for (int n = 1; File.Exists(aside); n++) aside = stamp + "-" + n;
         string what = kept == 0 ? $"Preferences unreadable ({problem})" : $"Preferences read in part ({problem}); {kept} kept";
-        try
+        // The whole file is kept for a look later: the next change writes only what was read.
+        string? aside = KeptCopies.Keep(file, move: true);
+        if (aside != null)
         {
-            // The whole file is kept for a look later: the next change writes only what was read.
-            File.Move(file, aside);
-            log.Error($"{what}; moved to {aside}");
+            log.Error($"{what}; the file was moved to {aside}");
             // What was read is written back at once, so a run that ends before any change still finds it.
             if (kept > 0) Save();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            log.Error($"{what} and could not be moved aside: {e.Message}");
+            log.Error($"{what} and the file could not be moved aside");
         }
     }
+
+    /// <summary>Values of the file that were left out while it was read (a later change would write the file without them).</summary>
+    private int dropped;
 
     /// <summary>Takes every readable entry of a top-level object; returns why it stopped early, or none when the whole file was read.</summary>
     /// <param name="whole">False when the bytes are only the head of a longer file: reading stops at the first entry they cut.</param>
@@ -117,8 +116,16 @@ public sealed class KeyValueStore
             {
                 if (!reader.Read()) return "the file ends too soon";
                 if (reader.TokenType == JsonTokenType.EndObject) break;
-                string key = reader.GetString()!;
+                bool named = TryString(ref reader, out string key);
                 if (!reader.Read()) return "the file ends too soon";
+                if (!named)
+                {
+                    // A name that is not text (broken bytes, half a character) says nothing the game can look up.
+                    log.Error("Preference with an unreadable name ignored");
+                    dropped++;
+                    if (!reader.TrySkip()) return "the file ends too soon";
+                    continue;
+                }
                 if (!TakeValue(ref reader, key)) return "the file ends too soon";
             }
             // Text after the object means the file is not what was written; what came before still counts.
@@ -131,35 +138,68 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>The text of a name or string, or false when its bytes are not text (invalid UTF-8, a lone half of a character).</summary>
+    private static bool TryString(ref Utf8JsonReader reader, out string text)
+    {
+        try
+        {
+            text = reader.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
     /// <returns>False when the value runs past the bytes read.</returns>
     private bool TakeValue(ref Utf8JsonReader reader, string key)
     {
-        if (HasKey(key))
+        if (!HasKey(key)) return TakeNewValue(ref reader, key);
+        // Hand-edited files repeat keys; as when JSON is read anywhere, the later value counts.
+        bool hadInt = ints.Remove(key, out int oldInt);
+        strings.Remove(key, out string? oldText);
+        bool more = TakeNewValue(ref reader, key);
+        bool same = hadInt ? ints.TryGetValue(key, out int i) && i == oldInt : strings.TryGetValue(key, out string? t) && t == oldText;
+        if (!same)
         {
-            // Hand-edited files repeat keys; as when JSON is read anywhere, the later value counts.
             log.Error($"Preference '{key}' appears more than once; the last value is kept");
-            ints.Remove(key);
-            strings.Remove(key);
+            dropped++;
         }
+        return more;
+    }
+
+    private bool TakeNewValue(ref Utf8JsonReader reader, string key)
+    {
         switch (reader.TokenType)
         {
             case JsonTokenType.Number:
                 if (reader.TryGetInt32(out int i)) ints[key] = i;
                 // A hand-edited "4.0" is still the number 4.
                 else if (reader.TryGetDouble(out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue) ints[key] = (int)d;
-                else log.Error($"Preference '{key}' ignored: not an integer or a text");
+                else Ignored(key, "not an integer or a text");
                 return true;
             case JsonTokenType.String:
-                strings[key] = reader.GetString()!;
+                if (TryString(ref reader, out string text)) strings[key] = text;
+                else Ignored(key, "its text is not readable");
                 return true;
             case JsonTokenType.StartObject or JsonTokenType.StartArray:
-                log.Error($"Preference '{key}' ignored: not a plain value");
+                Ignored(key, "not a plain value");
                 return reader.TrySkip();
             default:
-                log.Error($"Preference '{key}' ignored: not an integer or a text");
+                Ignored(key, "not an integer or a text");
                 return true;
         }
     }
+
+    private void Ignored(string key, string why)
+    {
+        log.Error($"Preference '{key}' ignored: {why}");
+        dropped++;
+    }
+
+    private bool writeFailing;
 
     private void Save()
     {
@@ -171,11 +211,14 @@ public sealed class KeyValueStore
         {
             AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             health.Succeeded(StoredPart.Preferences);
+            if (writeFailing) log.Info($"Preferences are written to {path} again");
+            writeFailing = false;
         }
         catch (Exception e) when (StorageHealth.IsWriteFailure(e))
         {
-            // The values stay in memory; the next change writes them all again.
-            log.Error($"Preferences could not be written to {path}: {e.Message}");
+            // The values stay in memory; the next change writes them all again. A spell of failures is said once.
+            if (!writeFailing) log.Error($"Preferences could not be written to {path}: {e.Message}");
+            writeFailing = true;
             health.Failed(StoredPart.Preferences, e);
         }
     }

@@ -19,14 +19,27 @@ public sealed class GoldGameManager : Component, IDataPersistance
     public ulong goldEarn;
     public ulong goldTank;
     public ulong goldHelicop;
-    public int PressNumberTank;
-    public int PressNumberHelicop;
-    public int MuntiPlayer = 1;
+    private int pressNumberTank;
+    private int pressNumberHelicop;
+    private int muntiPlayer = 1;
     public ulong FakeTotalGold;
 
-    public ulong TotalGold { get => totalGold; set => totalGold = value; }
-    public ulong TotalGoldEarn { get => totalGoldEarn; set => totalGoldEarn = value; }
-    public ulong TotalGoldSpent { get => totalGoldSpent; set => totalGoldSpent = value; }
+    public int PressNumberTank { get => pressNumberTank; set => Set(ref pressNumberTank, value); }
+    public int PressNumberHelicop { get => pressNumberHelicop; set => Set(ref pressNumberHelicop, value); }
+    public int MuntiPlayer { get => muntiPlayer; set => Set(ref muntiPlayer, value); }
+    public ulong TotalGold { get => totalGold; set => Set(ref totalGold, value); }
+    public ulong TotalGoldEarn { get => totalGoldEarn; set => Set(ref totalGoldEarn, value); }
+    public ulong TotalGoldSpent { get => totalGoldSpent; set => Set(ref totalGoldSpent, value); }
+
+    /// <summary>Rises at every change of a saved amount (gold held, earned, spent, the purchase counters, the step).</summary>
+    public int Version { get; private set; }
+
+    private void Set<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        Version++;
+    }
 
     private readonly HubBinding hubBinding;
 
@@ -93,9 +106,9 @@ public sealed class GoldGameManager : Component, IDataPersistance
 
     public void LoadData(GameData data)
     {
-        totalGold = data.TotalGold;
-        totalGoldEarn = data.TotalGoldEarn;
-        totalGoldSpent = data.TotalGoldSpent;
+        TotalGold = data.TotalGold;
+        TotalGoldEarn = data.TotalGoldEarn;
+        TotalGoldSpent = data.TotalGoldSpent;
         PressNumberTank = data.PressNumberTank;
         PressNumberHelicop = data.PressNumberHelicop;
         MuntiPlayer = data.MuntiPlayer;
@@ -129,7 +142,7 @@ public sealed class GoldGameManager : Component, IDataPersistance
             ulong price = Charge(goldTank);
             Analytics.LogCoinSpent(price, "TankBtn", "Tank");
             if (PressNumberTank < MaxPressNumber) PressNumberTank++;
-            totalGoldSpent = GoldAmounts.Plus(totalGoldSpent, price);
+            TotalGoldSpent = GoldAmounts.Plus(totalGoldSpent, price);
             goldTank = PriceOf(PressNumberTank, MuntiPlayer);
             Texts?.UpdateTankGold(goldTank);
             Texts?.UpdateTotalGold(totalGold);
@@ -144,7 +157,7 @@ public sealed class GoldGameManager : Component, IDataPersistance
             ulong price = Charge(goldHelicop);
             Analytics.LogCoinSpent(price, "AirCraftBtn", "AirCraft");
             if (PressNumberHelicop < MaxPressNumber) PressNumberHelicop++;
-            totalGoldSpent = GoldAmounts.Plus(totalGoldSpent, price);
+            TotalGoldSpent = GoldAmounts.Plus(totalGoldSpent, price);
             goldHelicop = PriceOf(PressNumberHelicop, MuntiPlayer);
             Texts?.UpdateHelicopGold(goldHelicop);
             Texts?.UpdateTotalGold(totalGold);
@@ -155,7 +168,7 @@ public sealed class GoldGameManager : Component, IDataPersistance
     /// <summary>Takes the price; the caller has checked that the gold covers it.</summary>
     private ulong Charge(ulong price)
     {
-        totalGold -= price;
+        TotalGold = totalGold - price;
         return price;
     }
 
@@ -200,7 +213,7 @@ public sealed class GoldGameManager : Component, IDataPersistance
 
     public void UpdateGoldGiftNewJeep()
     {
-        totalGold = GoldAmounts.Plus(totalGold, getGoldEarnNewMerge());
+        TotalGold = GoldAmounts.Plus(totalGold, getGoldEarnNewMerge());
         Texts?.UpdateTotalGold(totalGold);
         DisplayBtnAd();
     }

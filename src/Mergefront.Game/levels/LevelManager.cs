@@ -17,6 +17,9 @@ public class LevelManager : Component, IDataPersistance
 
     public int Level => level;
 
+    /// <summary>Rises with every change of the level number.</summary>
+    public int Version { get; private set; }
+
     public LevelManager()
     {
         hubBinding = new HubBinding(Wire);
@@ -54,7 +57,9 @@ public class LevelManager : Component, IDataPersistance
 
     public void OnUpdateGameWinLevel()
     {
-        level += 1;
+        // The level only grows: at the last number an int holds it stays, rather than wrap to a level below 1.
+        if (level < GameDataJson.MaxLevel) level += 1;
+        Version++;
         UpdateLevel(level);
     }
 
@@ -78,6 +83,7 @@ public class LevelManager : Component, IDataPersistance
     public void LoadData(GameData data)
     {
         level = data.level;
+        Version++;
         UpdateLevel(level);
     }
 

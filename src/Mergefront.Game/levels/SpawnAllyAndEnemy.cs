@@ -53,6 +53,9 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
         Board?.Clear();
     }
 
+    /// <summary>The board's part of the record (the army and the tiles' flags) moves with the board.</summary>
+    public int Version => Board?.Version ?? 0;
+
     /// <summary>The board writes the saved army itself; this keeps the record equal to it at every save.</summary>
     public void SaveData(ref GameData data) => gridManager?.WriteRecord();
 

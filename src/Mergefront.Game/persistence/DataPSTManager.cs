@@ -4,9 +4,10 @@ namespace Mergefront.Game;
 
 /// <summary>
 /// Owns the saved record for the whole run: loads it when the scene starts, hands it to every component that
-/// keeps state in it, and writes it back when the window is paused or closed, when a battle starts, and at the end of
-/// any frame in which something the player would miss changed (gold, prices, the level, the army, the tiles, the
-/// record's flags), so that a crash or a kill loses at most the action in flight.
+/// keeps state in it, and writes it back when the window is paused or closed, when a battle starts, and soon after
+/// anything saved changed, so that a crash or a kill loses at most the action in flight. What changed is told by the
+/// parts themselves: every saving component and the record raise a version where they change, and the manager only
+/// compares those numbers with the ones it last wrote.
 /// </summary>
 /// <remarks>
 /// Order this relies on, which the scene builder must keep:
@@ -43,8 +44,10 @@ public sealed class DataPSTManager : Component
     public int Writes { get; private set; }
 
     private bool dirty;
-    private ulong savedPrint;
-    private bool hasSavedPrint;
+    // The versions the last write saw: the record's, and each collected component's in list order.
+    private int savedRecordVersion;
+    private int[] savedVersions = [];
+    private bool hasSaved;
     private long lastWriteFrame = -1;
     private long pendingFrame = -1;
     private float retryAt = -1f;
@@ -76,13 +79,12 @@ public sealed class DataPSTManager : Component
         Scene.ApplicationQuitting += onQuitting;
 
         LoadGame();
-        savedPrint = Fingerprint();
-        hasSavedPrint = true;
+        NoteVersions();
     }
 
     /// <summary>
-    /// Asks for a write at the end of this frame. Changes to what the fingerprint covers are found without it; a
-    /// component that keeps other saved state calls this when that state changes.
+    /// Asks for a write at the end of this frame. Changes of the saving components are found by their versions
+    /// without it; for state saved some other way.
     /// </summary>
     public void MarkDirty() => dirty = true;
 
@@ -103,7 +105,7 @@ public sealed class DataPSTManager : Component
         }
         if (pendingFrame < 0)
         {
-            if (!dirty && hasSavedPrint && Fingerprint() == savedPrint) return;
+            if (!dirty && hasSaved && !Changed()) return;
             pendingFrame = frame;
             return;
         }
@@ -167,64 +169,33 @@ public sealed class DataPSTManager : Component
         dirty = false;
         // A failed write keeps the record in memory; it goes out again shortly, not only at the next change.
         retryAt = dataHandler != null && !dataHandler.LastSaveSucceeded ? Scene.Clock.UnscaledTime + RetrySeconds : -1f;
-        savedPrint = Fingerprint();
-        hasSavedPrint = true;
+        NoteVersions();
     }
 
-    /// <summary>
-    /// A 64-bit digest of everything a save would write: the record's own members and the state the loaders keep
-    /// (gold ledger, level; the board keeps its army and tile flags in the record itself). Reads only, so it can run every frame without side effects or garbage.
-    /// </summary>
-    public ulong Fingerprint()
+    /// <summary>Whether any saved part moved since the last write: reads a few numbers, so it runs every frame without garbage.</summary>
+    public bool Changed()
     {
         var d = gameData;
-        if (d == null) return 0;
-        ulong h = 14695981039346656037UL;
-        h = Mix(h, (d.IsCheckLv1 ? 1UL : 0UL) | (d.IsShowBanner ? 2UL : 0UL) | (d.IsShowRateUs ? 4UL : 0UL));
-        h = Mix(h, (ulong)(uint)d.level);
-        h = Mix(h, d.TotalGold);
-        h = Mix(h, d.TotalGoldSpent);
-        h = Mix(h, d.TotalGoldEarn);
-        h = Mix(h, (ulong)(uint)d.PressNumberTank | ((ulong)(uint)d.PressNumberHelicop << 32));
-        h = Mix(h, (ulong)(uint)d.MuntiPlayer);
-        var ids = d.UnitIdList;
-        h = Mix(h, (ulong)ids.Count);
-        for (int i = 0; i < ids.Count; i++) h = Mix(h, (ulong)(uint)ids[i]);
-        var pos = d.UnitPosList;
-        h = Mix(h, (ulong)pos.Count);
-        for (int i = 0; i < pos.Count; i++) h = Mix(h, Bits(pos[i].X) | ((ulong)Bits(pos[i].Y) << 32));
-        var tiles = d.TileChecker;
-        h = Mix(h, (ulong)tiles.Count);
-        for (int i = 0; i < tiles.Count; i++) h = Mix(h, tiles.GetAt(i).Value ? 1UL : 2UL);
+        if (d == null) return false;
+        if (d.Version != savedRecordVersion) return true;
         var list = dataPersistenceObjects;
-        if (list == null) return h;
+        if (list == null) return false;
+        if (list.Count != savedVersions.Length) return true;
         for (int i = 0; i < list.Count; i++)
         {
-            switch (list[i])
-            {
-                case GoldGameManager g:
-                    h = Mix(h, g.TotalGold);
-                    h = Mix(h, g.TotalGoldSpent);
-                    h = Mix(h, g.TotalGoldEarn);
-                    h = Mix(h, (ulong)(uint)g.PressNumberTank | ((ulong)(uint)g.PressNumberHelicop << 32));
-                    h = Mix(h, (ulong)(uint)g.MuntiPlayer);
-                    break;
-                case LevelManager l:
-                    h = Mix(h, (ulong)(uint)l.Level);
-                    break;
-            }
+            if (list[i].Version != savedVersions[i]) return true;
         }
-        return h;
+        return false;
     }
 
-    private static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f);
-
-    private static ulong Mix(ulong h, ulong v)
+    private void NoteVersions()
     {
-        h ^= v;
-        h *= 1099511628211UL;
-        h ^= h >> 29;
-        return h;
+        var list = dataPersistenceObjects;
+        int n = list?.Count ?? 0;
+        if (savedVersions.Length != n) savedVersions = new int[n];
+        for (int i = 0; i < n; i++) savedVersions[i] = list![i].Version;
+        savedRecordVersion = gameData?.Version ?? 0;
+        hasSaved = true;
     }
 
     public void GetAllDataPersistence() => dataPersistenceObjects = Scene.FindObjectsOfType<IDataPersistance>(includeInactive: true);

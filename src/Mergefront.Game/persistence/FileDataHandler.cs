@@ -10,8 +10,10 @@ namespace Mergefront.Game;
 /// </summary>
 /// <remarks>
 /// A save goes to "name.tmp" beside the file, is flushed to disk, and only then replaces the file, whose previous
-/// content stays as "name.bak". Loading tries the file, then the backup, then gives up (a new game). A file that
-/// cannot be read is moved aside to "name.corrupt-time" before anything could overwrite it.
+/// content stays as "name.bak"; the folder is flushed after the rename. Loading tries the file, then the backup. A
+/// file that cannot be read, or that could only be read by dropping or repairing values, is kept aside as
+/// "name.corrupt-time" (<see cref="KeptCopies"/>) before any save could overwrite it, and the backup is taken in its
+/// place when it holds what the file lost.
 /// </remarks>
 public sealed class FileDataHandler
 {
@@ -29,6 +31,11 @@ public sealed class FileDataHandler
 
     /// <summary>Set while an unreadable file could not be moved aside; saving must not overwrite it until it has been.</summary>
     private bool mainNeedsMovingAside;
+
+    /// <summary>Set from the first failed save until one succeeds: a spell of failures is logged once, not at every try.</summary>
+    private bool saveFailing;
+
+    private bool tmpCleared;
 
     /// <summary>Called between the steps of a save ("written" once the new text is on disk beside the file); lets tests cut a save short.</summary>
     internal Action<string>? SaveStep;
@@ -48,16 +55,58 @@ public sealed class FileDataHandler
 
     public string TempPath => FullPath + ".tmp";
 
-    /// <summary>The record from the file or, failing that, from the backup; none when neither holds a readable save.</summary>
+    /// <summary>Which file the last <see cref="Load"/> took its record from, and what that read had to repair.</summary>
+    public string? LoadedFrom { get; private set; }
+
+    public ReadRepairs LoadedRepairs { get; private set; }
+
+    /// <summary>
+    /// The record from the file or, failing that, from the backup; none when neither holds a readable save. A file
+    /// read only in part gives way to its backup when the backup lost nothing and is not behind it in level, or when
+    /// the file's level is the part it lost; either way the file's bytes are kept aside first.
+    /// </summary>
     public GameData? Load()
     {
         string path = FullPath;
-        var data = TryLoad(path, isMain: true);
-        if (data != null) return data;
         string backup = BackupPath;
-        data = TryLoad(backup, isMain: false);
-        if (data != null) log?.Info("Save restored from the backup " + backup);
+        LoadedFrom = null;
+        LoadedRepairs = default;
+        var main = TryLoad(path, isMain: true, out var mainRepairs);
+        if (main != null && !mainRepairs.Any) return Took(main, path, mainRepairs);
+
+        var old = TryLoad(backup, isMain: false, out var oldRepairs);
+        if (main == null)
+        {
+            if (old == null) return null;
+            log?.Info("Save restored from the backup " + backup);
+            if (oldRepairs.Any) KeepRepaired(backup, oldRepairs);
+            return Took(old, backup, oldRepairs);
+        }
+
+        KeepRepaired(path, mainRepairs);
+        bool useBackup = old != null && (mainRepairs.LevelLost
+            ? !oldRepairs.LevelLost
+            : !oldRepairs.Any && old.level >= main.level);
+        if (!useBackup) return Took(main, path, mainRepairs);
+        log?.Info("Save restored from the backup " + backup + ", which holds what " + path + " lost");
+        if (oldRepairs.Any) KeepRepaired(backup, oldRepairs);
+        return Took(old!, backup, oldRepairs);
+    }
+
+    private GameData Took(GameData data, string from, ReadRepairs repairs)
+    {
+        LoadedFrom = from;
+        LoadedRepairs = repairs;
         return data;
+    }
+
+    /// <summary>A file read only by dropping or repairing values is copied aside as it was: the next saves overwrite it.</summary>
+    private void KeepRepaired(string path, ReadRepairs repairs)
+    {
+        string? kept = KeptCopies.Keep(path, move: false);
+        string what = repairs.LevelLost ? "its level and " + (repairs.Count - 1) + " more values" : repairs.Count + " values";
+        if (kept != null) log?.Error("Save " + path + " was read without " + what + "; its bytes are kept as " + kept);
+        else log?.Error("Save " + path + " was read without " + what + "; its bytes could not be kept aside");
     }
 
     /// <summary>Whether the last <see cref="Save"/> reached the disk; true until a save has failed.</summary>
@@ -70,7 +119,7 @@ public sealed class FileDataHandler
         string tmp = TempPath;
         try
         {
-            if (mainNeedsMovingAside && File.Exists(path))
+            if (mainNeedsMovingAside && (File.Exists(path) || Directory.Exists(path)))
             {
                 if (MoveAside(path) == null) throw new IOException("the unreadable save could not be moved aside, so it is not overwritten");
             }
@@ -82,6 +131,12 @@ public sealed class FileDataHandler
             GameDataJson.Write(writer, data, log);
 
             Directory.CreateDirectory(dataDirPath);
+            if (!tmpCleared)
+            {
+                // Whatever an earlier run left under the temporary's name (a pipe there would hold the write for ever) goes first.
+                AtomicFile.DeleteQuietly(tmp);
+                tmpCleared = true;
+            }
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 fs.Write(buffer.WrittenSpan);
@@ -97,12 +152,16 @@ public sealed class FileDataHandler
             {
                 File.Move(tmp, path, overwrite: true);
             }
+            RegularFile.SyncFolder(dataDirPath);
             health?.Succeeded(StoredPart.Save);
             LastSaveSucceeded = true;
+            if (saveFailing) log?.Info("The save " + path + " is written again");
+            saveFailing = false;
         }
         catch (Exception e)
         {
-            log?.Error("error occured when trying to save file: " + path + "\n" + e);
+            if (!saveFailing) log?.Error("error occured when trying to save file: " + path + ": " + OneLine(e) + " (said once until a save gets through)");
+            saveFailing = true;
             health?.Failed(StoredPart.Save, e);
             LastSaveSucceeded = false;
             // A part-written temporary would hold on to the very space a full disk lacks.
@@ -110,41 +169,36 @@ public sealed class FileDataHandler
         }
     }
 
-    private GameData? TryLoad(string path, bool isMain)
+    private GameData? TryLoad(string path, bool isMain, out ReadRepairs repairs)
     {
+        repairs = default;
         try
         {
-            if (!File.Exists(path)) return null;
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes) throw new JsonException("the file holds " + info.Length + " bytes, far more than any save");
-            var bytes = File.ReadAllBytes(path);
-            return GameDataJson.Read(bytes, log, isTileName);
+            if (!File.Exists(path) && !Directory.Exists(path)) return null;
+            var bytes = RegularFile.ReadHead(path, (int)MaxFileBytes, out bool whole);
+            if (!whole) throw new JsonException("the file holds more than " + MaxFileBytes + " bytes, far more than any save");
+            return GameDataJson.Read(bytes, log, isTileName, out repairs);
         }
         catch (Exception e)
         {
-            log?.Error("Error occured when trying to LoadData from file: " + path + "\n" + e);
-            if (MoveAside(path) == null && isMain) mainNeedsMovingAside = true;
+            string? aside = KeptCopies.Keep(path, move: true);
+            if (aside == null && isMain && (File.Exists(path) || Directory.Exists(path))) mainNeedsMovingAside = true;
+            log?.Error("Error occured when trying to LoadData from file: " + path + ": " + OneLine(e)
+                + (aside != null ? "; it was moved to " + aside : "; it could not be moved aside"));
             return null;
         }
     }
 
+    /// <summary>An error as one line for the log and the console: its message, without the stack.</summary>
+    private static string OneLine(Exception e) => e.GetType().Name + ": " + e.Message.ReplaceLineEndings(" ");
+
     /// <summary>Moves an unreadable file out of the way under a name no save uses; the bytes are kept for a look later.</summary>
     private string? MoveAside(string path)
     {
-        try
-        {
-            if (!File.Exists(path)) return path;
-            string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            string aside = path + ".corrupt-" + stamp;
-            for (int n = 1; File.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n;
-            File.Move(path, aside);
-            log?.Error("The unreadable save " + path + " was moved to " + aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Error("The unreadable save " + path + " could not be moved aside: " + e.Message);
-            return null;
-        }
+        if (!File.Exists(path) && !Directory.Exists(path)) return path;
+        string? aside = KeptCopies.Keep(path, move: true);
+        if (aside != null) log?.Error("The unreadable save " + path + " was moved to " + aside);
+        else log?.Error("The unreadable save " + path + " could not be moved aside");
+        return aside;
     }
 }

@@ -21,7 +21,8 @@ public static class GameDataJson
     /// <summary>The board sits a few units around the origin; anything past this is not a board position.</summary>
     public const float MaxCoordinate = 10000f;
 
-    public const int MaxLevel = 1_000_000;
+    /// <summary>Every level the game can reach: the level manager stops counting here, so whatever it writes reads back.</summary>
+    public const int MaxLevel = int.MaxValue;
     public const int MaxPressNumber = 1_000_000;
     public const int MaxMuntiPlayer = 100_000;
 
@@ -70,14 +71,15 @@ public static class GameDataJson
         w.WriteBoolean(IsCheckLv1, data.IsCheckLv1);
         w.WriteBoolean(IsShowBanner, data.IsShowBanner);
         w.WriteBoolean(IsShowRateUs, data.IsShowRateUs);
-        w.WriteNumber(Level, data.level);
+        // Numbers the reader would refuse are written as the nearest it takes, so whatever the game writes reads back.
+        w.WriteNumber(Level, Math.Clamp(data.level, 1, MaxLevel));
         w.WriteNumber(TotalGold, data.TotalGold);
         w.WriteNumber(GoldEarn, Finite(data.GoldEarn, 0f));
         w.WriteNumber(GoldTank, Finite(data.GoldTank, 10f));
         w.WriteNumber(GoldHelicop, Finite(data.GoldHelicop, 10f));
-        w.WriteNumber(PressNumberTank, data.PressNumberTank);
-        w.WriteNumber(PressNumberHelicop, data.PressNumberHelicop);
-        w.WriteNumber(MuntiPlayer, data.MuntiPlayer);
+        w.WriteNumber(PressNumberTank, Math.Clamp(data.PressNumberTank, 0, MaxPressNumber));
+        w.WriteNumber(PressNumberHelicop, Math.Clamp(data.PressNumberHelicop, 0, MaxPressNumber));
+        w.WriteNumber(MuntiPlayer, Math.Clamp(data.MuntiPlayer, 1, MaxMuntiPlayer));
         w.WriteNumber(TotalGoldSpent, data.TotalGoldSpent);
         w.WriteNumber(TotalGoldEarn, data.TotalGoldEarn);
 
@@ -137,8 +139,12 @@ public static class GameDataJson
     /// Reads a record. Throws <see cref="JsonException"/> when the bytes are not a JSON object at all (empty, binary,
     /// truncated, too deep); inside a readable object, bad values are logged and replaced, never thrown.
     /// </summary>
-    public static GameData Read(ReadOnlyMemory<byte> utf8, GameLog? log, Predicate<string>? isTileName = null)
+    public static GameData Read(ReadOnlyMemory<byte> utf8, GameLog? log, Predicate<string>? isTileName = null) => Read(utf8, log, isTileName, out _);
+
+    /// <summary>As <see cref="Read(ReadOnlyMemory{byte}, GameLog?, Predicate{string}?)"/>, saying what the read had to drop or repair.</summary>
+    public static GameData Read(ReadOnlyMemory<byte> utf8, GameLog? log, Predicate<string>? isTileName, out ReadRepairs repairs)
     {
+        repairs = default;
         var span = utf8.Span;
         if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF)
         {
@@ -157,6 +163,7 @@ public static class GameDataJson
         JsonElement positions = default, ids = default;
         bool hasPositions = false, hasIds = false;
         var documents = new List<JsonDocument>(4);
+        bool levelRead = false;
         try
         {
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
@@ -178,6 +185,16 @@ public static class GameDataJson
                     continue;
                 }
                 documents.Add(doc);
+                if (name == nameof(GameData.level))
+                {
+                    // A bad repeat of the member never undoes a good value read before it.
+                    if (TryReadInt(doc.RootElement, name, 1, MaxLevel, ref drops, out int level))
+                    {
+                        data.level = level;
+                        levelRead = true;
+                    }
+                    continue;
+                }
                 ReadMember(name, doc.RootElement, data, isTileName, ref positions, ref hasPositions, ref ids, ref hasIds, ref drops);
             }
             // Anything after the object means the bytes are not one JSON object: the reader throws on it.
@@ -194,6 +211,7 @@ public static class GameDataJson
             foreach (var d in documents) d.Dispose();
         }
         drops.Finish();
+        repairs = new ReadRepairs(drops.Count + (levelRead ? 0 : 1), !levelRead);
         return data;
     }
 
@@ -212,19 +230,18 @@ public static class GameDataJson
     {
         switch (name)
         {
-            case nameof(GameData.IsCheckLv1): data.IsCheckLv1 = ReadBool(v, name, false, ref drops); break;
-            case nameof(GameData.IsShowBanner): data.IsShowBanner = ReadBool(v, name, false, ref drops); break;
-            case nameof(GameData.IsShowRateUs): data.IsShowRateUs = ReadBool(v, name, true, ref drops); break;
-            case nameof(GameData.level): data.level = ReadInt(v, name, 1, 1, MaxLevel, ref drops); break;
-            case nameof(GameData.TotalGold): data.TotalGold = ReadULong(v, name, ref drops); break;
-            case nameof(GameData.GoldEarn): data.GoldEarn = ReadFloat(v, name, 0f, ref drops); break;
-            case nameof(GameData.GoldTank): data.GoldTank = ReadFloat(v, name, 10f, ref drops); break;
-            case nameof(GameData.GoldHelicop): data.GoldHelicop = ReadFloat(v, name, 10f, ref drops); break;
-            case nameof(GameData.PressNumberTank): data.PressNumberTank = ReadInt(v, name, 0, 0, MaxPressNumber, ref drops); break;
-            case nameof(GameData.PressNumberHelicop): data.PressNumberHelicop = ReadInt(v, name, 0, 0, MaxPressNumber, ref drops); break;
-            case nameof(GameData.MuntiPlayer): data.MuntiPlayer = ReadInt(v, name, 1, 1, MaxMuntiPlayer, ref drops); break;
-            case nameof(GameData.TotalGoldSpent): data.TotalGoldSpent = ReadULong(v, name, ref drops); break;
-            case nameof(GameData.TotalGoldEarn): data.TotalGoldEarn = ReadULong(v, name, ref drops); break;
+            case nameof(GameData.IsCheckLv1): data.IsCheckLv1 = ReadBool(v, name, data.IsCheckLv1, ref drops); break;
+            case nameof(GameData.IsShowBanner): data.IsShowBanner = ReadBool(v, name, data.IsShowBanner, ref drops); break;
+            case nameof(GameData.IsShowRateUs): data.IsShowRateUs = ReadBool(v, name, data.IsShowRateUs, ref drops); break;
+            case nameof(GameData.TotalGold): data.TotalGold = ReadULong(v, name, data.TotalGold, ref drops); break;
+            case nameof(GameData.GoldEarn): data.GoldEarn = ReadFloat(v, name, data.GoldEarn, ref drops); break;
+            case nameof(GameData.GoldTank): data.GoldTank = ReadFloat(v, name, data.GoldTank, ref drops); break;
+            case nameof(GameData.GoldHelicop): data.GoldHelicop = ReadFloat(v, name, data.GoldHelicop, ref drops); break;
+            case nameof(GameData.PressNumberTank): data.PressNumberTank = ReadInt(v, name, data.PressNumberTank, 0, MaxPressNumber, ref drops); break;
+            case nameof(GameData.PressNumberHelicop): data.PressNumberHelicop = ReadInt(v, name, data.PressNumberHelicop, 0, MaxPressNumber, ref drops); break;
+            case nameof(GameData.MuntiPlayer): data.MuntiPlayer = ReadInt(v, name, data.MuntiPlayer, 1, MaxMuntiPlayer, ref drops); break;
+            case nameof(GameData.TotalGoldSpent): data.TotalGoldSpent = ReadULong(v, name, data.TotalGoldSpent, ref drops); break;
+            case nameof(GameData.TotalGoldEarn): data.TotalGoldEarn = ReadULong(v, name, data.TotalGoldEarn, ref drops); break;
             case nameof(GameData.UnitPosList):
                 hasPositions = IsArray(v, name, ref drops);
                 if (hasPositions) positions = v;
@@ -249,25 +266,41 @@ public static class GameDataJson
 
     private static int ReadInt(JsonElement v, string name, int fallback, int min, int max, ref DropLog drops)
     {
-        if (v.ValueKind == JsonValueKind.Number)
-        {
-            if (v.TryGetInt32(out int i) && i >= min && i <= max) return i;
-            // A hand-edited "4.0" is still the number 4.
-            if (v.TryGetDouble(out double d) && d >= min && d <= max && d == Math.Floor(d)) return (int)d;
-        }
+        if (TryReadInt(v, name, min, max, ref drops, out int i)) return i;
         drops.Drop(name + " is not a whole number from " + min + " to " + max + " (" + Describe(v) + "); kept " + fallback);
         return fallback;
     }
 
-    private static ulong ReadULong(JsonElement v, string name, ref DropLog drops)
+    private static bool TryReadInt(JsonElement v, string name, int min, int max, ref DropLog drops, out int value)
+    {
+        value = 0;
+        if (v.ValueKind == JsonValueKind.Number)
+        {
+            if (v.TryGetInt32(out int i) && i >= min && i <= max)
+            {
+                value = i;
+                return true;
+            }
+            // A hand-edited "4.0" is still the number 4.
+            if (v.TryGetDouble(out double d) && d >= min && d <= max && d == Math.Floor(d))
+            {
+                value = (int)d;
+                return true;
+            }
+        }
+        if (name == nameof(GameData.level)) drops.Drop("level is not a whole number from " + min + " to " + max + " (" + Describe(v) + ")");
+        return false;
+    }
+
+    private static ulong ReadULong(JsonElement v, string name, ulong fallback, ref DropLog drops)
     {
         if (v.ValueKind == JsonValueKind.Number)
         {
             if (v.TryGetUInt64(out ulong u)) return u;
             if (v.TryGetDouble(out double d) && d >= 0 && d < 18446744073709551615.0 && d == Math.Floor(d)) return (ulong)d;
         }
-        drops.Drop(name + " is not a whole amount from 0 up (" + Describe(v) + "); kept 0");
-        return 0;
+        drops.Drop(name + " is not a whole amount from 0 up (" + Describe(v) + "); kept " + fallback.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return fallback;
     }
 
     private static float ReadFloat(JsonElement v, string name, float fallback, ref DropLog drops)
@@ -379,4 +412,10 @@ public static class GameDataJson
         string raw = v.GetRawText();
         return raw.Length <= 40 ? raw : string.Concat(raw.AsSpan(0, 40), "…");
     }
+}
+
+/// <summary>What a read of the save had to drop or repair: <see cref="Count"/> values, and whether the level was among them (or missing).</summary>
+public readonly record struct ReadRepairs(int Count, bool LevelLost)
+{
+    public bool Any => Count > 0;
 }

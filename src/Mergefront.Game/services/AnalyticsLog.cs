@@ -130,14 +130,84 @@ public sealed class AnalyticsLog : IThreadPoolWorkItem
         }
     }
 
+    /// <summary>
+    /// The file is started afresh past this size, the previous one kept as "analytics.jsonl.1" (replacing an older
+    /// one): a report is a few hundred bytes, so this holds thousands of levels, and the pair never outgrows twice it.
+    /// </summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    public const string PreviousSuffix = ".1";
+
+    // Only touched under writeGate: whether the file's end was looked at this run (a torn last line is closed first).
+    private bool endChecked;
+
+    private void Append(string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        FileStream fs;
+        try
+        {
+            fs = RegularFile.OpenAppend(path!);
+        }
+        catch (IOException e) when (File.Exists(path) && !IsPlainFile(path!))
+        {
+            // A pipe or device under the file's name would hold every write: it goes aside and a plain file takes its place.
+            string? aside = KeptCopies.Keep(path!, move: true);
+            log?.Error("Analytics cannot append to " + path + " (" + e.Message + ")" + (aside != null ? "; it was moved to " + aside : ""));
+            if (aside == null) throw;
+            fs = RegularFile.OpenAppend(path!);
+        }
+        using (fs)
+        {
+            long length = fs.Length;
+            if (length + text.Length > MaxFileBytes && length > 0)
+            {
+                fs.Dispose();
+                File.Move(path!, path + PreviousSuffix, overwrite: true);
+                endChecked = true;
+                using var fresh = RegularFile.OpenAppend(path!);
+                fresh.Write(Encoding.UTF8.GetBytes(text));
+                return;
+            }
+            bool torn = false;
+            if (!endChecked)
+            {
+                endChecked = true;
+                torn = length > 0 && LastByte(path!) != (byte)'\n';
+            }
+            // A line cut short by an earlier end is closed, so the new report starts a line of its own.
+            fs.Write(Encoding.UTF8.GetBytes(torn ? "\n" + text : text));
+        }
+    }
+
+    private static bool IsPlainFile(string path)
+    {
+        try
+        {
+            using var fs = RegularFile.OpenRead(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static int LastByte(string path)
+    {
+        using var fs = RegularFile.OpenRead(path);
+        if (fs.Length == 0) return -1;
+        fs.Seek(-1, SeekOrigin.End);
+        return fs.ReadByte();
+    }
+
     private void WriteLine(string line)
     {
         lines.Add(line);
         if (path == null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, line + "\n", new UTF8Encoding(false));
+            Append(line + "\n");
             if (writeFailing)
             {
                 writeFailing = false;

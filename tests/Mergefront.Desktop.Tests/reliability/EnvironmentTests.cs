@@ -90,8 +90,9 @@ public class EnvironmentTests
         Assert.Equal("The data folder is read-only; each save tries again.", Notice(state));
         Assert.Contains("cannot write its data folder", stderr);
         Assert.Equal(1, state.GetProperty("phase").GetInt32());
-        // The battle start and the quit each tried to save.
-        Assert.True(stderr.Split("error occured when trying to save file").Length - 1 >= 2, stderr);
+        // The battle start and the quit each tried to save; the spell of failures is said once, in one line.
+        Assert.Equal(1, stderr.Split("error occured when trying to save file").Length - 1);
+        Assert.Contains("said once until a save gets through", stderr);
         Assert.Equal(before, Contents(dir));
     }
 
@@ -217,7 +218,9 @@ public class EnvironmentTests
         Assert.Equal(500, state.GetProperty("gold").GetInt64());
         Assert.True(state.GetProperty("library").GetProperty("tanks")[2].GetBoolean());
         Assert.True(state.GetProperty("library").GetProperty("helicopters")[1].GetBoolean());
-        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+        Assert.Empty(Directory.GetFiles(dir, "save.json.corrupt-*"));
+        // The deep value the game cannot use is left out of the preferences, and the file as it was is kept.
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
         var prefs = new KeyValueStore(Path.Combine(dir, "prefs.json"), new GameLog(null, false));
         Assert.Equal(4, prefs.GetInt("days_playing"));
         Assert.Null(Notice(state));

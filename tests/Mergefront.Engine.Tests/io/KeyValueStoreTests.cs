@@ -65,14 +65,17 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(store.HasKey("e"));
         Assert.False(store.HasKey("f"));
         Assert.True(log.Contains("'b' ignored"));
-        // A well-formed file is kept where it is.
-        Assert.Equal(["prefs.json"], Directory.GetFiles(dir).Select(Path.GetFileName));
+        // The values left out are not lost: the file as it was is kept aside, and what was read is written back.
+        string aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+        Assert.Contains("\"c\": 2.5", System.IO.File.ReadAllText(aside));
+        Assert.Equal("ok", new KeyValueStore(File, log).GetString("d"));
     }
 
     // file text -> what is read from it, and whether the file had to be moved aside
     public static TheoryData<string, string, bool> PartlyReadable => new()
     {
-        { """{ "3": 3, "days_playing": 2, "3": 4 }""", "3=4 days_playing=2", false },
+        { """{ "3": 3, "days_playing": 2, "3": 4 }""", "3=4 days_playing=2", true },
+        { """{ "3": 3, "days_playing": 2 }""", "3=3 days_playing=2", false },
         { """{ "3": 3, "DayLogin": "x", "12": 1""", "3=3 DayLogin=x", true },
         { """{ "3": 3, "12": 12 } trailing""", "3=3 12=12", true },
         { """{ "3": 3, "12": [1, 2""", "3=3", true },
@@ -181,5 +184,59 @@ public sealed class KeyValueStoreTests : IDisposable
         var lines = System.IO.File.ReadAllLines(path);
         Assert.EndsWith("[info] level 3 started", lines[0]);
         Assert.EndsWith("[error] save failed", lines[1]);
+    }
+
+    // Bytes that are not text where a name or a string should be: the rest of the file still counts.
+    public static TheoryData<byte[]> BrokenText => new()
+    {
+        System.Text.Encoding.ASCII.GetBytes("{\"a\": \"\\ud800\", \"3\": 3}"),
+        System.Text.Encoding.ASCII.GetBytes("{\"\\udc00x\": 1, \"3\": 3}"),
+        Cat("{\"a\": \"", [0xC3, 0x28], "\", \"3\": 3}"),
+        Cat("{\"", [0xFF, 0xFE], "\": 1, \"3\": 3}"),
+        Cat("{\"install_id\": 1e309, \"3\": 3}", [], ""),
+    };
+
+    private static byte[] Cat(string head, byte[] middle, string tail) =>
+        [.. System.Text.Encoding.ASCII.GetBytes(head), .. middle, .. System.Text.Encoding.ASCII.GetBytes(tail)];
+
+    [Theory]
+    [MemberData(nameof(BrokenText))]
+    public void Broken_text_or_numbers_drop_only_their_value_and_the_file_is_kept_aside(byte[] content)
+    {
+        Directory.CreateDirectory(dir);
+        System.IO.File.WriteAllBytes(File, content);
+        var log = new GameLog(null, echoToConsole: false);
+
+        var store = new KeyValueStore(File, log);
+
+        Assert.Equal(3, store.GetInt("3"));
+        Assert.Equal(content, System.IO.File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"))));
+        Assert.Equal(3, new KeyValueStore(File, log).GetInt("3"));
+    }
+
+    [Fact]
+    public async Task A_pipe_named_as_the_file_is_set_aside_without_waiting_for_a_writer()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(dir);
+        Assert.Equal(0, System.Diagnostics.Process.Start("mkfifo", [File])!.WaitForExitAndCode());
+        var log = new GameLog(null, echoToConsole: false);
+
+        // Off the test's thread: a store that waits on the pipe fails the test instead of hanging the run.
+        var store = await Task.Run(() => new KeyValueStore(File, log)).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Single(log.Recent, l => l.Contains("Preferences unreadable", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+        store.SetInt("3", 3);
+        Assert.Equal(3, new KeyValueStore(File, log).GetInt("3"));
+    }
+}
+
+internal static class ProcessExit
+{
+    public static int WaitForExitAndCode(this System.Diagnostics.Process p)
+    {
+        p.WaitForExit();
+        return p.ExitCode;
     }
 }

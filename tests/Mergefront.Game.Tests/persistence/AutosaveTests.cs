@@ -101,7 +101,6 @@ public class AutosaveTests
         var game = SceneBuilder.Build(new SceneOptions { DataDir = dir.Path, Seed = 1 });
         game.Run(1f);
         var pst = DataPSTManager.instance!;
-        int before = pst.Writes;
         var cam = game.Camera;
 
         game.Scene.Pointer.Move(cam.WorldToScreen(new Vector3(places[12], 0f)));
@@ -110,6 +109,8 @@ public class AutosaveTests
         game.Scene.Pointer.Move(cam.WorldToScreen(new Vector3(places[0], 0f)));
         game.Run(0.5f);
         Assert.NotNull(game.Scene.Pointer.HeldShape);
+        // Taking the unit up moves the board (a write of the same record); what counts is the change made while it is held.
+        int before = pst.Writes;
         game.Scene.FindObjectOfType<GoldGameManager>()!.TotalGold += 500;
         game.Run(0.1f);
         Assert.Equal(before + 1, pst.Writes);

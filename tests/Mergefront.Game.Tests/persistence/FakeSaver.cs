@@ -8,7 +8,19 @@ public sealed class FakeSaver : Component, IDataPersistance
     public static readonly List<string> Calls = new();
     public List<GameData> Loaded { get; } = new();
     /// <summary>Gold this component writes on save, when set.</summary>
-    public ulong? Gold;
+    public ulong? Gold
+    {
+        get => gold;
+        set
+        {
+            gold = value;
+            Version++;
+        }
+    }
+
+    private ulong? gold;
+
+    public int Version { get; private set; }
     public ulong LoadedGold;
     public int Saves;
 

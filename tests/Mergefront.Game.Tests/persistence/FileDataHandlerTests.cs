@@ -41,7 +41,7 @@ public class FileDataHandlerTests
         Assert.Equal(files, string.Join(" ", names.OrderBy(n => n, StringComparer.Ordinal)));
         if (main == Torn)
         {
-            Assert.Contains(log.Recent, l => l.StartsWith("[error] Error occured when trying to LoadData from file: " + dir.File("save.json") + "\n", StringComparison.Ordinal));
+            Assert.Contains(log.Recent, l => l.StartsWith("[error] Error occured when trying to LoadData from file: " + dir.File("save.json") + ": ", StringComparison.Ordinal) && !l.Contains('\n'));
             string aside = Directory.GetFiles(dir.Path, "save.json.corrupt-*").Single();
             Assert.Equal(Torn, File.ReadAllText(aside));
             Assert.Contains(log.Recent, l => l.Contains("moved to " + aside, StringComparison.Ordinal));
@@ -89,7 +89,7 @@ public class FileDataHandlerTests
         handler.SaveStep = _ => throw new IOException("power cut");
         handler.Save(new GameData { level = 6 });
 
-        Assert.Contains(log.Recent, l => l.StartsWith("[error] error occured when trying to save file: " + dir.File("save.json") + "\n", StringComparison.Ordinal));
+        Assert.Contains(log.Recent, l => l.StartsWith("[error] error occured when trying to save file: " + dir.File("save.json") + ": ", StringComparison.Ordinal) && !l.Contains('\n'));
         Assert.Equal(5, new FileDataHandler(dir.Path, "save.json").Load()!.level);
 
         // The next save after the failure goes through.

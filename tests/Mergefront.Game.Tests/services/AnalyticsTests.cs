@@ -189,4 +189,49 @@ public class AnalyticsTests
         Assert.Equal(id, flyer.GetDeviceId());
         Assert.Equal(id, e.Game.Scene.Prefs.GetString(LocalAttribution.InstallIdKey));
     }
+
+    [Fact]
+    public void AReportAfterATornLastLineStartsALineOfItsOwn()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(AnalyticsLog.FileName), "{\"type\":\"event\",\"name\":\"level_win\"\n{\"type\":\"ev");
+        var log = new AnalyticsLog(dir.Path);
+        log.Write("event", "n", [AnalyticsParam.Of("i", 1L)]);
+        log.Write("event", "n", [AnalyticsParam.Of("i", 2L)]);
+        log.Flush();
+
+        var lines = File.ReadAllLines(dir.File(AnalyticsLog.FileName));
+        Assert.Equal(["{\"type\":\"event\",\"name\":\"level_win\"", "{\"type\":\"ev", .. log.Lines], lines);
+    }
+
+    [Fact]
+    public void AFullFileStartsAfreshKeepingThePreviousOneAndTheReportThatFilledIt()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File(AnalyticsLog.FileName);
+        File.WriteAllText(path, new string('x', (int)AnalyticsLog.MaxFileBytes - 10) + "\n");
+        var log = new AnalyticsLog(dir.Path);
+        log.Write("event", "n", [AnalyticsParam.Of("i", 7L)]);
+        log.Flush();
+
+        Assert.Equal(log.Lines, File.ReadAllLines(path));
+        Assert.Equal(AnalyticsLog.MaxFileBytes - 9, new FileInfo(path + AnalyticsLog.PreviousSuffix).Length);
+    }
+
+    [Fact]
+    public async Task APipeNamedAsTheFileIsSetAsideAndReportsGoToAPlainFile()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        string path = dir.File(AnalyticsLog.FileName);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [path])!) await mk.WaitForExitAsync();
+        var log = new AnalyticsLog(dir.Path, new Mergefront.Engine.GameLog(null, false));
+        log.Write("event", "n", [AnalyticsParam.Of("i", 1L)]);
+
+        // Off the test's thread: a log that waits on the pipe fails the test instead of hanging the run.
+        await Task.Run(log.Flush).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Equal(log.Lines, File.ReadAllLines(path));
+        Assert.Single(Directory.GetFiles(dir.Path, AnalyticsLog.FileName + ".corrupt-*"));
+    }
 }

@@ -1,0 +1,55 @@
+using Mergefront.Engine;
+
+namespace Mergefront.Game.Tests;
+
+/// <summary>Every command line and every script either runs to an end or is refused before anything starts.</summary>
+public class CommandLimitTests
+{
+    [Theory]
+    [InlineData("wait 1e9", "longer than a script may wait")]
+    [InlineData("wait 600.5", "longer than a script may wait")]
+    [InlineData("wait -1", "negative")]
+    [InlineData("wait-ui NoSuch 1e9", "longer than a script may wait")]
+    [InlineData("wait-phase 1 -2", "negative")]
+    [InlineData("drag-tile 0 1 1e9", "longer than a script may wait")]
+    [InlineData("drag-tile 0 1 -5", "negative")]
+    [InlineData("drag-world 0 0 1 1 -0.5", "negative")]
+    public void A_script_time_that_is_negative_or_past_the_limit_is_refused_with_its_line(string command, string why)
+    {
+        var e = Assert.Throws<ScriptException>(() => new ScriptRunner(["wait 1", command], "."));
+        Assert.Contains("line 2", e.Message);
+        Assert.Contains(why, e.Message);
+    }
+
+    [Fact]
+    public void Times_up_to_the_limit_are_taken()
+    {
+        var runner = new ScriptRunner(["wait 0", "wait 600", "drag-tile 0 1 0", "wait-ui StartBtn 600"], ".");
+        Assert.False(runner.Finished);
+    }
+
+    [Fact]
+    public void A_state_snapshot_into_a_missing_folder_fails_without_making_folders()
+    {
+        using var dir = new TempFolder();
+        var game = SceneBuilder.Build(new SceneOptions { DataDir = dir.Path, Seed = 1 });
+        var script = new ScriptRunner(["state missing/deeper/state.json"], dir.Path);
+
+        var e = Assert.Throws<ScriptException>(() => HeadlessRunner.Run(game, script));
+
+        Assert.Contains("does not exist", e.Message);
+        Assert.False(Directory.Exists(dir.File("missing")));
+    }
+
+    [Theory]
+    [InlineData("an empty data folder", "--data-dir", "")]
+    [InlineData("a blank data folder", "--data-dir", "  ")]
+    [InlineData("an option as the script", "--script", "--data-dir", "D")]
+    [InlineData("an option as the folder", "--data-dir", "--headless")]
+    [InlineData("the bot and a script together", "--headless", "--autoplay", "3", "--script", "s.txt")]
+    public void A_command_line_that_means_something_else_is_refused(string what, params string[] args)
+    {
+        var e = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message), what);
+    }
+}
