@@ -329,20 +329,21 @@ public sealed partial class SceneBuilder
 
     private UIGift UiBuildGift()
     {
-        var (panel, frame) = UiNewModal("GiftPanel", popupCanvas.Transform, 420f, 500f, "Gift!");
+        // Tall enough that the decline button sits inside the card, clear of its bottom border.
+        var (panel, frame) = UiNewModal("GiftPanel", popupCanvas.Transform, 420f, 540f, "Gift!");
         var gift = panel.AddComponent<UIGift>();
         gift.UiAnim = panel.AddComponent<FrameAnimator>();
         frame.GameObject.AddComponent<UIPanelEffect>();
-        var shine = UiNewImage("_Light", frame, "ui.light", 0.5f, 0.5f, 0f, -50f, 300f, 300f);
+        var shine = UiNewImage("_Light", frame, "ui.light", 0.5f, 0.5f, 0f, -80f, 300f, 300f);
         shine.GameObject.AddComponent<UIRotate>();
-        UiNewImage("_GiftBox", frame, "ui.gift", 0.5f, 0.5f, 0f, -50f, 170f, 170f).GameObject.AddComponent<UiEffectResize>();
-        var gold = UiNewText("goldTextReward", frame, "+0", 0.5f, 0.5f, 16f, 80f, 260f, 48f, 38f, uiGold);
+        UiNewImage("_GiftBox", frame, "ui.gift", 0.5f, 0.5f, 0f, -80f, 170f, 170f).GameObject.AddComponent<UiEffectResize>();
+        var gold = UiNewText("goldTextReward", frame, "+0", 0.5f, 0.5f, 16f, 50f, 260f, 48f, 38f, uiGold);
         UiNewImage("_Coin", gold.Transform, "ui.coin", 0.5f, 0.5f, -96f, 0f, 36f, 36f);
         gift.goldTextReward = gold;
-        gift.claimBtn = UiNewButton("ClaimBtn", frame, "ui.button.green", 0f, 160f, 240f, 76f);
+        gift.claimBtn = UiNewButton("ClaimBtn", frame, "ui.button.green", 0f, 130f, 240f, 76f);
         UiNewImage("_Play", gift.claimBtn.Transform, "ui.icon.play", 0.5f, 0.5f, -70f, 0f, 36f, 36f);
         UiNewText("_Label", gift.claimBtn.Transform, "Claim", 0.5f, 0.5f, 20f, -2f, 150f, 60f, 28f);
-        gift.noThanksBtn = UiNewButton("NoThanksBtn", frame, "ui.button.red", 0f, 230f, 180f, 46f, "No thanks", 20f);
+        gift.noThanksBtn = UiNewButton("NoThanksBtn", frame, "ui.button.red", 0f, 210f, 180f, 46f, "No thanks", 20f);
         gift.noThanksBtn.GameObject.SetActive(false);
         var block = UiNewImage("_Block", panel.Transform, null, 0.5f, 0.5f, 0f, 0f, 540f, 960f, raycast: true);
         block.Color = ColorF.Clear;
