@@ -6,12 +6,13 @@ namespace Mergefront.Automation;
 /// <summary>
 /// Gold amounts a player can check on screen: every label shows what is charged or paid, and no price, reward or
 /// gift falls while the counters and the multiplier step only rise (a fall is what a wrapped product looks like).
+/// The gold counter never shows more than the gold owned, and never falls except by what a purchase charged.
 /// </summary>
 public sealed partial class AutoplayInvariants
 {
     private bool amountsSeen, lastHome;
     private int lastStep, lastTanksBought, lastHelicoptersBought;
-    private ulong lastTankPrice, lastHelicopterPrice, lastReward, lastGift, lastSpent;
+    private ulong lastTankPrice, lastHelicopterPrice, lastReward, lastGift, lastSpent, lastShown;
     private bool wheelPending, wheelWon;
     private ulong earnedAtBattleStart;
     private WheelSpinManager? wheel;
@@ -65,6 +66,9 @@ public sealed partial class AutoplayInvariants
         }
 
         ulong spent = gold.TotalGoldSpent;
+        ulong counter = texts.TotalGoldShown;
+        if (counter > gold.TotalGold) Violation("counter-above-owned", $"shows {counter}, owned {gold.TotalGold}");
+        Label("counter-label", texts.TotalGold, GoldLevelTextManager.ShortForm(counter));
         int step = gold.MuntiPlayer, tanks = gold.PressNumberTank, helicopters = gold.PressNumberHelicop;
         ulong giftAmount = gold.getGoldEarnNewMerge();
         if (amountsSeen)
@@ -75,6 +79,9 @@ public sealed partial class AutoplayInvariants
             Rising("helicopter-price-fell", lastHelicopterPrice, gold.goldHelicop);
             Rising("reward-fell", lastReward, gold.goldEarn);
             Rising("gift-fell", lastGift, giftAmount);
+            // Only a purchase takes gold away, and the counter falls by no more than it charged.
+            if (counter < lastShown && lastShown - counter > spent - lastSpent)
+                Violation("counter-fell", $"{lastShown} to {counter}, charged {spent - lastSpent}");
             // One purchase between two looks at the home screen charges the price its button showed at the first.
             int dt = tanks - lastTanksBought, dh = helicopters - lastHelicoptersBought;
             if (home && lastHome && dt <= 1 && dh <= 1 && dt >= 0 && dh >= 0)
@@ -93,6 +100,7 @@ public sealed partial class AutoplayInvariants
         lastReward = gold.goldEarn;
         lastGift = giftAmount;
         lastSpent = spent;
+        lastShown = counter;
     }
 
     private void Rising(string what, ulong before, ulong now)

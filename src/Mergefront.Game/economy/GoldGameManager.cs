@@ -8,7 +8,9 @@ namespace Mergefront.Game;
 /// The gold account: gold held, earned and spent, the two unit prices, the battle reward and the multiplier step.
 /// Prices, rewards and gifts are whole 64-bit amounts that stop at the top rather than wrap (<see cref="GoldAmounts"/>),
 /// so every label shows exactly what is charged or paid.
-/// During a battle the hits raise a display-only total; the real gold changes only through the reward wheel.
+/// During a battle each hit shows its gold as a floating text and adds it to a tally of its own (<see cref="FakeTotalGold"/>),
+/// which the counter never shows: the counter shows gold the player owns, so it rises only when gold is paid and
+/// falls only by a purchase. The real gold changes only through the reward wheel and the gifts.
 /// </summary>
 public sealed class GoldGameManager : Component, IDataPersistance
 {
@@ -22,21 +24,30 @@ public sealed class GoldGameManager : Component, IDataPersistance
     private int pressNumberTank;
     private int pressNumberHelicop;
     private int muntiPlayer = 1;
+
+    /// <summary>The owned gold plus this battle's hits: a tally for the floating texts, never shown on the counter.</summary>
     public ulong FakeTotalGold;
 
-    public int PressNumberTank { get => pressNumberTank; set => Set(ref pressNumberTank, value); }
-    public int PressNumberHelicop { get => pressNumberHelicop; set => Set(ref pressNumberHelicop, value); }
-    public int MuntiPlayer { get => muntiPlayer; set => Set(ref muntiPlayer, value); }
+    /// <summary>Raised at every change of an amount the save keeps, so the save knows it has something new to write.</summary>
+    public int Version { get; private set; }
+
     public ulong TotalGold { get => totalGold; set => Set(ref totalGold, value); }
     public ulong TotalGoldEarn { get => totalGoldEarn; set => Set(ref totalGoldEarn, value); }
     public ulong TotalGoldSpent { get => totalGoldSpent; set => Set(ref totalGoldSpent, value); }
+    public int PressNumberTank { get => pressNumberTank; set => Set(ref pressNumberTank, value); }
+    public int PressNumberHelicop { get => pressNumberHelicop; set => Set(ref pressNumberHelicop, value); }
+    public int MuntiPlayer { get => muntiPlayer; set => Set(ref muntiPlayer, value); }
 
-    /// <summary>Rises at every change of a saved amount (gold held, earned, spent, the purchase counters, the step).</summary>
-    public int Version { get; private set; }
-
-    private void Set<T>(ref T field, T value) where T : IEquatable<T>
+    private void Set(ref ulong field, ulong value)
     {
-        if (field.Equals(value)) return;
+        if (field == value) return;
+        field = value;
+        Version++;
+    }
+
+    private void Set(ref int field, int value)
+    {
+        if (field == value) return;
         field = value;
         Version++;
     }
@@ -218,13 +229,15 @@ public sealed class GoldGameManager : Component, IDataPersistance
         DisplayBtnAd();
     }
 
-    /// <summary>The gold of one hit on an enemy: shown and added to the display-only total, never to the real one.</summary>
+    /// <summary>
+    /// The gold of one hit on an enemy: a floating text where it hit and the battle's tally, never the real gold nor
+    /// the counter. A counter that counted hits would show gold nobody pays and fall back when the wheel pays less.
+    /// </summary>
     public void PlusGoldFromOther(int levelUnit, Vector3 Pos)
     {
         ulong amount = HitGold(levelUnit, MuntiPlayer);
         FakeTotalGold = GoldAmounts.Plus(FakeTotalGold, amount);
         GoldPopUp.Create(Pos, PopupAmount(amount));
-        Texts?.UpdateTotalGold(FakeTotalGold);
     }
 
     /// <summary>Makes the texts a battle shows for hits up front: the floating amounts of every unit level and all totals.</summary>

@@ -19,7 +19,14 @@ public sealed class GoldLevelTextManager : Component
     private Routine? hintRoutine;
     private Action? hideHint;
 
-    public void UpdateTotalGold(ulong amount) => Set(TotalGold, ShortForm(amount));
+    /// <summary>The amount the gold counter shows now; the counter shows gold the player owns, never more.</summary>
+    public ulong TotalGoldShown { get; private set; }
+
+    public void UpdateTotalGold(ulong amount)
+    {
+        TotalGoldShown = amount;
+        Set(TotalGold, ShortForm(amount));
+    }
 
     public void UpdateTankGold(ulong amount) => Set(TankGoldConsume, ShortForm(amount));
 
@@ -29,6 +36,7 @@ public sealed class GoldLevelTextManager : Component
 
     public void UpdateAdGoldEarn(ulong amount) => Set(AdGoldEarn, ShortForm(amount));
 
+    /// <summary>A gift's label, in the same short form as the counter (the gift panels put their "+" in front).</summary>
     public void UpdateGoldText(UIText? label, ulong amount) => Set(label, ShortForm(amount));
 
     private static void Set(UIText? label, string text)
@@ -36,23 +44,11 @@ public sealed class GoldLevelTextManager : Component
         if (label != null && label.Alive) label.Text = text;
     }
 
-    /// <summary>Whole thousands, millions or billions, cut, never rounded: 12999 is 12K, 9999999 is 9999K.</summary>
-    public static string ShortForm(ulong n)
-    {
-        if (n <= 9999UL) return ShortFormCache.Plain(n);
-        if (n <= 9999999UL) return ShortFormCache.WithSuffix(n / 1000UL, 'K');
-        if (n <= 9999999999UL) return ShortFormCache.WithSuffix(n / 1000000UL, 'M');
-        return ShortFormCache.WithSuffix(n / 1000000000UL, 'B');
-    }
+    /// <summary>The game's one short form (see <see cref="ShortFormCache"/>): 9999, 12.9K, 7.81M, 143M.</summary>
+    public static string ShortForm(ulong n) => ShortFormCache.Amount(n);
 
-    /// <summary>"+" and the short form, made once per amount.</summary>
-    public static string PlusShortForm(ulong n)
-    {
-        if (n <= 9999UL) return ShortFormCache.PlusPlain(n);
-        if (n <= 9999999UL) return ShortFormCache.PlusWithSuffix(n / 1000UL, 'K');
-        if (n <= 9999999999UL) return ShortFormCache.PlusWithSuffix(n / 1000000UL, 'M');
-        return ShortFormCache.PlusWithSuffix(n / 1000000000UL, 'B');
-    }
+    /// <summary>"+" and the short form, as rewards and gifts read.</summary>
+    public static string PlusShortForm(ulong n) => ShortFormCache.Amount(n, ShortFormCache.Lead.Plus);
 
     /// <summary>Shows another wording in the hint for a moment (the battle's empty-board hint).</summary>
     public void ActiveAndDisableHintText(string text)

@@ -219,28 +219,15 @@ public sealed class GoldPopUp : Component
         disappearTime = DISAPPEAR_TIMER;
     }
 
-    /// <summary>"$" and the amount in the popup's short form, from cached texts.</summary>
+    /// <summary>"$" and the amount in the game's one short form, from cached texts.</summary>
     public static string Text(long n)
     {
-        if (n < 0) return ShortFormCache.Dollar(n.ToString(CultureInfo.InvariantCulture));
-        ulong u = (ulong)n;
-        if (u <= 9999) return ShortFormCache.DollarPlain(u);
-        if (u <= 9999999) return ShortFormCache.DollarWithSuffix(u / 1000, 'K');
-        if (u > 999999999) return ShortFormCache.DollarWithSuffix(u / 1000000000, 'B');
-        return ShortFormCache.DollarWithSuffix(u / 1000000, 'M');
+        if (n < 0) return "$" + n.ToString(CultureInfo.InvariantCulture);
+        return ShortFormCache.Amount((ulong)n, ShortFormCache.Lead.Dollar);
     }
 
-    /// <summary>The popup's own thresholds: millions run up to a billion, and billions start above 999999999.</summary>
-    public static string ShortForm(int n) => ShortForm((long)n);
-
-    public static string ShortForm(long n)
-    {
-        if (n < 0) return n.ToString(CultureInfo.InvariantCulture);
-        if (n <= 9999) return ShortFormCache.Plain((ulong)n);
-        if (n <= 9999999) return ShortFormCache.WithSuffix((ulong)(n / 1000), 'K');
-        if (n > 999999999) return ShortFormCache.WithSuffix((ulong)(n / 1000000000), 'B');
-        return ShortFormCache.WithSuffix((ulong)(n / 1000000), 'M');
-    }
+    /// <summary>The amount as the floating text reads it, without its "$": the same short form as every label.</summary>
+    public static string ShortForm(long n) => n < 0 ? n.ToString(CultureInfo.InvariantCulture) : ShortFormCache.Amount((ulong)n);
 
     protected override void Update()
     {

@@ -3,145 +3,128 @@ using System.Globalization;
 namespace Mergefront.Game;
 
 /// <summary>
-/// The texts of the short forms, made once each: during a battle every hit changes the gold shown, and a new string
-/// per hit would be garbage on the frame path. The number of different texts is small (at most 10,000 per suffix).
+/// The game's one short form of a gold amount, and its texts, made once each. Up to 9999 an amount reads in full;
+/// above it reads in thousands, millions, billions or trillions with three figures at most, cut and never rounded
+/// up, so a label never shows more than the amount: 12999 reads 12.9K, 7812500 reads 7.81M, 143000000 reads 143M,
+/// 10000 reads 10K (a decimal that is zero is left out). The counter, the prices, the wheel, the gifts and the
+/// floating gold all read this way, so the same amount reads the same everywhere.
 /// </summary>
 /// <remarks>
-/// The first battle fills every text up to 9999M on a worker thread (about two megabytes, a few milliseconds), so even
-/// the first sight of a total never formats on the frame path. Texts may be made twice when both threads reach
-/// one at once; either copy reads the same.
+/// During a battle the wheel's preview and the floating texts change every few frames, and a new string each time
+/// would be garbage on the frame path: every text is kept once made. The first battle fills them all on a worker
+/// thread (a few thousand per suffix), so even the first sight of an amount never formats on the frame path. Texts
+/// may be made twice when both threads reach one at once; either copy reads the same.
 /// </remarks>
 internal static class ShortFormCache
 {
-    private const int Room = 10000;
-    private static readonly string?[] plain = new string?[Room];
-    private static readonly string?[] thousands = new string?[Room];
-    private static readonly string?[] millions = new string?[Room];
-    // The same with a leading "+", as the reward of a battle reads.
-    private static readonly string?[] plusPlain = new string?[Room];
-    private static readonly string?[] plusThousands = new string?[Room];
-    private static readonly string?[] plusMillions = new string?[Room];
-    // The same with a leading "$", as the floating gold reads; merged hits make any amount, not only one per level.
-    private static readonly string?[] dollarPlain = new string?[Room];
-    private static readonly string?[] dollarThousands = new string?[Room];
-    private static readonly string?[] dollarMillions = new string?[Room];
-    private static readonly string?[] dollarBillions = new string?[Room];
-    private static readonly Dictionary<string, string> plusses = new(StringComparer.Ordinal);
-    private static readonly Dictionary<ulong, string> suffixed = new();
-    private static readonly Dictionary<string, string> dollars = new(StringComparer.Ordinal);
+    /// <summary>What goes in front of the amount: nothing, "+" (a reward or gift) or "$" (a hit's floating gold).</summary>
+    public enum Lead : byte { None, Plus, Dollar }
+
+    private const int PlainRoom = 10000;
+    private const int Leads = 3;
+    private static readonly char[] Suffixes = ['K', 'M', 'B', 'T'];
+    private static readonly ulong[] Units = [1000UL, 1000000UL, 1000000000UL, 1000000000000UL];
+
+    // [lead][n] for 0 to 9999.
+    private static readonly string?[][] plain = NewTable(PlainRoom);
+    // [lead][suffix × 3000 + figures before the point (1 to 3) × 1000 + the three figures (100 to 999)].
+    private const int SuffixRoom = 3000;
+    private static readonly string?[][] suffixed = NewTable(SuffixRoom * 4);
+    private static readonly Dictionary<(ulong, int), string> rare = new();
     private static readonly object gate = new();
     private static int fillStarted;
 
-    /// <summary>The decimal text of a number from 0 to 9999.</summary>
+    private static string?[][] NewTable(int size)
+    {
+        var t = new string?[Leads][];
+        for (int i = 0; i < Leads; i++) t[i] = new string?[size];
+        return t;
+    }
+
+    /// <summary>The decimal text of a whole number.</summary>
     public static string Plain(ulong n)
     {
-        if (n >= Room) return n.ToString(CultureInfo.InvariantCulture);
-        return plain[n] ??= n.ToString(CultureInfo.InvariantCulture);
+        if (n >= PlainRoom) return n.ToString(CultureInfo.InvariantCulture);
+        return plain[0][n] ??= n.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The whole number followed by its suffix letter ("12K").</summary>
-    public static string WithSuffix(ulong whole, char suffix)
+    /// <summary>The short form of <paramref name="n"/> with its lead.</summary>
+    public static string Amount(ulong n, Lead lead = Lead.None)
     {
-        if (whole < Room)
-        {
-            if (suffix == 'K') return thousands[whole] ??= Make(whole, 'K');
-            if (suffix == 'M') return millions[whole] ??= Make(whole, 'M');
-        }
-        ulong key = whole * 4UL + suffix switch { 'K' => 1UL, 'M' => 2UL, _ => 3UL };
+        int l = (int)lead;
+        if (n < PlainRoom) return plain[l][n] ??= LeadText(lead) + n.ToString(CultureInfo.InvariantCulture);
+        int s = SuffixOf(n);
+        ulong whole = n / Units[s];
+        if (whole >= 1000UL) return Rare(n, lead);
+        // Three figures: the whole part and as many decimals as make three (none for 100 and above).
+        int before = whole >= 100UL ? 3 : whole >= 10UL ? 2 : 1;
+        ulong figures = n / (Units[s] / Pow10(3 - before));
+        int key = s * SuffixRoom + (before - 1) * 1000 + (int)figures;
+        return suffixed[l][key] ??= Make(lead, figures, before, s);
+    }
+
+    private static int SuffixOf(ulong n)
+    {
+        if (n < 1000000UL) return 0;
+        if (n < 1000000000UL) return 1;
+        if (n < 1000000000000UL) return 2;
+        return 3;
+    }
+
+    private static ulong Pow10(int k) => k switch { 0 => 1UL, 1 => 10UL, _ => 100UL };
+
+    private static string LeadText(Lead lead) => lead switch { Lead.Plus => "+", Lead.Dollar => "$", _ => "" };
+
+    /// <summary>"12.9K" from the figures 129 with two before the point; a zero decimal is left out.</summary>
+    private static string Make(Lead lead, ulong figures, int before, int suffix)
+    {
+        string digits = figures.ToString(CultureInfo.InvariantCulture);
+        string whole = digits[..before];
+        string decimals = digits[before..].TrimEnd('0');
+        return LeadText(lead) + whole + (decimals.Length > 0 ? "." + decimals : "") + Suffixes[suffix];
+    }
+
+    /// <summary>A thousand trillions and more: whole trillions. No game reaches it, but it must read true.</summary>
+    private static string Rare(ulong n, Lead lead)
+    {
+        ulong whole = n / Units[3];
         lock (gate)
         {
-            if (!suffixed.TryGetValue(key, out var text))
+            var key = (whole, (int)lead);
+            if (!rare.TryGetValue(key, out var text))
             {
-                text = Make(whole, suffix);
-                suffixed[key] = text;
+                text = LeadText(lead) + whole.ToString(CultureInfo.InvariantCulture) + "T";
+                rare[key] = text;
             }
             return text;
         }
     }
 
-    private static string Make(ulong whole, char suffix) => whole.ToString(CultureInfo.InvariantCulture) + suffix;
-
-    /// <summary>"+" and the plain number from 0 to 9999.</summary>
-    public static string PlusPlain(ulong n)
-    {
-        if (n >= Room) return Plus(Plain(n));
-        return plusPlain[n] ??= "+" + Plain(n);
-    }
-
-    /// <summary>"+" and the whole number with its suffix letter ("+12K").</summary>
-    public static string PlusWithSuffix(ulong whole, char suffix)
-    {
-        if (whole < Room)
-        {
-            if (suffix == 'K') return plusThousands[whole] ??= "+" + WithSuffix(whole, 'K');
-            if (suffix == 'M') return plusMillions[whole] ??= "+" + WithSuffix(whole, 'M');
-        }
-        return Plus(WithSuffix(whole, suffix));
-    }
-
-    private static string Plus(string amount)
-    {
-        lock (gate)
-        {
-            if (!plusses.TryGetValue(amount, out var text))
-            {
-                text = "+" + amount;
-                plusses[amount] = text;
-            }
-            return text;
-        }
-    }
-
-    /// <summary>"$" and the amount, as the floating gold reads.</summary>
-    public static string Dollar(string amount)
-    {
-        lock (gate)
-        {
-            if (!dollars.TryGetValue(amount, out var text))
-            {
-                text = "$" + amount;
-                dollars[amount] = text;
-            }
-            return text;
-        }
-    }
-
-    /// <summary>"$" and the plain number ("$39"); until the worker has made the texts, from the same table as <see cref="Dollar"/>.</summary>
-    public static string DollarPlain(ulong n) => n < Room && dollarPlain[n] is { } text ? text : Dollar(Plain(n));
-
-    /// <summary>"$" and the whole number with its suffix letter ("$12K").</summary>
-    public static string DollarWithSuffix(ulong whole, char suffix)
-    {
-        if (whole < Room)
-        {
-            var made = suffix switch { 'K' => dollarThousands[whole], 'M' => dollarMillions[whole], 'B' => dollarBillions[whole], _ => null };
-            if (made != null) return made;
-        }
-        return Dollar(WithSuffix(whole, suffix));
-    }
-
-    /// <summary>Starts making every plain, thousands and millions text on a worker thread, once per run.</summary>
+    /// <summary>Starts making every text on a worker thread, once per run.</summary>
     public static void FillInBackground()
     {
         if (Interlocked.Exchange(ref fillStarted, 1) != 0) return;
         ThreadPool.UnsafeQueueUserWorkItem(static _ => Fill(), null);
     }
 
-    /// <summary>Makes every plain, thousands and millions text, bare and with its "+" or "$", on the calling thread.</summary>
+    /// <summary>Makes every plain and suffixed text, bare and with each lead, on the calling thread.</summary>
     internal static void Fill()
     {
-        for (ulong i = 0; i < Room; i++)
+        for (int l = 0; l < Leads; l++)
         {
-            var p = plain[i] ??= i.ToString(CultureInfo.InvariantCulture);
-            var k = thousands[i] ??= Make(i, 'K');
-            var m = millions[i] ??= Make(i, 'M');
-            plusPlain[i] ??= "+" + p;
-            plusThousands[i] ??= "+" + k;
-            plusMillions[i] ??= "+" + m;
-            dollarPlain[i] ??= "$" + p;
-            dollarThousands[i] ??= "$" + k;
-            dollarMillions[i] ??= "$" + m;
-            dollarBillions[i] ??= "$" + Make(i, 'B');
+            var lead = (Lead)l;
+            for (ulong i = 0; i < PlainRoom; i++) plain[l][i] ??= LeadText(lead) + i.ToString(CultureInfo.InvariantCulture);
+            for (int s = 0; s < Suffixes.Length; s++)
+            {
+                for (int before = 1; before <= 3; before++)
+                {
+                    for (ulong f = 100; f <= 999; f++)
+                    {
+                        int key = s * SuffixRoom + (before - 1) * 1000 + (int)f;
+                        suffixed[l][key] ??= Make(lead, f, before, s);
+                    }
+                }
+            }
         }
     }
 }

@@ -65,6 +65,8 @@ public sealed partial class SceneBuilder
         tankAd.go.GetComponent<UIButton>()!.AddListener(spawnToTile.Spawn2Tank);
         heli.go.GetComponent<UIButton>()!.AddListener(spawnToTile.SpawnHelicopter);
         heliAd.go.GetComponent<UIButton>()!.AddListener(spawnToTile.Spawn2Helicop);
+        tankAd.go.AddComponent<ClipButtonGuard>();
+        heliAd.go.AddComponent<ClipButtonGuard>();
         tankAd.go.SetActive(false);
         heliAd.go.SetActive(false);
 

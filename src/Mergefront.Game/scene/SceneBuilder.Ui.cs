@@ -6,10 +6,6 @@ namespace Mergefront.Game;
 /// <summary>The interface shell: the level strip, the top-left buttons and the small panels over the home screen.</summary>
 public sealed partial class SceneBuilder
 {
-    /// <summary>Store pages of this game (rate us) and of the maker's other game (more games).</summary>
-    public const string ThisGameStorePage = "https://store.velmora.example/apps/mergefront";
-    public const string OtherGameStorePage = "https://store.velmora.example/apps/torvik";
-
     private GameGuiManager uiGui = null!;
     private GoldLevelTextManager uiTexts = null!;
     private StorePageOpener uiStore = null!;
@@ -23,8 +19,7 @@ public sealed partial class SceneBuilder
     {
         UiFindManagers();
         uiStore = Add<StorePageOpener>("StorePageOpener", managers.Transform);
-        uiStore.ThisGamePage = ThisGameStorePage;
-        uiStore.OtherGamePage = OtherGameStorePage;
+        uiStore.SetPages(StorePages.Shipped);
         uiBack = Add<BackKeyCloser>("BackKeyCloser", managers.Transform);
 
         UiBuildStrip();
@@ -44,6 +39,19 @@ public sealed partial class SceneBuilder
         uiBack.library = lib;
         uiBack.gift = gift;
         uiBack.rateUs = rate;
+        UiBuildStoreNotice();
+    }
+
+    /// <summary>The store opener's notice, made last on the topmost canvas so it shows over every panel.</summary>
+    private void UiBuildStoreNotice()
+    {
+        var panel = UiNewImage("StoreNotice", popupCanvas.Transform, "ui.notice", 0.5f, 0f, 0f, 150f, 440f, 64f);
+        uiStore.NoticeTitle = UiNewText("StoreNoticeTitle", panel.Transform, "", 0.5f, 0.5f, 0f, -12f, 410f, 26f, 20f, uiGold);
+        var detail = UiNewText("StoreNoticeText", panel.Transform, "", 0.5f, 0.5f, 0f, 13f, 410f, 22f, 15f);
+        detail.ExtraBold = false;
+        panel.GameObject.SetActive(false);
+        uiStore.NoticePanel = panel.GameObject;
+        uiStore.NoticeDetail = detail;
     }
 
     /// <summary>The hub, the gold ledger and the gold texts come from the home and economy steps; any missing one is made here.</summary>
@@ -246,6 +254,7 @@ public sealed partial class SceneBuilder
         var moreBtn = UiNewButton("MoreGameBtn", settingsFrame, "ui.button.blue", 0f, 40f, 260f, 64f, "More games", 24f);
         moreBtn.AddListener(settings.ExitSettingPanel);
         moreBtn.AddListener(more.ActivePanel);
+        more.OpenButton = moreBtn.GameObject;
         return more;
     }
 
@@ -329,20 +338,21 @@ public sealed partial class SceneBuilder
 
     private UIGift UiBuildGift()
     {
-        var (panel, frame) = UiNewModal("GiftPanel", popupCanvas.Transform, 420f, 500f, "Gift!");
+        // Tall enough that the decline button sits inside the card, clear of its bottom border.
+        var (panel, frame) = UiNewModal("GiftPanel", popupCanvas.Transform, 420f, 540f, "Gift!");
         var gift = panel.AddComponent<UIGift>();
         gift.UiAnim = panel.AddComponent<FrameAnimator>();
         frame.GameObject.AddComponent<UIPanelEffect>();
-        var shine = UiNewImage("_Light", frame, "ui.light", 0.5f, 0.5f, 0f, -50f, 300f, 300f);
+        var shine = UiNewImage("_Light", frame, "ui.light", 0.5f, 0.5f, 0f, -80f, 300f, 300f);
         shine.GameObject.AddComponent<UIRotate>();
-        UiNewImage("_GiftBox", frame, "ui.gift", 0.5f, 0.5f, 0f, -50f, 170f, 170f).GameObject.AddComponent<UiEffectResize>();
-        var gold = UiNewText("goldTextReward", frame, "+0", 0.5f, 0.5f, 16f, 80f, 260f, 48f, 38f, uiGold);
+        UiNewImage("_GiftBox", frame, "ui.gift", 0.5f, 0.5f, 0f, -80f, 170f, 170f).GameObject.AddComponent<UiEffectResize>();
+        var gold = UiNewText("goldTextReward", frame, "+0", 0.5f, 0.5f, 16f, 50f, 260f, 48f, 38f, uiGold);
         UiNewImage("_Coin", gold.Transform, "ui.coin", 0.5f, 0.5f, -96f, 0f, 36f, 36f);
         gift.goldTextReward = gold;
-        gift.claimBtn = UiNewButton("ClaimBtn", frame, "ui.button.green", 0f, 160f, 240f, 76f);
+        gift.claimBtn = UiNewButton("ClaimBtn", frame, "ui.button.green", 0f, 130f, 240f, 76f);
         UiNewImage("_Play", gift.claimBtn.Transform, "ui.icon.play", 0.5f, 0.5f, -70f, 0f, 36f, 36f);
         UiNewText("_Label", gift.claimBtn.Transform, "Claim", 0.5f, 0.5f, 20f, -2f, 150f, 60f, 28f);
-        gift.noThanksBtn = UiNewButton("NoThanksBtn", frame, "ui.button.red", 0f, 230f, 180f, 46f, "No thanks", 20f);
+        gift.noThanksBtn = UiNewButton("NoThanksBtn", frame, "ui.button.red", 0f, 210f, 180f, 46f, "No thanks", 20f);
         gift.noThanksBtn.GameObject.SetActive(false);
         var block = UiNewImage("_Block", panel.Transform, null, 0.5f, 0.5f, 0f, 0f, 540f, 960f, raycast: true);
         block.Color = ColorF.Clear;

@@ -7,6 +7,11 @@ namespace Velmora.SDK;
 /// Keeps one rewarded video loaded once the device is online, shows it on request and runs the reward
 /// action of the latest request when the ad layer reports the reward earned.
 /// </summary>
+/// <remarks>
+/// A reward belongs to the clip it was asked with: it runs once, for a clip that played to its end, and never after
+/// that clip has closed. While a clip shows, a further request (a press that slipped through as the clip opened)
+/// is refused and stores nothing, so it can neither pay the playing clip's reward to itself nor pay twice.
+/// </remarks>
 public sealed class AdsManager : Component, IAds
 {
     private static readonly SceneSlot<AdsManager> instance = new();
@@ -31,6 +36,9 @@ public sealed class AdsManager : Component, IAds
     public Action? _actionReward;
     private Action? _actionNoReward;
     private bool rewardedThisShow;
+
+    /// <summary>A clip is on screen: from its show until the ad layer reports it hidden or failed.</summary>
+    public bool IsShowing { get; private set; }
     public int _rewardedRetryAttempt;
     public bool _isInited;
 
@@ -114,7 +122,12 @@ public sealed class AdsManager : Component, IAds
 
     private void OnRewardedAdDisplayed(string adUnitId, AdInfo info) { }
 
-    private void OnRewardedAdDisplayFailed(string adUnitId, AdInfo info) => LoadRewardedAd();
+    private void OnRewardedAdDisplayFailed(string adUnitId, AdInfo info)
+    {
+        IsShowing = false;
+        _actionReward = null;
+        LoadRewardedAd();
+    }
 
     private void OnRewardedAdClicked(string adUnitId, AdInfo info) =>
         SDKVLManager.Instance?.AppFlyerManager?.SendEvent("event_video_reward_clicked", "clicked_video", "clicked_video");
@@ -125,14 +138,21 @@ public sealed class AdsManager : Component, IAds
         var noReward = rewardedThisShow ? null : _actionNoReward;
         _actionNoReward = null;
         rewardedThisShow = false;
+        // A reward reported after its clip closed pays nothing.
+        _actionReward = null;
+        IsShowing = false;
         LoadRewardedAd();
         noReward?.Invoke();
     }
 
     private void OnRewardedAdReceivedReward(string adUnitId, string label, int amount, AdInfo info)
     {
+        // One reward per clip: a second report for the same clip finds the action spent.
+        var reward = _actionReward;
+        _actionReward = null;
+        if (reward == null) return;
         rewardedThisShow = true;
-        _actionReward?.Invoke();
+        reward();
     }
 
     private void OnRewardedAdRevenuePaid(string adUnitId, AdInfo info)
@@ -152,6 +172,8 @@ public sealed class AdsManager : Component, IAds
     /// <summary>Shows a rewarded clip; <paramref name="onClosedWithoutReward"/> runs when it ends without paying (closed early, or none could be shown).</summary>
     public void ShowVideo(string placement, Action OnRewarded, Action? onClosedWithoutReward = null)
     {
+        // The clip on screen keeps its own way out; this request is simply refused.
+        if (IsShowing) return;
         _actionNoReward = onClosedWithoutReward;
         rewardedThisShow = false;
         if (ShowRewardedAdsStatus(OnRewarded, placement) != AdStatus.ShowVideoReward)
@@ -164,11 +186,13 @@ public sealed class AdsManager : Component, IAds
     public AdStatus ShowRewardedAdsStatus(Action actionReward, string placement)
     {
         if (!Reachability.IsReachable) return AdStatus.NoInternet;
+        if (IsShowing) return AdStatus.NoVideo;
         _actionReward = actionReward;
         if (Sdk != null && Sdk.IsRewardedAdReady(RewardedAdUnitId))
         {
+            IsShowing = true;
             Sdk.ShowRewardedAd(RewardedAdUnitId, placement);
-            return AdStatus.ShowVideoReward;
+            return IsShowing ? AdStatus.ShowVideoReward : AdStatus.NoVideo;
         }
         Scene.Log.Info("Load video fail");
         return AdStatus.NoVideo;

@@ -2,13 +2,34 @@ using Mergefront.Engine;
 
 namespace Mergefront.Game;
 
-/// <summary>The more-games panel: a button to the store page of the maker's other game.</summary>
+/// <summary>The more-games panel: a button to the store page of the maker's other game, shown only when there is one.</summary>
 public class MoreGameManager : Component
 {
     public GameObject? MoreGamePanel;
     public StorePageOpener? storePage;
 
+    /// <summary>The button that leads here (in the settings panel); hidden while no other game's page is set.</summary>
+    public GameObject? OpenButton;
+
+    private Action? refresh;
+
     public bool IsOpen => MoreGamePanel != null && MoreGamePanel.ActiveSelf;
+
+    protected override void Start()
+    {
+        storePage ??= StorePageOpener.Find(Scene);
+        refresh ??= RefreshButton;
+        if (storePage != null) storePage.PagesChanged += refresh;
+        RefreshButton();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (storePage != null && refresh != null) storePage.PagesChanged -= refresh;
+    }
+
+    /// <summary>Shows the way here only when the other game's page is set.</summary>
+    public void RefreshButton() => OpenButton?.SetActive(storePage != null && storePage.HasOtherGamePage);
 
     public void ActivePanel()
     {
@@ -27,6 +48,6 @@ public class MoreGameManager : Component
     public void OnClickedTorvik()
     {
         var opener = storePage ?? StorePageOpener.Find(Scene);
-        if (opener != null) opener.Open(opener.OtherGamePage);
+        if (opener != null && opener.HasOtherGamePage) opener.Open(opener.OtherGamePage);
     }
 }

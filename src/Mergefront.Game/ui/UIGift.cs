@@ -42,13 +42,8 @@ public class UIGift : UIBase
         var gui = GameGuiManager.Instance;
         if (gui != null) tweenShineBtn = gui.OnShiningTheBtn(tweenShineBtn, material, Const.StartShine, Const.EndShine);
         ulong gift = GameManager.Instance?.GoldGameManager?.getGoldEarnNewMerge() ?? 0UL;
-        if (goldTextReward != null)
-        {
-            var texts = gui?.GoldLevelTextManager;
-            if (texts != null) texts.UpdateGoldText(goldTextReward, gift);
-            else goldTextReward.Text = gift.ToString();
-            goldTextReward.Text = "+" + goldTextReward.Text;
-        }
+        // The same short form as the counter, so the gift reads as the amount it adds.
+        if (goldTextReward != null) goldTextReward.Text = GoldLevelTextManager.PlusShortForm(gift);
         Scene.Sound.Play("popup");
     }
 

@@ -61,7 +61,9 @@ public class UIRateUs : Component
         if (n == 4)
         {
             var opener = storePage ?? StorePageOpener.Find(Scene);
-            if (opener != null) opener.Open(opener.ThisGamePage);
+            // Without a page of this game to rate on, the stars are thanked for rather than sent nowhere.
+            if (opener != null && opener.HasThisGamePage) opener.Open(opener.ThisGamePage);
+            else opener?.ShowNotice(StorePageOpener.ThanksTitle, "");
         }
         BlockPanel?.SetActive(false);
     }

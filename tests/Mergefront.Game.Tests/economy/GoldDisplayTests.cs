@@ -5,29 +5,71 @@ namespace Mergefront.Game.Tests;
 
 public class GoldDisplayTests
 {
+    // One rule for every amount: in full up to 9999, then three figures at most with K, M, B or T, cut, never
+    // rounded up, so no label shows more than the amount.
     [Theory]
     [InlineData(0UL, "0")]
+    [InlineData(39UL, "39")]
     [InlineData(9999UL, "9999")]
     [InlineData(10000UL, "10K")]
-    [InlineData(12999UL, "12K")]
-    [InlineData(9999999UL, "9999K")]
-    [InlineData(10000000UL, "10M")]
-    [InlineData(9999999999UL, "9999M")]
-    [InlineData(10000000000UL, "10B")]
-    [InlineData(ulong.MaxValue, "18446744073B")]
-    public void UnsignedShortForm(ulong n, string text) => Assert.Equal(text, GoldLevelTextManager.ShortForm(n));
+    [InlineData(10050UL, "10K")]
+    [InlineData(10500UL, "10.5K")]
+    [InlineData(12999UL, "12.9K")]
+    [InlineData(99999UL, "99.9K")]
+    [InlineData(100000UL, "100K")]
+    [InlineData(999999UL, "999K")]
+    [InlineData(1000000UL, "1M")]
+    [InlineData(1010000UL, "1.01M")]
+    [InlineData(7812500UL, "7.81M")]
+    [InlineData(9999999UL, "9.99M")]
+    [InlineData(143000000UL, "143M")]
+    [InlineData(999999999UL, "999M")]
+    [InlineData(1000000000UL, "1B")]
+    [InlineData(2147483647UL, "2.14B")]
+    [InlineData(999999999999UL, "999B")]
+    [InlineData(1000000000000UL, "1T")]
+    [InlineData(999999999999999UL, "999T")]
+    [InlineData(1000000000000000UL, "1000T")]
+    [InlineData(ulong.MaxValue, "18446744T")]
+    public void EveryAmountReadsInTheOneShortForm(ulong n, string text)
+    {
+        Assert.Equal(text, GoldLevelTextManager.ShortForm(n));
+        Assert.Equal("+" + text, GoldLevelTextManager.PlusShortForm(n));
+        if (n <= long.MaxValue)
+        {
+            Assert.Equal("$" + text, GoldPopUp.Text((long)n));
+            Assert.Equal(text, GoldPopUp.ShortForm((long)n));
+        }
+        // Made once: the second ask is the same string, so a label that changes every frame allocates nothing.
+        Assert.Same(GoldLevelTextManager.ShortForm(n), GoldLevelTextManager.ShortForm(n));
+    }
 
-    [Theory]
-    [InlineData(39L, "39")]
-    [InlineData(9999L, "9999")]
-    [InlineData(10000L, "10K")]
-    [InlineData(9999999L, "9999K")]
-    [InlineData(10000000L, "10M")]
-    [InlineData(999999999L, "999M")]
-    [InlineData(1000000000L, "1B")]
-    [InlineData(2147483648L, "2B")]
-    [InlineData(long.MaxValue, "9223372036B")]
-    public void PopupShortForm(long n, string text) => Assert.Equal(text, GoldPopUp.ShortForm(n));
+    [Fact]
+    public void TheCachedTextsReadAsTheRuleSays()
+    {
+        ShortFormCache.Fill();
+        foreach (ulong n in new ulong[] { 10000, 12345, 123456, 1234567, 12345678, 123456789, 1234567890, 98765432109876 })
+        {
+            Assert.Same(GoldLevelTextManager.ShortForm(n), GoldLevelTextManager.ShortForm(n));
+        }
+        Assert.Equal("12.3K", GoldLevelTextManager.ShortForm(12345));
+        Assert.Equal("1.23B", GoldLevelTextManager.ShortForm(1234567890));
+        Assert.Equal("98.7T", GoldLevelTextManager.ShortForm(98765432109876));
+    }
+
+    [Fact]
+    public void TheGiftTheCounterAndTheWheelReadAlike()
+    {
+        // The case that read "+7812K" beside a counter of "143M".
+        var e = new EconomyScene();
+        var g = e.Ledger;
+        g.LoadData(new GameData { TotalGold = 143_000_000, MuntiPlayer = 25 });
+        Assert.Equal(7812500UL, g.getGoldEarnNewMerge());
+        Assert.Equal("143M", e.Game.Scene.Find("TotalGold")!.GetComponent<UIText>()!.Text);
+        var gift = e.Game.Scene.FindObjectOfType<UIGift>(true)!;
+        gift.Show();
+        Assert.Equal("+7.81M", gift.goldTextReward!.Text);
+    }
 
     [Fact]
     public void NormalRewardCarriesAPlus()
@@ -39,7 +81,7 @@ public class GoldDisplayTests
         texts.UpdateNormalGoldEarn(40);
         Assert.Equal("+40", label.Text);
         texts.UpdateNormalGoldEarn(12345);
-        Assert.Equal("+12K", label.Text);
+        Assert.Equal("+12.3K", label.Text);
     }
 
     [Fact]

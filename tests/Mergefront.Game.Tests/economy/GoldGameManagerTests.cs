@@ -165,14 +165,14 @@ public class GoldGameManagerTests
         var g = e.Ledger;
         string Label(string name) => e.Game.Scene.Find(name)!.GetComponent<Mergefront.Engine.UIText>()!.Text;
         Assert.Equal(2340759546UL, g.goldTank);
-        Assert.Equal("2340M", Label("TankGoldConsume"));
-        Assert.Equal("2286M", Label("HelicopGoldConsume"));
+        Assert.Equal("2.34B", Label("TankGoldConsume"));
+        Assert.Equal("2.28B", Label("HelicopGoldConsume"));
         e.Click("SpawnTankBtn");
         Assert.Equal(10_000_000_000UL - 2340759546UL, g.TotalGold);
         Assert.Equal(2340759546UL, g.TotalGoldSpent);
         Assert.Equal(354UL * 6765201UL, g.goldTank);
-        Assert.Equal("2394M", Label("TankGoldConsume"));
-        Assert.Equal("7659M", Label("TotalGold"));
+        Assert.Equal("2.39B", Label("TankGoldConsume"));
+        Assert.Equal("7.65B", Label("TotalGold"));
         Assert.Single(e.Spawned);
     }
 
@@ -221,7 +221,9 @@ public class GoldGameManagerTests
         GameEvent.Instance!.PlusGoldFromOther(3, new Vector3(1f, 7f, 0f));
         Assert.Equal(100UL, g.TotalGold);
         Assert.Equal(100UL + 39UL, g.FakeTotalGold);
-        Assert.Equal("139", e.Game.Scene.Find("TotalGold")!.GetComponent<Mergefront.Engine.UIText>()!.Text);
+        // The hit's gold rises as a floating text; the counter keeps showing the gold owned.
+        Assert.Equal("100", e.Game.Scene.Find("TotalGold")!.GetComponent<Mergefront.Engine.UIText>()!.Text);
+        Assert.Equal(100UL, GameGuiManager.Instance!.GoldLevelTextManager!.TotalGoldShown);
         g.SetUpGoldNewMap();
         Assert.Equal(100UL, g.FakeTotalGold);
         Assert.Equal("100", e.Game.Scene.Find("TotalGold")!.GetComponent<Mergefront.Engine.UIText>()!.Text);

@@ -25,7 +25,7 @@ public class HomeScreenTests
         var e = new EconomyScene();
         e.Ledger.LoadData(new GameData { TotalGold = 12345, PressNumberTank = 1249, MuntiPlayer = 1 });
         var json = StateSnapshot.ToJson(e.Game);
-        Assert.Contains("\"TotalGold\": \"12K\"", json);
+        Assert.Contains("\"TotalGold\": \"12.3K\"", json);
         Assert.Contains("\"TankGoldConsume\": \"10K\"", json);
         Assert.Contains("\"HelicopGoldConsume\": \"10\"", json);
         Assert.Contains("\"tankPrice\": 10002", json);

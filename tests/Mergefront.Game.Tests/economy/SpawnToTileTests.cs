@@ -73,6 +73,7 @@ public class SpawnToTileTests
     public void WatchingTheClipPlacesTwoFreeUnits()
     {
         var e = new EconomyScene(level: 3);
+        e.Game.Run(ClipButtonGuard.Pause + 0.05f);
         e.Click("SpawnTankBtnAd");
         Assert.True(e.Shown("SponsoredClip"));
         e.Game.Run(2f);
@@ -88,6 +89,7 @@ public class SpawnToTileTests
     public void ClosingTheClipEarlyPlacesNothing()
     {
         var e = new EconomyScene(level: 3);
+        e.Game.Run(ClipButtonGuard.Pause + 0.05f);
         e.Click("SpawnHelicopterBtnAd");
         e.Game.Run(1f);
         e.Click("CloseClipBtn");

@@ -56,18 +56,27 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void SecondRequestReplacesTheStoredAction()
+    public void EachClipPaysItsOwnRequestOnceAndOnlyBeforeItCloses()
     {
         var r = new Rig();
         r.Sdk.FinishLoad();
-        int first = 0, second = 0;
+        int first = 0, second = 0, third = 0;
         Assert.Equal(AdStatus.ShowVideoReward, r.Ads.ShowRewardedAdsStatus(() => first++, "Spawn2Tank"));
+        // A press that reaches the game while the clip shows is refused and stores nothing, even with a video ready.
         r.Sdk.Ready = true;
-        Assert.Equal(AdStatus.ShowVideoReward, r.Ads.ShowRewardedAdsStatus(() => second++, "Spawn2AirCraft"));
+        Assert.Equal(AdStatus.NoVideo, r.Ads.ShowRewardedAdsStatus(() => second++, "Spawn2AirCraft"));
+        r.Ads.ShowVideo("Spawn2AirCraft", () => second++);
+        Assert.Single(r.Sdk.Shown);
         r.Sdk.Reward();
-        Assert.Equal((0, 1), (first, second));
         r.Sdk.Reward();
-        Assert.Equal(2, second);
+        Assert.Equal((1, 0), (first, second));
+        r.Sdk.Hide();
+
+        // The next clip pays its own request; a reward reported after it closed pays nothing.
+        Assert.Equal(AdStatus.ShowVideoReward, r.Ads.ShowRewardedAdsStatus(() => third++, "ClaimReward"));
+        r.Sdk.Hide();
+        r.Sdk.Reward();
+        Assert.Equal((1, 0, 0), (first, second, third));
     }
 
     [Fact]

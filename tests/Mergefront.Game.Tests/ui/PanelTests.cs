@@ -54,6 +54,7 @@ public class PanelTests
     public void Rate_us_opens_the_store_only_for_five_stars(int star, bool opens)
     {
         var g = new UiGame();
+        g.Store.SetPages(UiGame.TestPages);
         g.RateUs.ActivePanel();
         g.Game.Step();
         g.Click("StarBtn" + star);
@@ -61,7 +62,7 @@ public class PanelTests
         g.Click("YesBtn");
         Assert.False(g.RateUs.IsOpen);
         Assert.Equal(opens ? 1 : 0, g.Store.Requested.Count);
-        if (opens) Assert.Equal(SceneBuilder.ThisGameStorePage, g.Store.Requested[0]);
+        if (opens) Assert.Equal(UiGame.TestPages.ThisGamePage, g.Store.Requested[0]);
     }
 
     [Fact]
@@ -100,12 +101,16 @@ public class PanelTests
         Assert.False(g.Settings.IsGravity);
         Assert.True(g.Shown("OffGravityImg"));
 
+        // The shipped data names no other game, so the way to it is hidden until a page is set.
+        Assert.False(g.Shown("MoreGameBtn"));
+        g.Store.SetPages(UiGame.TestPages);
+
         g.Click("MoreGameBtn");
         g.Run(0.12f);
         Assert.False(g.Settings.IsOpen);
         Assert.True(g.Shown("TorvikBtn"));
         g.Click("TorvikBtn");
-        Assert.Equal([SceneBuilder.OtherGameStorePage], g.Store.Requested);
+        Assert.Equal([UiGame.TestPages.OtherGamePage], g.Store.Requested);
         g.Click("CloseBtn");
         g.Run(0.12f);
         Assert.False(g.Shown("MoreGamePanel"));
@@ -158,7 +163,7 @@ public class PanelTests
         var log = new GameLog(null, false);
         var g = new UiGame(log: log);
         int launched = 0;
-        g.Store.Launcher = _ => launched++;
+        g.Store.Launcher = _ => { launched++; return null; };
         Assert.False(g.Store.Open(address));
         Assert.Equal(0, launched);
         Assert.True(log.Contains("not an https address"));
@@ -169,7 +174,7 @@ public class PanelTests
     {
         var g = new UiGame();
         ProcessStartInfo? seen = null;
-        g.Store.Launcher = info => seen = info;
+        g.Store.Launcher = info => { seen = info; return null; };
         Assert.True(g.Store.Open("https://store.velmora.example/apps/mergefront?id=1&x=2"));
         Assert.NotNull(seen);
         if (OperatingSystem.IsWindows())

@@ -19,6 +19,9 @@ internal sealed class UiGame
         Game.Step();
     }
 
+    /// <summary>Store pages as a designer would set them (the shipped data sets none).</summary>
+    public static readonly StorePages TestPages = new("https://store.velmora.example/apps/mergefront", "https://store.velmora.example/apps/torvik");
+
     public Scene Scene => Game.Scene;
     public GameEvent Hub => Scene.FindObjectOfType<GameEvent>()!;
     public GoldGameManager Gold => GameManager.Instance!.GoldGameManager!;
