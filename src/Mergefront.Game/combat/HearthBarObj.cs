@@ -10,6 +10,8 @@ public class HearthBarObj : Component
     public const float ExplosionTime = 0.63f;
     public const float WreckTime = 1.0f;
     public const float WreckFade = 1.3f;
+    /// <summary>A small unit's death shakes the view a little; a big one's fully.</summary>
+    public const float SmallDeathShake = 0.25f;
 
     // On the step: the unit's object goes at the end, and the bullets still flying at it go with it, so the
     // moment is part of the battle and must not hang on the frame rate.
@@ -158,6 +160,7 @@ public class HearthBarObj : Component
             g.Transform.Position = new Vector3(pos.X, pos.Y, 0f);
             g.SetActive(true);
         }
+        ScreenShake.Kick(UnitIds.IsBig(id) ? 1f : SmallDeathShake);
         Scene.Sound.Play("explosion", UnitIds.IsBig(id) ? 0.8f : 0.55f, Scene.CosmeticRandom.Range(-0.15f, 0.1f));
         SetupWreck(pos);
         if (deadTiming != null) StartRoutine(deadTiming);
