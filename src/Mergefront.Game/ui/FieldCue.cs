@@ -52,7 +52,7 @@ public class FieldCue : Component
     /// <summary>Enemies not drawn now because they would reach into the top band.</summary>
     public int VeiledCount => veiled.Count;
 
-    private readonly List<Unit> veiled = new();
+    private readonly List<Unit> veiled = new(64);
 
     /// <summary>The highest point of a unit's picture: small units fill a tile, big ones a 2 × 2 block.</summary>
     public static float TopOf(Unit u) => u.Transform.Position.Y + (UnitIds.IsBig(u.ID) ? 0.95f : 0.475f);
@@ -98,7 +98,7 @@ public class FieldCue : Component
         veiled.Clear();
     }
 
-    /// <summary>Switches the unit's pictures (hull, turret or rotor, shadow) on or off; nothing else of it changes.</summary>
+    /// <summary>Switches the unit's pictures (hull, turret or rotor, shadow, side ring) on or off; nothing else of it changes.</summary>
     private static void Draw(Unit u, bool on)
     {
         var t = u.Transform;
@@ -111,6 +111,8 @@ public class FieldCue : Component
         }
         var shadow = u.GetComponent<ShadowObj>()?.Shadow?.GetComponent<SpriteRenderer>();
         if (shadow != null) shadow.Enabled = on;
+        var ring = u.GetComponent<HearthBarObj>()?.SideRing?.GetComponent<SpriteRenderer>();
+        if (ring != null) ring.Enabled = on;
     }
 
     protected override void OnDisable() => Unveil();
