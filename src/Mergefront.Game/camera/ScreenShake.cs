@@ -69,6 +69,18 @@ public class ScreenShake : Component
         Strength = MathF.Max(0f, Strength - Scene.Clock.UnscaledDeltaTime / Duration);
     }
 
+    /// <summary>
+    /// Where the camera stands without the sway. A move that starts between frames, while the sway is in, must
+    /// start from here, or the sway of that moment would stay in the camera for good.
+    /// </summary>
+    public static Vector3 CleanPosition(Transform cam)
+    {
+        var s = Instance;
+        var p = cam.Position;
+        if (s == null || !s.applied || !ReferenceEquals(s.Cam, cam) || p != s.written) return p;
+        return p - s.Offset;
+    }
+
     private void TakeOut()
     {
         if (!applied || Cam == null) return;
