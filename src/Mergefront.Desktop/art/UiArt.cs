@@ -64,6 +64,9 @@ internal static class UiArt
             case "ui.badge.x10": BadgeX10(c, w); break;
             case "ui.gift": Gift(c, w); break;
             case "ui.notice": Notice(c, w, h); break;
+            case "ui.strength.plate": StrengthPlate(c, w, h); break;
+            case "ui.strength.ally": StrengthBar(c, w, h, 0xB4F06A, 0x5E9E2E); break;
+            case "ui.strength.enemy": StrengthBar(c, w, h, 0xFF8A7A, 0xC8283A); break;
         }
     }
 
@@ -411,6 +414,27 @@ internal static class UiArt
         Ink.Fill(c, bar, Outline);
         using var dot = Ink.Circle(cx, cy + 9.5f, 2.4f);
         Ink.Fill(c, dot, Outline);
+    }
+
+    /// <summary>The strength gauge's plate: dark and see-through, so the ground between the armies shows under it.</summary>
+    private static void StrengthPlate(SKCanvas c, float w, float h)
+    {
+        using var pill = Ink.Rect(3, 3, w - 6, h - 8, (h - 8) / 2);
+        Ink.Shadow(c, pill, 0, 2, 3, 90);
+        Ink.FillV(c, pill, new SKColor(30, 38, 54, 200), new SKColor(14, 18, 28, 215));
+        using var hi = Ink.Rect(12, 5, w - 24, (h - 8) * 0.38f, (h - 8) * 0.19f);
+        Ink.Fill(c, hi, new SKColor(255, 255, 255, 26));
+        Ink.Line(c, pill, Outline, 2f);
+    }
+
+    /// <summary>One side's part of the strength bar; the player's is laid over the enemy's and cut where its share ends.</summary>
+    private static void StrengthBar(SKCanvas c, float w, float h, uint top, uint bottom)
+    {
+        using var bar = Ink.Rect(1.5f, 1.5f, w - 3, h - 3, (h - 3) / 2);
+        Ink.FillV(c, bar, Ink.Hex(top), Ink.Hex(bottom));
+        using var shine = Ink.Rect(5, 3, w - 10, (h - 3) * 0.34f, (h - 3) * 0.17f);
+        Ink.Fill(c, shine, new SKColor(255, 255, 255, 90));
+        Ink.Line(c, bar, Outline, 1.8f);
     }
 
     private static void BarFill(SKCanvas c, float w, float h)

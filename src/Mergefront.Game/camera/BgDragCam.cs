@@ -113,7 +113,7 @@ public class BgDragCam : Component
         moveCamToTopTween.Kill();
         moveCamToBotTween.Kill();
         Difference = mouseDragStartPosi - PointerWorld();
-        var p = _cam.Position;
+        var p = ScreenShake.CleanPosition(_cam);
         float y = p.Y + Difference.Y;
         if (y < LimitBotYCam) y = LimitBotYCam;
         if (y > LimitTopYCam) y = LimitTopYCam;
@@ -159,8 +159,8 @@ public class BgDragCam : Component
 
     private TweenHandle TweenY(float y, float seconds, Ease ease)
     {
-        var p = _cam!.Position;
-        return _cam.DoMove(new Vector3(p.X, y, p.Z), seconds).SetEase(ease);
+        var p = ScreenShake.CleanPosition(_cam!);
+        return _cam!.DoMove(new Vector3(p.X, y, p.Z), seconds).SetEase(ease);
     }
 
     /// <summary>

@@ -9,6 +9,9 @@ public class Bullet : Component
     /// <summary>Squared distance at which a bullet counts as arrived.</summary>
     public const float ArriveDistance = 0.008f;
 
+    /// <summary>How hard a big aircraft's explosive hit shakes the view, 0 to 1.</summary>
+    public const float BigHitShake = 0.5f;
+
     public float speed = 8f;
     public Transform? OwnerTrans;
     public Transform? Target;
@@ -104,6 +107,7 @@ public class Bullet : Component
         var tp = Target!.Position;
         big.Transform.Position = new Vector3(tp.X, tp.Y, 0f);
         big.SetActive(true);
+        ScreenShake.Kick(BigHitShake);
         Scene.Sound.Play("bigexplosion", 0.5f, Scene.CosmeticRandom.Range(-0.1f, 0.1f));
     }
 

@@ -10,6 +10,8 @@ public class HearthBarObj : Component
     public const float ExplosionTime = 0.63f;
     public const float WreckTime = 1.0f;
     public const float WreckFade = 1.3f;
+    /// <summary>A small unit's death shakes the view a little; a big one's fully.</summary>
+    public const float SmallDeathShake = 0.25f;
 
     // On the step: the unit's object goes at the end, and the bullets still flying at it go with it, so the
     // moment is part of the battle and must not hang on the frame rate.
@@ -32,6 +34,10 @@ public class HearthBarObj : Component
     public GameObject? g;
     /// <summary>Width of the bar fill at full health, so the fill can shrink toward its left end.</summary>
     public float BarWidth = 0.8f;
+    /// <summary>The ring in the side's colour on the ground under the unit; it goes with the unit's picture at death.</summary>
+    public GameObject? SideRing;
+    /// <summary>Where the floating gold of a hit starts, above the unit's picture and its bar, so it never covers the unit.</summary>
+    public const float GoldAboveBar = 0.3f;
 
     private float barHeight;
     private bool barShown;
@@ -93,6 +99,7 @@ public class HearthBarObj : Component
         if (HearthBarParent != null)
         {
             HearthBarParent.SetActive(true);
+            if (!barShown) BarLayout.Instance?.Add(this);
             barShown = true;
             SetupPosY();
         }
@@ -100,7 +107,7 @@ public class HearthBarObj : Component
         if (GameObject.CompareTag(Const.Enemy_Tag))
         {
             int gold = levelUnit > 10 ? levelUnit - 10 : levelUnit;
-            GameEvent.Instance?.PlusGoldFromOther(gold, Transform.Position);
+            GameEvent.Instance?.PlusGoldFromOther(gold, GoldPlace());
         }
         HpOwner = Owner.HpUnit;
         if (HearthBar != null)
@@ -121,25 +128,53 @@ public class HearthBarObj : Component
         }
     }
 
+    /// <summary>Above the unit's picture and its bar: the unit's middle plus the higher of the two, plus a margin.</summary>
+    private Vector3 GoldPlace()
+    {
+        var p = Transform.Position;
+        float top = UnitIds.IsBig(Owner?.ID ?? 0) ? 0.95f : 0.475f;
+        return new Vector3(p.X, p.Y + MathF.Max(top, barHeight) + GoldAboveBar, p.Z);
+    }
+
     protected override void LateUpdate()
     {
-        if (barShown) PlaceBar();
+        // With a layout in the scene, it places every shown bar at once, clear of the others.
+        if (barShown && BarLayout.Instance == null) PlaceBar();
     }
+
+    /// <summary>Where the bar hangs when nothing else is near: upright, at its height above the unit.</summary>
+    public Vector2 BarHome
+    {
+        get
+        {
+            var p = Transform.Position;
+            return new Vector2(p.X, p.Y + barHeight);
+        }
+    }
+
+    public bool BarShown => barShown;
 
     private void PlaceBar()
     {
+        var home = BarHome;
+        PlaceBarAt(home.X, home.Y);
+    }
+
+    public void PlaceBarAt(float x, float y)
+    {
         if (HearthBarParent == null) return;
-        var p = Transform.Position;
         var t = HearthBarParent.Transform;
         t.Rotation = 0f;
         // The parent is mirrored on the player side; the bar's own scale undoes it so the fill reads left to right.
-        t.Position = new Vector3(p.X, p.Y + barHeight, 0f);
+        t.Position = new Vector3(x, y, 0f);
     }
 
     public void DeadState()
     {
         HearthBar?.SetActive(false);
         BlackBar?.SetActive(false);
+        SideRing?.SetActive(false);
+        if (barShown) BarLayout.Instance?.Remove(this);
         barShown = false;
         ShadowHelicop?.Shadow?.SetActive(false);
         var box = GetComponent<BoxShape>();
@@ -158,6 +193,7 @@ public class HearthBarObj : Component
             g.Transform.Position = new Vector3(pos.X, pos.Y, 0f);
             g.SetActive(true);
         }
+        ScreenShake.Kick(UnitIds.IsBig(id) ? 1f : SmallDeathShake);
         Scene.Sound.Play("explosion", UnitIds.IsBig(id) ? 0.8f : 0.55f, Scene.CosmeticRandom.Range(-0.15f, 0.1f));
         SetupWreck(pos);
         if (deadTiming != null) StartRoutine(deadTiming);

@@ -23,5 +23,8 @@ public sealed partial class SceneBuilder
         bgDragCam.LimitDistDrag = 1.0f;
         bgDragCam.LimitTimeMaxDrag = 0.2f;
         gridManager.BackGround = bgDragCam;
+
+        var shake = camera.GameObject.AddComponent<ScreenShake>();
+        shake.Cam = camera.Transform;
     }
 }

@@ -35,6 +35,7 @@ public sealed partial class SceneBuilder
         objectPool.TrailEffect = trail;
 
         Create("_Bullets", world.Transform).AddComponent<BulletPool>();
+        managers.Transform.GameObject.AddComponent<BarLayout>();
     }
 
     private GameObject Effect(string name, string sprite, float size, float life, Transform parent, bool additive = false)

@@ -30,8 +30,10 @@ public sealed partial class SceneBuilder
         text.FontSize = 0.45f;
         text.Color = ColorF.FromRgb(0xffd54a);
         text.OutlineColor = ColorF.FromRgb(0x2a1a08);
-        text.SortingLayer = Layers.Effects;
-        text.SortingOrder = 20;
+        // Under every unit (over the ground and the side rings): where the armies meet, gold floating up from the
+        // front never covers a unit, its own or one behind it.
+        text.SortingLayer = Layers.Board;
+        text.SortingOrder = 30;
         var gold = popup.AddComponent<GoldPopUp>();
         gold.textMesh = text;
         popup.Transform.LocalScale = Vector3.One;

@@ -114,6 +114,8 @@ public sealed partial class SceneBuilder
         homeButtons.HandTut3 = hand3;
 
         BuildFieldCue(guiGo, allT);
+        BuildStrengthGauge(guiGo, allT);
+        BuildBattleSpeed(guiGo, root);
 
         var coinsGo = Create("_CoinFlight", popupCanvas.Transform);
         coinsGo.AddComponent<UIRect>().Place(0.5f, 0.5f, 0f, 0f, 540f, 960f);
@@ -158,6 +160,62 @@ public sealed partial class SceneBuilder
         label.ExtraBold = true;
         cue.Label = label;
         tab.SetActive(false);
+    }
+
+    /// <summary>
+    /// Both armies' strength, laid over the strip of ground between the board and the enemy field as the resting
+    /// camera shows it: the player's number, the split bar with the word over it, the enemy's number.
+    /// </summary>
+    private void BuildStrengthGauge(GameObject host, Transform buttons)
+    {
+        var gauge = host.AddComponent<StrengthGauge>();
+        gauge.DragCam = scene.FindObjectOfType<BgDragCam>(true);
+        gauge.Home = homeButtons;
+        gauge.Board = scene.FindObjectOfType<SpawnManager>(true);
+        var panel = Image("StrengthGauge", buttons, "ui.strength.plate");
+        panel.Place(0.5f, 0f, 0f, 348f, 396f, 62f);
+        gauge.Panel = panel.GameObject;
+        var pt = panel.Transform;
+        var mine = Text("_StrengthPlayer", pt, "0", 22f);
+        mine.Place(0.5f, 0.5f, -148f, 8f, 92f, 30f);
+        mine.ExtraBold = true;
+        mine.Color = StrengthGauge.StrongColor;
+        gauge.PlayerLabel = mine;
+        var theirs = Text("_StrengthEnemy", pt, "0", 22f);
+        theirs.Place(0.5f, 0.5f, 148f, 8f, 92f, 30f);
+        theirs.ExtraBold = true;
+        theirs.Color = StrengthGauge.ToughColor;
+        gauge.EnemyLabel = theirs;
+        Text("_StrengthYou", pt, "You", 14f).Place(0.5f, 0.5f, -148f, -15f, 92f, 18f);
+        Text("_StrengthFoe", pt, "Enemy", 14f).Place(0.5f, 0.5f, 148f, -15f, 92f, 18f);
+        Image("_StrengthBar", pt, "ui.strength.enemy").Place(0.5f, 0.5f, 0f, 12f, 196f, 18f);
+        var fill = Image("_StrengthFill", pt, "ui.strength.ally");
+        fill.Place(0.5f, 0.5f, 0f, 12f, 196f, 18f);
+        fill.Fill = FillMethod.Horizontal;
+        fill.FillAmount = 0.5f;
+        gauge.PlayerFill = fill;
+        var word = Text("_StrengthWord", pt, ArmyStrength.EvenWord, 20f);
+        word.Place(0.5f, 0.5f, 0f, -13f, 190f, 26f);
+        word.ExtraBold = true;
+        gauge.WordLabel = word;
+        panel.GameObject.SetActive(false);
+    }
+
+    /// <summary>The ×1 / ×2 switch, top left where the settings buttons stand between battles; shown only in battle.</summary>
+    private void BuildBattleSpeed(GameObject host, Transform root)
+    {
+        var speed = host.AddComponent<BattleSpeed>();
+        var go = Create("BattleSpeedBtn", root);
+        var img = go.AddComponent<UIImage>();
+        img.Sprite = "ui.button.blue";
+        img.Place(0f, 0f, 52f, 40f, 84f, 54f);
+        go.AddComponent<UIButton>().AddListener(speed.Toggle);
+        var label = Text("_BattleSpeedLabel", go.Transform, BattleSpeed.NormalLabel, 26f);
+        label.Place(0.5f, 0.5f, 0f, -2f, 80f, 44f);
+        label.ExtraBold = true;
+        speed.Tab = go;
+        speed.Label = label;
+        go.SetActive(false);
     }
 
     private UIImage Image(string name, Transform parent, string? sprite)

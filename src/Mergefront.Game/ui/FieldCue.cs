@@ -7,6 +7,8 @@ namespace Mergefront.Game;
 /// text counts the enemies hidden under the top band or above it, and a press glides the camera up just far enough
 /// to show the whole formation under the band; there (and at the top limit) the tab points back down to the board.
 /// It shows only while the field may be dragged, and not while a lesson's hand is shown.
+/// While the home screen is up and no battle runs, an enemy that would reach into the top band is not drawn at
+/// all (the tab counts it instead), so no unit ever hides half under the strip, the level text or the tab.
 /// </summary>
 public class FieldCue : Component
 {
@@ -19,9 +21,6 @@ public class FieldCue : Component
     public GameObject? DownIcon;
     /// <summary>Reference pixels from the top of the screen that the top band (strip, level text, tab) covers.</summary>
     public float BandBottom = 140f;
-    /// <summary>An enemy whose middle stands above this line (reference pixels from the top) counts as hidden: under
-    /// the strip and the level text, or off the screen. One just under the tab still shows most of itself.</summary>
-    public float CountLine = 112f;
 
     public const string BackLabel = "Board";
     /// <summary>The tab breathes gently while it is shown: this much larger at the top of each 1.2 s breath.</summary>
@@ -44,7 +43,79 @@ public class FieldCue : Component
 
     protected override void Start() => Refresh();
 
-    protected override void LateUpdate() => Refresh();
+    protected override void LateUpdate()
+    {
+        Refresh();
+        Veil();
+    }
+
+    /// <summary>Enemies not drawn now because they would reach into the top band.</summary>
+    public int VeiledCount => veiled.Count;
+
+    private readonly List<Unit> veiled = new(64);
+
+    /// <summary>The highest point of a unit's picture: small units fill a tile, big ones a 2 × 2 block.</summary>
+    public static float TopOf(Unit u) => u.Transform.Position.Y + (UnitIds.IsBig(u.ID) ? 0.95f : 0.475f);
+
+    /// <summary>The world height of the top band's lower edge for a camera at this height and half height.</summary>
+    private float BandLine(float camY, float halfHeight) => camY + halfHeight - BandBottom / Scene.Ui.ReferenceHeight * 2f * halfHeight;
+
+    private void Veil()
+    {
+        var drag = DragCam;
+        var cam = drag?.Cam;
+        var combat = CombatController.Instance;
+        bool homeShown = Home == null || Home.AllBtnPos == null || Home.AllBtnPos.ActiveInHierarchy;
+        if (drag == null || cam == null || drag._cam == null || combat == null || combat.canStart != 0 || !homeShown)
+        {
+            Unveil();
+            return;
+        }
+        float line = BandLine(drag._cam.Position.Y, cam.OrthographicSize);
+        for (int i = veiled.Count - 1; i >= 0; i--)
+        {
+            var u = veiled[i];
+            if (u == null || !u.Alive) { veiled.RemoveAt(i); continue; }
+            if (TopOf(u) <= line || !combat.EnemyList.Contains(u))
+            {
+                Draw(u, true);
+                veiled.RemoveAt(i);
+            }
+        }
+        var enemies = combat.EnemyList;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (e == null || !e.Alive || TopOf(e) <= line || veiled.Contains(e)) continue;
+            Draw(e, false);
+            veiled.Add(e);
+        }
+    }
+
+    private void Unveil()
+    {
+        for (int i = 0; i < veiled.Count; i++) if (veiled[i] != null && veiled[i].Alive) Draw(veiled[i], true);
+        veiled.Clear();
+    }
+
+    /// <summary>Switches the unit's pictures (hull, turret or rotor, shadow, side ring) on or off; nothing else of it changes.</summary>
+    private static void Draw(Unit u, bool on)
+    {
+        var t = u.Transform;
+        if (t.ChildCount > 0)
+        {
+            var body = t.GetChild(0);
+            var sr = body.GameObject.GetComponent<SpriteRenderer>();
+            if (sr != null) sr.Enabled = on;
+            if (body.ChildCount > 0 && body.GetChild(0).GameObject.GetComponent<SpriteRenderer>() is { } top) top.Enabled = on;
+        }
+        var shadow = u.GetComponent<ShadowObj>()?.Shadow?.GetComponent<SpriteRenderer>();
+        if (shadow != null) shadow.Enabled = on;
+        var ring = u.GetComponent<HearthBarObj>()?.SideRing?.GetComponent<SpriteRenderer>();
+        if (ring != null) ring.Enabled = on;
+    }
+
+    protected override void OnDisable() => Unveil();
 
     /// <summary>The tab's press: up to the enemy field from the rest height, and back down from the top.</summary>
     public void Press()
@@ -119,27 +190,27 @@ public class FieldCue : Component
             for (int i = 0; i < enemies.Count; i++)
             {
                 var e = enemies[i];
-                if (e != null && e.Alive && e.GameObject.ActiveInHierarchy) highest = MathF.Max(highest, e.Transform.Position.Y);
+                if (e != null && e.Alive && e.GameObject.ActiveInHierarchy) highest = MathF.Max(highest, TopOf(e));
             }
         }
         if (highest == float.MinValue) return drag.LimitTopYCam;
-        float y = highest + 0.6f - half + band;
+        float y = highest + 0.1f - half + band;
         return Math.Clamp(y, drag.LimitBotYCam + 0.5f, drag.LimitTopYCam);
     }
 
-    /// <summary>Enemies whose middle stands above the count line: under the strip and level text, or off the screen.</summary>
+    /// <summary>Enemies that reach into the top band or stand above the screen: the ones not drawn at rest.</summary>
     private int CountHidden(float camY, float halfHeight)
     {
         var combat = CombatController.Instance;
         if (combat == null) return 0;
-        float line = camY + halfHeight - CountLine / Scene.Ui.ReferenceHeight * 2f * halfHeight;
+        float line = BandLine(camY, halfHeight);
         int n = 0;
         var enemies = combat.EnemyList;
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
             if (e == null || !e.Alive || !e.GameObject.ActiveInHierarchy) continue;
-            if (e.Transform.Position.Y > line) n++;
+            if (TopOf(e) > line) n++;
         }
         return n;
     }
