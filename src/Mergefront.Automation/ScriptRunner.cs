@@ -132,7 +132,12 @@ public sealed class ScriptRunner
             case "wait":
             {
                 float until = scene.Clock.Time + F(1);
-                while (scene.Clock.Time + 1e-5f < until) yield return true;
+                while (scene.Clock.Time + 1e-5f < until)
+                {
+                    yield return true;
+                    // The game clock stands still while paused: a wait then runs on real time.
+                    if (scene.Clock.Paused) until -= scene.Clock.UnscaledDeltaTime;
+                }
                 break;
             }
             case "down": pointer.Down(new Vector2(F(1), F(2))); yield return true; break;
@@ -181,6 +186,7 @@ public sealed class ScriptRunner
                 {
                     if (scene.Clock.Time > until) throw new ScriptException(line, $"'{w[1]}' was not shown within {w[2]} s");
                     yield return true;
+                    if (scene.Clock.Paused) until -= scene.Clock.UnscaledDeltaTime;
                 }
                 break;
             }
@@ -192,6 +198,7 @@ public sealed class ScriptRunner
                 {
                     if (scene.Clock.Time > until) throw new ScriptException(line, $"phase {phase} was not reached within {w[2]} s");
                     yield return true;
+                    if (scene.Clock.Paused) until -= scene.Clock.UnscaledDeltaTime;
                 }
                 break;
             }

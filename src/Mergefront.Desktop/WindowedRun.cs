@@ -93,6 +93,7 @@ internal static class WindowedRun
             PrewarmKeys = ArtBridge.PrewarmKeys,
             Soft = ArtBridge.IsSoft,
             Presented = Started,
+            PauseWhenUnfocused = script == null && options.Autoplay <= 0,
         };
         // The scene and the first pictures are made on worker threads while the window opens.
         var deferred = new DeferredSoundPlayer();

@@ -9,4 +9,9 @@ public interface ISoundVoice : IDisposable
     void Play(float volume, float pitch);
 
     void Stop();
+
+    /// <summary>Changes the level of what is playing (a loop's crossfade), 0..1.</summary>
+    void SetVolume(float volume)
+    {
+    }
 }

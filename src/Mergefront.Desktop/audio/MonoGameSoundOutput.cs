@@ -22,18 +22,37 @@ internal sealed class MonoGameSoundOutput : ISoundOutput
         return result;
     }
 
+    public ISoundVoice LoadLoop(string name, byte[] pcm, int sampleRate)
+    {
+        var effect = new SoundEffect(pcm, sampleRate, AudioChannels.Mono) { Name = name };
+        _effects.Add(effect);
+        var instance = effect.CreateInstance();
+        instance.IsLooped = true;
+        return new MonoGameVoice(instance);
+    }
+
     /// <summary>
     /// The framework's books of sources in use grow the first time that many sounds ring together, which
     /// allocates mid-battle; every voice is started silently once here, all at the same time, so they start full size.
     /// </summary>
     public void Loaded()
     {
+        // The music's loops ring on top of every effect later: two stand-ins make room for them too.
+        var spares = new List<SoundEffectInstance>();
+        if (_effects.Count > 0)
+            for (int i = 0; i < SoundSynth.MusicMoods.Count; i++)
+                spares.Add(_effects[0].CreateInstance());
         try
         {
             foreach (var instance in _instances)
             {
                 instance.Volume = 0f;
                 instance.Play();
+            }
+            foreach (var spare in spares)
+            {
+                spare.Volume = 0f;
+                spare.Play();
             }
         }
         catch (InstancePlayLimitException)
@@ -44,6 +63,8 @@ internal sealed class MonoGameSoundOutput : ISoundOutput
         {
             foreach (var instance in _instances)
                 instance.Stop();
+            foreach (var spare in spares)
+                spare.Dispose();
         }
     }
 

@@ -17,5 +17,7 @@ internal sealed class MonoGameVoice(SoundEffectInstance instance) : ISoundVoice
 
     public void Stop() => instance.Stop();
 
+    public void SetVolume(float volume) => instance.Volume = Math.Clamp(volume, 0f, 1f);
+
     public void Dispose() => instance.Dispose();
 }

@@ -22,6 +22,16 @@ public sealed class SoundService : IDisposable
     private bool _muted;
     private bool _disposed;
     private float _volume = 1f;
+    private Thread? _musicLoader;
+    private volatile ISoundVoice[]? _loops;
+    private readonly float[] _loopGain = new float[SoundSynth.MusicMoods.Count];
+    private readonly float[] _loopSent = new float[SoundSynth.MusicMoods.Count];
+    private int _mood = -1;
+    private string? _moodName;
+    private float _musicVolume = 1f;
+
+    /// <summary>Seconds a change of mood takes to fade one loop out and the other in.</summary>
+    public const float CrossfadeSeconds = 1.5f;
 
     /// <param name="log">Receives one line when sound is unavailable; may be called from the loading thread.</param>
     /// <param name="createOutput">Opens the audio output; the framework's sound effects when not given.</param>
@@ -53,6 +63,33 @@ public sealed class SoundService : IDisposable
         set => _volume = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>The music's own level, 0..1, apart from the effects'.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The mood the music fades to ("board" or "battle"); none, or an unknown one, fades it out.</summary>
+    public string? Music
+    {
+        get => _moodName;
+        set
+        {
+            _moodName = value;
+            _mood = -1;
+            for (int i = 0; i < SoundSynth.MusicMoods.Count; i++)
+                if (string.Equals(SoundSynth.MusicMoods[i], value, StringComparison.Ordinal))
+                    _mood = i;
+        }
+    }
+
+    /// <summary>True once the music's loops are built and playing (at whatever level).</summary>
+    public bool MusicReady => _loops is not null;
+
+    /// <summary>How loud each mood's loop plays now, 0..1 before the music volume: the crossfade's state.</summary>
+    public float LoopGain(int mood) => _loopGain[mood];
+
     /// <summary>True once the effects are built and the device took them.</summary>
     public bool IsReady => _slots is not null;
 
@@ -80,6 +117,64 @@ public sealed class SoundService : IDisposable
                 return;
             _loader = new Thread(Load) { IsBackground = true, Name = "Sound load", Priority = ThreadPriority.BelowNormal };
             _loader.Start();
+        }
+    }
+
+    /// <summary>
+    /// Builds the music's loops on a background thread once the effects are in (the window calls it after its
+    /// first frame, so the start is never held up by it) and starts them, silent until a mood is asked for.
+    /// </summary>
+    public void StartMusic()
+    {
+        lock (_gate)
+        {
+            if (_musicLoader is not null || _silent || _disposed)
+                return;
+            _musicLoader = new Thread(LoadMusic) { IsBackground = true, Name = "Music load", Priority = ThreadPriority.BelowNormal };
+            _musicLoader.Start();
+        }
+    }
+
+    /// <summary>Builds the music now, or waits for the background build to finish.</summary>
+    public void LoadMusicNow()
+    {
+        StartMusic();
+        Thread? loader;
+        lock (_gate)
+            loader = _musicLoader;
+        loader?.Join();
+    }
+
+    /// <summary>
+    /// Moves the crossfade on by a frame's real seconds and hands the device the loops' levels where they changed.
+    /// Runs on the main thread every frame; allocates nothing.
+    /// </summary>
+    public void Tick(float seconds)
+    {
+        var loops = _loops;
+        if (loops is null || _silent)
+            return;
+        float step = seconds > 0f ? seconds / CrossfadeSeconds : 0f;
+        try
+        {
+            for (int i = 0; i < loops.Length; i++)
+            {
+                float target = !_muted && i == _mood ? 1f : 0f;
+                float g = _loopGain[i];
+                g = g < target ? MathF.Min(target, g + step) : MathF.Max(target, g - step);
+                _loopGain[i] = g;
+                // Muting cuts the music at once rather than fading it.
+                float level = _muted ? 0f : g * g * _musicVolume;
+                if (MathF.Abs(level - _loopSent[i]) > 0.002f || (level == 0f && _loopSent[i] != 0f))
+                {
+                    _loopSent[i] = level;
+                    loops[i].SetVolume(level);
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            GoSilent("Sound stopped: " + e.Message);
         }
     }
 
@@ -137,10 +232,19 @@ public sealed class SoundService : IDisposable
             loader = _loader;
         }
         loader?.Join();
+        Thread? musicLoader;
+        lock (_gate)
+            musicLoader = _musicLoader;
+        musicLoader?.Join();
         var slots = _slots;
         _slots = null;
+        var loops = _loops;
+        _loops = null;
         try
         {
+            if (loops is not null)
+                foreach (var loop in loops)
+                    loop.Dispose();
             if (slots is not null)
                 foreach (var slot in slots.Values)
                     slot.Dispose();
@@ -184,6 +288,41 @@ public sealed class SoundService : IDisposable
             return;
         }
         _slots = slots;
+    }
+
+    private void LoadMusic()
+    {
+        Thread? loader;
+        lock (_gate)
+            loader = _loader;
+        if (loader is not null && loader != Thread.CurrentThread)
+            loader.Join();
+        var output = _output;
+        if (_slots is null || _silent || output is null)
+            return;
+        var loops = new ISoundVoice[SoundSynth.MusicMoods.Count];
+        try
+        {
+            for (int i = 0; i < loops.Length; i++)
+            {
+                if (_disposed)
+                    return;
+                byte[] pcm = SoundSynth.ToBytes(SoundSynth.RenderMusic(SoundSynth.MusicMoods[i], SoundSynth.MusicSampleRate));
+                loops[i] = output.LoadLoop(SoundSynth.MusicMoods[i], pcm, SoundSynth.MusicSampleRate);
+            }
+            // Both loops run from here on, silent until their mood comes, so a crossfade stays in time.
+            foreach (var loop in loops)
+                loop.Play(0f, 0f);
+        }
+        catch (Exception e)
+        {
+            foreach (var loop in loops)
+                loop?.Dispose();
+            // The effects may still work; only the music is left out.
+            LogSafely("Music unavailable: " + e.Message);
+            return;
+        }
+        _loops = loops;
     }
 
     private void GoSilent(string message)

@@ -83,6 +83,196 @@ public static class SoundSynth
         return stream.ToArray();
     }
 
+    /// <summary>The music's moods: a calm one for the board and a driving one for battles.</summary>
+    public static readonly IReadOnlyList<string> MusicMoods = ["board", "battle"];
+
+    /// <summary>Music is soft and low: half the effects' rate keeps its loops small and quick to build.</summary>
+    public const int MusicSampleRate = 22050;
+
+    /// <summary>Loudest sample of the music, well under the effects so they always cut through it.</summary>
+    public const double MusicPeak = 0.5;
+
+    /// <summary>
+    /// One mood's loop, 16-bit mono. Every note's tail wraps round to the start, so the end flows into the
+    /// beginning without a seam when the loop repeats.
+    /// </summary>
+    public static short[] RenderMusic(string mood, int sampleRate = MusicSampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(mood);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
+        double[] b = mood switch
+        {
+            "board" => BoardTune(sampleRate),
+            "battle" => BattleTune(sampleRate),
+            _ => throw new ArgumentException($"Unknown music '{mood}'.", nameof(mood)),
+        };
+        double peak = 0;
+        foreach (double v in b)
+            peak = Math.Max(peak, Math.Abs(v));
+        double gain = peak > 0 ? MusicPeak / peak : 0;
+        var result = new short[b.Length];
+        for (int i = 0; i < b.Length; i++)
+            result[i] = (short)Math.Round(b[i] * gain * short.MaxValue);
+        return result;
+    }
+
+    // The board: an easy 96 beats a minute in C major, four chords twice round, a soft pad under a plucked arpeggio.
+    private static double[] BoardTune(int rate)
+    {
+        const double beat = 60.0 / 96;
+        int[][] chords = [[48, 64, 67, 72], [45, 64, 69, 72], [41, 65, 69, 72], [43, 62, 67, 71]];
+        var b = new double[(int)Math.Round(rate * beat * 4 * 8)];
+        for (int bar = 0; bar < 8; bar++)
+        {
+            var chord = chords[bar % 4];
+            double t0 = bar * beat * 4;
+            for (int k = 1; k < chord.Length; k++)
+                Pad(b, rate, t0, beat * 4, Midi(chord[k] - 12), 0.11);
+            MusicBass(b, rate, t0, beat * 1.8, Midi(chord[0]), 0.32, bright: false);
+            MusicBass(b, rate, t0 + beat * 2, beat * 1.8, Midi(chord[0]), 0.26, bright: false);
+            // Up the chord and back down in eighths; the last bar of each round climbs a step further.
+            int[] order = bar % 4 == 3 ? [1, 2, 3, 2, 1, 2, 3, 3] : [1, 2, 3, 2, 1, 2, 3, 2];
+            for (int e = 0; e < 8; e++)
+            {
+                int note = chord[order[e]] + (bar % 4 == 3 && e == 7 ? 2 : 0);
+                Pluck(b, rate, t0 + e * beat / 2, Midi(note), e % 2 == 0 ? 0.16 : 0.11);
+            }
+        }
+        return b;
+    }
+
+    // A battle: 132 beats a minute in A minor, a pumping bass, a drum kit made of noise and a brass figure on top.
+    private static double[] BattleTune(int rate)
+    {
+        const double beat = 60.0 / 132;
+        int[] roots = [45, 45, 41, 43, 45, 45, 41, 40];
+        int[][] figures = [[69, 72, 76, 72], [69, 72, 76, 79], [65, 69, 72, 69], [67, 71, 74, 71]];
+        var b = new double[(int)Math.Round(rate * beat * 4 * 8)];
+        var noise = new Noise(97);
+        for (int bar = 0; bar < 8; bar++)
+        {
+            double t0 = bar * beat * 4;
+            for (int e = 0; e < 8; e++)
+                MusicBass(b, rate, t0 + e * beat / 2, beat * 0.42, Midi(roots[bar] - 12 + (e == 7 ? 12 : 0)), e % 2 == 0 ? 0.34 : 0.24, bright: true);
+            for (int q = 0; q < 4; q++)
+            {
+                double tq = t0 + q * beat;
+                Kick(b, rate, tq, q % 2 == 0 ? 0.9 : 0.55);
+                if (q % 2 == 1) Snare(b, rate, tq, 0.4, ref noise);
+                Hat(b, rate, tq + beat / 2, 0.12, ref noise);
+            }
+            var figure = figures[bar % 4];
+            for (int n = 0; n < 4; n++)
+                Brass(b, rate, t0 + n * beat, beat * 0.55, Midi(figure[n] - (bar >= 4 && n == 3 ? 0 : 12)), n == 0 ? 0.2 : 0.15);
+        }
+        return b;
+    }
+
+    private static double Midi(int note) => 440.0 * Math.Pow(2, (note - 69) / 12.0);
+
+    // Adds into the loop at a wrapped index, so a tail past the end rings on at the start.
+    private static void Add(double[] b, int index, double v) => b[index % b.Length] += v;
+
+    // A slow-swelling chorus of two slightly detuned sines.
+    private static void Pad(double[] b, int rate, double start, double length, double freq, double gain)
+    {
+        int first = (int)(start * rate);
+        int count = (int)((length + 0.8) * rate);
+        for (int i = 0; i < count; i++)
+        {
+            double t = (double)i / rate;
+            double env = Math.Min(1, t / 0.35) * (t < length ? 1 : Math.Exp(-(t - length) / 0.25));
+            double v = Math.Sin(Tau * freq * t) + 0.6 * Math.Sin(Tau * freq * 1.004 * t) + 0.2 * Math.Sin(Tau * freq * 2 * t);
+            Add(b, first + i, gain * env * v);
+        }
+    }
+
+    // A soft plucked note: a few harmonics dying quickly, the higher ones first.
+    private static void Pluck(double[] b, int rate, double start, double freq, double gain)
+    {
+        int first = (int)(start * rate);
+        int count = (int)(0.7 * rate);
+        for (int i = 0; i < count; i++)
+        {
+            double t = (double)i / rate;
+            double v = Math.Sin(Tau * freq * t) * Decay(t, 0.003, 0.22)
+                + 0.3 * Math.Sin(Tau * freq * 2 * t) * Decay(t, 0.002, 0.09)
+                + 0.1 * Math.Sin(Tau * freq * 3 * t) * Decay(t, 0.001, 0.05);
+            Add(b, first + i, gain * v);
+        }
+    }
+
+    // A round bass note; the bright one carries odd harmonics so it reads through the drums.
+    private static void MusicBass(double[] b, int rate, double start, double length, double freq, double gain, bool bright)
+    {
+        int first = (int)(start * rate);
+        int count = (int)((length + 0.08) * rate);
+        for (int i = 0; i < count; i++)
+        {
+            double t = (double)i / rate;
+            double env = Math.Min(1, t / 0.006) * (t < length ? 1 - 0.4 * t / length : 0.6 * Math.Exp(-(t - length) / 0.02));
+            double v = Math.Sin(Tau * freq * t) + (bright ? 0.35 * Math.Sin(3 * Tau * freq * t) + 0.15 * Math.Sin(5 * Tau * freq * t) : 0.2 * Math.Sin(2 * Tau * freq * t));
+            Add(b, first + i, gain * env * v);
+        }
+    }
+
+    // A short brass stab for the battle's figure.
+    private static void Brass(double[] b, int rate, double start, double length, double freq, double gain)
+    {
+        int first = (int)(start * rate);
+        int count = (int)((length + 0.15) * rate);
+        for (int i = 0; i < count; i++)
+        {
+            double t = (double)i / rate;
+            double env = Math.Min(1, t / 0.02) * (t < length ? 1 - 0.25 * t / length : 0.75 * Math.Exp(-(t - length) / 0.04));
+            double v = Math.Sin(Tau * freq * t) + 0.45 * Math.Sin(2 * Tau * freq * t) + 0.25 * Math.Sin(3 * Tau * freq * t) + 0.1 * Math.Sin(4 * Tau * freq * t);
+            Add(b, first + i, gain * env * v);
+        }
+    }
+
+    // A kick drum: a sine falling fast from a knock to a low thump.
+    private static void Kick(double[] b, int rate, double start, double gain)
+    {
+        int first = (int)(start * rate);
+        int count = (int)(0.25 * rate);
+        double phase = 0;
+        for (int i = 0; i < count; i++)
+        {
+            double t = (double)i / rate;
+            phase += (45 + 90 * Math.Exp(-t / 0.03)) / rate;
+            Add(b, first + i, gain * 0.55 * Math.Sin(Tau * phase) * Decay(t, 0.002, 0.09));
+        }
+    }
+
+    // A snare: bright noise over a short tone.
+    private static void Snare(double[] b, int rate, double start, double gain, ref Noise noise)
+    {
+        int first = (int)(start * rate);
+        int count = (int)(0.18 * rate);
+        var lp = new OnePole();
+        for (int i = 0; i < count; i++)
+        {
+            double t = (double)i / rate;
+            double n = noise.Next();
+            double v = (n - lp.Low(n, 1200, rate)) * Decay(t, 0.001, 0.05) + 0.4 * Math.Sin(Tau * 190 * t) * Decay(t, 0.001, 0.03);
+            Add(b, first + i, gain * v);
+        }
+    }
+
+    // A closed hat: a tick of the brightest noise.
+    private static void Hat(double[] b, int rate, double start, double gain, ref Noise noise)
+    {
+        int first = (int)(start * rate);
+        int count = (int)(0.05 * rate);
+        var lp = new OnePole();
+        for (int i = 0; i < count; i++)
+        {
+            double t = (double)i / rate;
+            double n = noise.Next();
+            Add(b, first + i, gain * (n - lp.Low(n, 5000, rate)) * Decay(t, 0.0005, 0.012));
+        }
+    }
+
     // A crisp shot: a short falling blip over a bright noise snap.
     private static double[] Shot(int rate)
     {

@@ -164,6 +164,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         if (!prewarmStarted && atlas != null)
         {
             prewarmStarted = true;
+            sound.StartMusic();
             var keys = options.PrewarmKeys?.Invoke();
             if (keys != null && scene != null) atlas.Prewarm(PrewarmFilter.ForScene(scene, keys));
         }
@@ -203,6 +204,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             s.NotifyPause(!active);
         }
         if (active) ReadInput(s);
+        UpdateWindowPause(s, active);
+        sound.Tick(wall);
 
         for (int i = 0; i < frames; i++)
         {
@@ -425,6 +428,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
         if (Pressed(keys, Keys.Escape)) s.Ui.PressBack();
+        if (Pressed(keys, Keys.P)) s.PressKey("P");
+        if (Pressed(keys, Keys.Space)) s.PressKey("Space");
         prevKeys = keys;
 
         var mouse = Mouse.GetState();
@@ -455,6 +460,13 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             s.Pointer.Move(p);
         }
         lastPointer = p;
+    }
+
+    /// <summary>The game clock stands still while the window is minimised or hidden (and, when asked, while another window is in front).</summary>
+    private void UpdateWindowPause(Scene s, bool active)
+    {
+        bool away = WindowLibrary.IsHidden(Window.Handle) || (options.PauseWhenUnfocused && !active);
+        if (s.Clock.PausedByWindow != away) s.Clock.PausedByWindow = away;
     }
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !prevKeys.IsKeyDown(key);

@@ -60,6 +60,9 @@ public sealed class HostOptions
     /// <summary>Called on the main thread right after each frame is presented.</summary>
     public Action? Presented;
 
+    /// <summary>Stops the game clock while another window is in front, as a player expects; driven runs (scripts, the bot, the bench) keep going.</summary>
+    public bool PauseWhenUnfocused;
+
     /// <summary>Receives the host's own messages (no audio, display trouble); the console when not given.</summary>
     public Action<string>? Log;
 }

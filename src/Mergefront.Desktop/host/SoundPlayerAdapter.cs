@@ -17,4 +17,12 @@ public sealed class SoundPlayerAdapter : ISoundPlayer
     }
 
     public void Play(string name, float volume = 1f, float pitch = 0f) => service.Play(name, volume, pitch);
+
+    public void SetVolumes(float music, float effects)
+    {
+        service.MusicVolume = music;
+        service.Volume = effects;
+    }
+
+    public void SetMusic(string? mood) => service.Music = mood;
 }

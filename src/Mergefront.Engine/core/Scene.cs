@@ -113,6 +113,15 @@ public sealed class Scene
         ApplicationPaused?.Invoke(paused);
     }
 
+    /// <summary>Raised by the host for a key press the game answers itself ("P", "Space").</summary>
+    public event Action<string>? KeyPressed;
+
+    public void PressKey(string key)
+    {
+        current = this;
+        KeyPressed?.Invoke(key);
+    }
+
     public void NotifyQuit()
     {
         current = this;

@@ -25,6 +25,15 @@ public sealed class GameClock
     public float FixedDeltaTime { get; set; } = 0.02f;
     public float TimeScale { get; set; } = 1f;
 
+    /// <summary>The player's pause: game time stands still (no physics steps, waits and tweens hold) while real time runs on.</summary>
+    public bool PausedByPlayer { get; set; }
+
+    /// <summary>The window's pause: set while it is minimised, hidden or behind other windows.</summary>
+    public bool PausedByWindow { get; set; }
+
+    /// <summary>True while either pause holds; the frames still run, so the interface and saves stay live.</summary>
+    public bool Paused => PausedByPlayer || PausedByWindow;
+
     /// <summary>Game time at this point of the frame (inside a physics step: the step's time).</summary>
     public float Time => (float)TimeAsDouble;
     public double TimeAsDouble => inPhysics ? fixedTime : frameTime;
@@ -51,7 +60,7 @@ public sealed class GameClock
     {
         if (!(wallDelta >= 0f)) wallDelta = 0f; // NaN and negatives from a jumping clock
         float clamped = MathF.Min(wallDelta, MaxFrameDelta);
-        float scale = TimeScale >= 0f ? TimeScale : 0f;
+        float scale = Paused ? 0f : TimeScale >= 0f ? TimeScale : 0f;
         UnscaledDeltaTime = clamped;
         unscaledTime += clamped;
         frameDelta = clamped * scale;

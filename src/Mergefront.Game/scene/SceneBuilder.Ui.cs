@@ -30,6 +30,7 @@ public sealed partial class SceneBuilder
         var gift = UiBuildGift();
         var rate = UiBuildRateUs(settings);
         UiBuildTopButtons(settings, lib);
+        UiBuildPause();
 
         uiGui.settingManager = settings;
         uiGui.unitLibManager = lib;
@@ -211,29 +212,60 @@ public sealed partial class SceneBuilder
     {
         var ctl = UiNode("SettingManager", popupCanvas.Transform, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
         var settings = ctl.AddComponent<SettingManager>();
-        var (panel, frame) = UiNewModal("SettingPanel", ctl.Transform, 420f, 470f, "Settings");
+        var (panel, frame) = UiNewModal("SettingPanel", ctl.Transform, 420f, 560f, "Settings");
         panel.AddComponent<UIPanelEffect>();
         settings.SettingPanel = panel;
 
-        UiNewText("_SoundLabel", frame, "Sound", 0.5f, 0.5f, -70f, -120f, 180f, 40f, 26f, align: TextAlign.Left);
-        var sound = UiNewButton("SoundBtn", frame, "ui.button.round", 110f, -120f, 96f, 52f);
+        UiNewText("_SoundLabel", frame, "Sound", 0.5f, 0.5f, -70f, -185f, 180f, 40f, 26f, align: TextAlign.Left);
+        var sound = UiNewButton("SoundBtn", frame, "ui.button.round", 110f, -185f, 96f, 52f);
         sound.GetComponent<UIImage>()!.Color = ColorF.Clear;
         settings.OnSoundImg = UiNewImage("OnSoundImg", sound.Transform, "ui.toggle.on", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
         settings.OffSoundImg = UiNewImage("OffSoundImg", sound.Transform, "ui.toggle.off", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
         settings.OffSoundImg.SetActive(false);
         sound.AddListener(settings.OnOffSound);
 
-        UiNewText("_VibrationLabel", frame, "Vibration", 0.5f, 0.5f, -70f, -50f, 180f, 40f, 26f, align: TextAlign.Left);
-        var gravity = UiNewButton("GravityBtn", frame, "ui.button.round", 110f, -50f, 96f, 52f);
-        gravity.GetComponent<UIImage>()!.Color = ColorF.Clear;
-        settings.OnGravityImg = UiNewImage("OnGravityImg", gravity.Transform, "ui.toggle.on", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
-        settings.OffGravityImg = UiNewImage("OffGravityImg", gravity.Transform, "ui.toggle.off", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
-        settings.OffGravityImg.SetActive(false);
-        gravity.AddListener(settings.OnOffGravity);
+        settings.MusicVolumeText = UiBuildVolumeRow(frame, "Music", -130f, settings.MusicDown, settings.MusicUp);
+        settings.EffectsVolumeText = UiBuildVolumeRow(frame, "Effects", -75f, settings.EffectsDown, settings.EffectsUp);
 
-        UiNewCloseButton(frame, 190f, -215f).AddListener(settings.ExitSettingPanel);
+        UiNewText("_ShakeLabel", frame, "Screen shake", 0.5f, 0.5f, -70f, -20f, 180f, 40f, 26f, align: TextAlign.Left);
+        var shake = UiNewButton("ShakeBtn", frame, "ui.button.round", 110f, -20f, 96f, 52f);
+        shake.GetComponent<UIImage>()!.Color = ColorF.Clear;
+        settings.OnShakeImg = UiNewImage("OnShakeImg", shake.Transform, "ui.toggle.on", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
+        settings.OffShakeImg = UiNewImage("OffShakeImg", shake.Transform, "ui.toggle.off", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
+        settings.OffShakeImg.SetActive(false);
+        shake.AddListener(settings.OnOffScreenShake);
+
+        UiNewText("_KeysHint", frame, "P or Space: pause    F11: full screen", 0.5f, 0.5f, 0f, 215f, 380f, 30f, 17f, color: ColorF.FromRgb(0x8a6a48));
+
+        UiNewCloseButton(frame, 190f, -260f).AddListener(settings.ExitSettingPanel);
         panel.SetActive(false);
         return settings;
+    }
+
+    /// <summary>A volume's row: its name, a minus, the level and a plus.</summary>
+    private UIText UiBuildVolumeRow(Transform frame, string label, float y, Action down, Action up)
+    {
+        UiNewText("_" + label + "Label", frame, label, 0.5f, 0.5f, -70f, y, 180f, 40f, 26f, align: TextAlign.Left);
+        UiNewButton(label + "DownBtn", frame, "ui.button.round", 40f, y, 46f, 46f, "-", 28f).AddListener(down);
+        var value = UiNewText(label + "VolumeText", frame, "", 0.5f, 0.5f, 108f, y, 80f, 40f, 24f);
+        UiNewButton(label + "UpBtn", frame, "ui.button.round", 176f, y, 46f, 46f, "+", 28f).AddListener(up);
+        return value;
+    }
+
+    /// <summary>The pause button, always at hand on the interface, and the panel shown while paused.</summary>
+    private void UiBuildPause()
+    {
+        var ctl = UiNode("PauseManager", popupCanvas.Transform, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
+        var pause = ctl.AddComponent<PauseManager>();
+        var (panel, frame) = UiNewModal("PausePanel", ctl.Transform, 360f, 280f, "Paused");
+        pause.PausePanel = panel;
+        UiNewText("_PauseHint", frame, "P or Space to go on", 0.5f, 0.5f, 0f, -30f, 320f, 40f, 22f);
+        UiNewButton("ResumeBtn", frame, "ui.button.green", 0f, 60f, 220f, 70f, "Resume", 28f).AddListener(() => pause.SetPaused(false));
+        panel.SetActive(false);
+
+        var img = UiNewImage("PauseBtn", canvas.Transform, "ui.button.round", 0f, 0f, 40f, 168f, 56f, 56f, raycast: true);
+        img.GameObject.AddComponent<UIButton>().AddListener(pause.TogglePause);
+        UiNewText("_PauseIcon", img.Transform, "II", 0.5f, 0.5f, 0f, -2f, 48f, 48f, 26f);
     }
 
     private MoreGameManager UiBuildMoreGames(SettingManager settings)

@@ -47,4 +47,43 @@ public class GameClockTests
         Assert.Equal(1f, scene.Clock.UnscaledTime, 3);
         Assert.Equal(Sim.Dt / 2, scene.Clock.DeltaTime, 6);
     }
+
+    private sealed class Waiter : Component
+    {
+        public bool Done;
+        protected internal override void Start() => StartRoutine(Wait());
+        private System.Collections.IEnumerator Wait()
+        {
+            yield return new WaitSeconds(0.5f);
+            Done = true;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_pause_holds_game_time_steps_and_waits_while_real_time_runs(bool byPlayer, bool byWindow)
+    {
+        var scene = new Scene();
+        var c = scene.CreateObject("c").AddComponent<StepCounter>();
+        var w = scene.CreateObject("w").AddComponent<Waiter>();
+        scene.Frames(50); // 0.2 s of the 0.5 s wait
+        int steps = c.Steps;
+        double time = scene.Clock.TimeAsDouble;
+        scene.Clock.PausedByPlayer = byPlayer;
+        scene.Clock.PausedByWindow = byWindow;
+        Assert.True(scene.Clock.Paused);
+        scene.Frames(500); // two seconds paused
+        Assert.Equal(steps, c.Steps);
+        Assert.Equal(time, scene.Clock.TimeAsDouble);
+        Assert.False(w.Done);
+        Assert.Equal(2.2f, scene.Clock.UnscaledTime, 2);
+
+        scene.Clock.PausedByPlayer = scene.Clock.PausedByWindow = false;
+        scene.Frames(60);
+        Assert.False(w.Done); // 0.44 s of game time: the wait resumes where it stood
+        scene.Frames(20);
+        Assert.True(w.Done);
+        Assert.True(c.Steps > steps);
+    }
 }

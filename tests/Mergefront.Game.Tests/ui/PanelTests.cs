@@ -97,9 +97,10 @@ public class PanelTests
         g.Click("SoundBtn");
         Assert.False(g.Scene.Sound.Muted);
         Assert.True(g.Shown("OnSoundImg"));
-        g.Click("GravityBtn");
-        Assert.False(g.Settings.IsGravity);
-        Assert.True(g.Shown("OffGravityImg"));
+        g.Click("ShakeBtn");
+        Assert.False(g.Settings.IsScreenShake);
+        Assert.False(PlayerSettings.Of(g.Scene).ScreenShake);
+        Assert.True(g.Shown("OffShakeImg"));
 
         // The shipped data names no other game, so the way to it is hidden until a page is set.
         Assert.False(g.Shown("MoreGameBtn"));
@@ -115,10 +116,10 @@ public class PanelTests
         g.Run(0.12f);
         Assert.False(g.Shown("MoreGamePanel"));
 
-        // The switches are not kept: a new start has both on.
+        // A fresh player has both switches on.
         var again = new UiGame();
         Assert.True(again.Settings.IsSound);
-        Assert.True(again.Settings.IsGravity);
+        Assert.True(again.Settings.IsScreenShake);
     }
 
     [Fact]

@@ -1,0 +1,51 @@
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+/// <summary>
+/// The player's pause: P anywhere, Space on the board, or the pause button stop the game clock (a battle, the
+/// wheel's timers, a clip's countdown) and show the pause panel; its button or the same keys resume. The clock
+/// owns the state: the panel follows it.
+/// </summary>
+public class PauseManager : Component
+{
+    public GameObject? PausePanel;
+    private Action<string>? onKey;
+
+    public bool IsPaused => Scene.Clock.PausedByPlayer;
+
+    protected override void Start()
+    {
+        onKey = OnKey;
+        Scene.KeyPressed += onKey;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onKey != null) Scene.KeyPressed -= onKey;
+        onKey = null;
+    }
+
+    public void TogglePause() => SetPaused(!IsPaused);
+
+    public void SetPaused(bool paused)
+    {
+        Scene.Clock.PausedByPlayer = paused;
+        Follow();
+    }
+
+    private void OnKey(string key)
+    {
+        // Space pauses only on the board: in a battle it is too easy to hit by chance.
+        bool onBoard = (CombatController.Instance?.canStart ?? 0) != 1;
+        if (key == "P" || (key == "Space" && (onBoard || IsPaused))) TogglePause();
+    }
+
+    protected override void Update() => Follow();
+
+    private void Follow()
+    {
+        bool paused = IsPaused;
+        if (PausePanel != null && PausePanel.ActiveSelf != paused) PausePanel.SetActive(paused);
+    }
+}
