@@ -1,47 +1,73 @@
+using System.Buffers.Binary;
 using Mergefront.Desktop.Art;
 using SkiaSharp;
 
-// Usage: IconPainter OUT.png [SIZE] [UNIT]
-// A player's big tank on a board tile over the first area's meadow, in a rounded square.
-string output = args.Length > 0 ? args[0] : throw new ArgumentException("usage: IconPainter OUT.png [SIZE] [UNIT]");
-int size = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 256;
-int unit = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10;
+// Usage: IconPainter OUTDIR
+// Writes the game's icon as the release needs it: mergefront.png (256 px, Linux), mergefront.ico (Windows: the
+// program file's icon) and mergefront.icns (macOS: the bundle's icon), each size painted on its own so small ones
+// stay sharp.
+string outDir = args.Length > 0 ? Path.GetFullPath(args[0]) : throw new ArgumentException("usage: IconPainter OUTDIR");
+Directory.CreateDirectory(outDir);
 
-float unitWorld = ArtCatalog.IsBig(unit) ? ArtCatalog.BigUnit : ArtCatalog.SmallUnit;
-// Pixels per world unit: the unit fills most of the icon, with room for the rounded corners.
-float scale = size * 0.82f / unitWorld;
-
-using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
-using (var c = new SKCanvas(bitmap))
+var pngs = new Dictionary<int, byte[]>();
+byte[] Png(int size)
 {
-    c.Clear(SKColors.Transparent);
-    float r = size * 0.18f;
-    using var frame = new SKRoundRect(new SKRect(0, 0, size, size), r);
-    c.ClipRoundRect(frame, SKClipOperation.Intersect, true);
-
-    var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
-    using var paint = new SKPaint { IsAntialias = true };
-    void Put(string key, float px, float py, float pixelsPerUnit)
-    {
-        var s = ArtCatalog.SizeOf(key);
-        using var painted = ArtPainter.Paint(key, pixelsPerUnit);
-        using var img = SKImage.FromBitmap(painted);
-        float w = s.X * pixelsPerUnit, h = s.Y * pixelsPerUnit;
-        c.DrawImage(img, new SKRect(px - w / 2, py - h / 2, px + w / 2, py + h / 2), sampling, paint);
-    }
-
-    // The meadow seen close: the first area's ground at the unit's scale, placed as it lies under the board, where
-    // it is all grass.
-    float mid = size / 2f;
-    var at = new System.Numerics.Vector2(1.9f, 1.4f);
-    Put(ArtCatalog.Area(1), mid + (ArtCatalog.BackgroundCentre.X - at.X) * scale, mid - (ArtCatalog.BackgroundCentre.Y - at.Y) * scale, scale);
-    bool air = unit > 10;
-    Put(ArtCatalog.Shadow(unit), mid + (air ? 0.12f : 0.03f) * scale, mid + (air ? 0.28f : 0.04f) * scale, scale);
-    Put(ArtCatalog.Body(unit, false), mid, mid, scale);
-    Put(ArtCatalog.Top(unit, false), mid, mid, scale);
+    if (pngs.TryGetValue(size, out var done)) return done;
+    using var bitmap = GameIcon.Paint(size);
+    using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+    return pngs[size] = data.ToArray();
 }
 
-using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
-using (var file = File.Create(output)) data.SaveTo(file);
-Console.WriteLine($"Wrote {output}");
+File.WriteAllBytes(Path.Combine(outDir, "mergefront.png"), Png(256));
+
+// An .ico is a directory of images; since Windows Vista each may be a PNG, which keeps the 256 px one small.
+int[] icoSizes = [16, 24, 32, 48, 64, 128, 256];
+using (var ico = new MemoryStream())
+{
+    Span<byte> head = stackalloc byte[16];
+    BinaryPrimitives.WriteUInt16LittleEndian(head, 0);
+    BinaryPrimitives.WriteUInt16LittleEndian(head[2..], 1);
+    BinaryPrimitives.WriteUInt16LittleEndian(head[4..], (ushort)icoSizes.Length);
+    ico.Write(head[..6]);
+    int offset = 6 + 16 * icoSizes.Length;
+    foreach (int size in icoSizes)
+    {
+        var png = Png(size);
+        head.Clear();
+        head[0] = (byte)(size >= 256 ? 0 : size);
+        head[1] = (byte)(size >= 256 ? 0 : size);
+        BinaryPrimitives.WriteUInt16LittleEndian(head[4..], 1);
+        BinaryPrimitives.WriteUInt16LittleEndian(head[6..], 32);
+        BinaryPrimitives.WriteUInt32LittleEndian(head[8..], (uint)png.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(head[12..], (uint)offset);
+        ico.Write(head);
+        offset += png.Length;
+    }
+    foreach (int size in icoSizes) ico.Write(Png(size));
+    File.WriteAllBytes(Path.Combine(outDir, "mergefront.ico"), ico.ToArray());
+}
+
+// An .icns is a list of typed chunks; these types all hold PNG data, at one or two pixels per point.
+(string type, int size)[] icnsTypes =
+[
+    ("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512), ("ic10", 1024),
+    ("ic11", 32), ("ic12", 64), ("ic13", 256), ("ic14", 512),
+];
+using (var icns = new MemoryStream())
+{
+    Span<byte> head = stackalloc byte[8];
+    icns.Write("icns"u8);
+    icns.Write(head[..4]); // the total length, filled in below
+    foreach (var (type, size) in icnsTypes)
+    {
+        var png = Png(size);
+        System.Text.Encoding.ASCII.GetBytes(type, head);
+        BinaryPrimitives.WriteUInt32BigEndian(head[4..], (uint)(8 + png.Length));
+        icns.Write(head);
+        icns.Write(png);
+    }
+    var bytes = icns.ToArray();
+    BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(4), (uint)bytes.Length);
+    File.WriteAllBytes(Path.Combine(outDir, "mergefront.icns"), bytes);
+}
+Console.WriteLine($"Wrote mergefront.png, mergefront.ico and mergefront.icns in {outDir}");

@@ -23,6 +23,8 @@ public sealed class LaunchOptions
     /// <summary>Draws and presents every frame whole (for a driver that does not keep the window's picture).</summary>
     public bool FullRedraw { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Prints the game's version and exits.</summary>
+    public bool Version { get; private set; }
     public int RestartAnywhere { get; private set; }
     /// <summary>With --autoplay: the game time at which this life of a restart-anywhere run ends, and how.</summary>
     public float? StopAt { get; private set; }
@@ -48,6 +50,7 @@ public sealed class LaunchOptions
           --fps N               presents at most N frames a second (default 60; 0: no cap)
           --fullscreen          starts fullscreen (F11 or Alt+Enter toggles)
           --full-redraw         draws and presents every frame whole
+          --version             prints the game's version
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message.</summary>
@@ -107,6 +110,7 @@ public sealed class LaunchOptions
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--frame-step": o.FrameStep = ParseFrameStep(Next()); break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

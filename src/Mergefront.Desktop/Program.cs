@@ -20,6 +20,11 @@ public static class Program
             return 2;
         }
         Bench.StartupTrace.Mark("main: parsed");
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Line);
+            return 0;
+        }
         if (OpensGameWindow(options) && !HasDisplay())
         {
             // Without a screen the window would open nowhere and the game would play unseen, holding the folder.
@@ -124,15 +129,18 @@ public static class Program
             if (options.Autoplay > 0 && options.Headless)
             {
                 var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null, storage));
+                QuitSignal.Watch(game.Scene);
                 var bot = new AutoplayBot(game, options.Autoplay, options.Clips, Console.Out);
                 return HeadlessRunner.RunAutoplay(game, bot, options.FrameStep) ? 0 : 3;
             }
             if (options.Headless)
             {
                 var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null, storage));
+                QuitSignal.Watch(game.Scene);
                 HeadlessRunner.Run(game, script, options.FrameStep);
                 return 0;
             }
+            QuitSignal.Listen();
             return WindowedRun.Run(options, dataDir, log, script, storage);
         }
         catch (ScriptException e)

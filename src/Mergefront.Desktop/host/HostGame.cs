@@ -31,6 +31,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     private SpriteAtlas? atlas;
     private HostFonts? fonts;
     private readonly Task<HostFonts> fontsLoading;
+    private Task<byte[]>? iconPainting;
     private SceneDrawer? drawer;
     private Letterbox box;
     private long lastFrame;
@@ -74,6 +75,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         Bench.StartupTrace.Mark("host: ctor");
         // The font files are read and parsed while the window opens; their glyphs are drawn on the card later.
         fontsLoading = Task.Run(() => new HostFonts(log));
+        // The window's icon is painted by the game's art code while the window opens, and put on it once ready.
+        iconPainting = Task.Run(() => Art.GameIcon.StraightRgba(WindowIcon.Size));
         sound = new SoundService(log);
         Bench.StartupTrace.Mark("host: sound made");
         (windowedWidth, windowedHeight) = options.KeepSize ? (options.Width, options.Height) : FitToDisplay(options.Width, options.Height);
@@ -194,6 +197,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         atlas.UploadPrewarmed(16);
         Bench.AllocTrace.Mark("input");
         if (!startupSettled && ArtReady) SettleAfterStartup();
+        if (iconPainting?.IsCompleted == true) PutIcon();
 
         bool active = IsActive;
         if (active != wasActive)
@@ -206,6 +210,11 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         if (active) ReadInput(s);
         UpdateWindowPause(s, active);
         sound.Tick(wall);
+        if (QuitSignal.Received && !s.QuitRequested)
+        {
+            log(QuitSignal.LogLine);
+            s.RequestQuit();
+        }
 
         for (int i = 0; i < frames; i++)
         {
@@ -247,6 +256,18 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             try { MallocTrim(0); }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         }
+    }
+
+    private void PutIcon()
+    {
+        var painting = iconPainting!;
+        iconPainting = null;
+        if (!painting.IsCompletedSuccessfully)
+        {
+            log("The window keeps the framework's icon: the game's could not be painted: " + painting.Exception?.GetBaseException().Message);
+            return;
+        }
+        if (!WindowIcon.Apply(Window.Handle, painting.Result, WindowIcon.Size, out var problem)) log("The window keeps the framework's icon: " + problem);
     }
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
@@ -430,6 +451,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         if (Pressed(keys, Keys.Escape)) s.Ui.PressBack();
         if (Pressed(keys, Keys.P)) s.PressKey("P");
         if (Pressed(keys, Keys.Space)) s.PressKey("Space");
+        // Ctrl+Q quits as closing the window does.
+        if ((keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl)) && Pressed(keys, Keys.Q)) s.RequestQuit();
         prevKeys = keys;
 
         var mouse = Mouse.GetState();
