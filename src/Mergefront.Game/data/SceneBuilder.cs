@@ -180,6 +180,15 @@ public sealed partial class SceneBuilder
         yellow.SetActive(false);
         tile._highLight = high;
         tile._highLightYellow = yellow;
+        // A tinted mark of the board's own: a refused drop flashes red, the room for a big unit glows.
+        var mark = Create("Mark", template.Transform);
+        var markSprite = mark.AddComponent<SpriteRenderer>();
+        markSprite.Sprite = "tile.highlight";
+        markSprite.Size = new Vector2(0.92f, 0.92f);
+        markSprite.SortingLayer = Layers.Board;
+        markSprite.SortingOrder = 3;
+        mark.SetActive(false);
+        tile._mark = mark;
 
         gridManager.ParentAllTileMerge = tileParent.Transform;
         var enemyTiles = Create("ParentAllTileEne", world.Transform);

@@ -53,8 +53,8 @@ public class TileTests
             Assert.Equal(new Vector3(0.95f * (i / 5), 0.95f * (i % 5), 0f), tiles[i].Transform.Position);
         }
         game.Step();
-        Assert.Equal(0f, game.Grid.GetMinMergeTileX());
-        Assert.Equal(3.8f, game.Grid.GetMaxMergeTileY(), 4);
+        Assert.Equal(Vector2.Zero, game.Grid.Board!.MinCentre);
+        Assert.Equal(3.8f, game.Grid.Board.MaxCentre.Y, 4);
     }
 
     [Fact]
