@@ -8,9 +8,9 @@ public sealed class BoardFixture
 {
     public const int H = 5;
 
-    public BoardFixture(string? dataDir = null, int level = 2)
+    public BoardFixture(string? dataDir = null, int level = 2, ISoundPlayer? sound = null)
     {
-        Game = SceneBuilder.Build(new SceneOptions { DataDir = dataDir, Seed = 1 });
+        Game = SceneBuilder.Build(new SceneOptions { DataDir = dataDir, Seed = 1, Sound = sound });
         Hub.OnGetCurrentLevel = () => level;
         Game.Step();
         Game.Step();
@@ -40,7 +40,7 @@ public sealed class BoardFixture
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves the pointer to <paramref name="to"/> in steps and releases.</summary>
-    public void DragWorld(Vector3 from, Vector3 to, int steps = 12)
+    public void DragWorld(Vector3 from, Vector3 to, int steps = 12, float after = 0.3f)
     {
         var cam = Game.Camera;
         var p = Scene.Pointer;
@@ -55,7 +55,7 @@ public sealed class BoardFixture
         Game.Run(0.05f);
         p.Up(cam.WorldToScreen(to));
         Game.Step();
-        Game.Run(0.3f);
+        if (after > 0f) Game.Run(after);
     }
 
     /// <summary>The board's outer right and top edges (half a tile beyond the outer centres).</summary>
