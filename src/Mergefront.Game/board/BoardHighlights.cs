@@ -17,9 +17,12 @@ public sealed class BoardHighlights : Component
     /// <summary>How long the room for a big unit is shown, unless the player touches a unit first.</summary>
     public const float RoomHintSeconds = 4f;
 
+    /// <summary>How often the units to move out of the room for a big unit shake while it is shown.</summary>
+    public const float NudgeEvery = 0.9f;
+
     public static readonly ColorF RefusedColour = new(1f, 0.22f, 0.18f, 1f);
     public static readonly ColorF RoomColour = new(0.35f, 1f, 0.55f, 1f);
-    public static readonly ColorF MoveColour = new(1f, 0.62f, 0.15f, 1f);
+    public static readonly ColorF MoveColour = new(1f, 0.55f, 0.05f, 1f);
 
     public BoardView? view;
 
@@ -144,7 +147,7 @@ public sealed class BoardHighlights : Component
         {
             // Two quick pulses that fade out.
             float k = t / RefusedSeconds;
-            float a = 0.9f * (1f - k) * (0.55f + 0.45f * MathF.Cos(k * 2f * MathF.Tau));
+            float a = (1f - k * k) * (0.65f + 0.35f * MathF.Cos(k * 2f * MathF.Tau));
             for (int i = 0; i < refused.Count; i++) if (refused[i] < tiles.Count) tiles[refused[i]].Mark(RefusedColour.WithAlpha(a));
             yield return null;
             t += Scene.Clock.DeltaTime;
@@ -175,10 +178,16 @@ public sealed class BoardHighlights : Component
 
     private IEnumerator Glow()
     {
-        float t = 0f;
+        float t = 0f, nextNudge = 0f;
         var tiles = Tiles;
         while (t < RoomHintSeconds)
         {
+            // The units to move shake their heads now and then, as a refused one does: these are the ones in the way.
+            if (t >= nextNudge && t < RoomHintSeconds - 0.5f)
+            {
+                nextNudge += NudgeEvery;
+                for (int i = 0; i < moveTiles.Count; i++) View?.SmallTokenOn(moveTiles[i])?.ShakeWhenHome();
+            }
             float fade = Math.Min(1f, (RoomHintSeconds - t) / 0.4f);
             float pulse = 0.6f + 0.4f * MathF.Sin(t * 2.2f * MathF.Tau);
             for (int i = 0; i < roomTiles.Count; i++)
@@ -186,7 +195,7 @@ public sealed class BoardHighlights : Component
                 int k = roomTiles[i];
                 if (k >= tiles.Count) continue;
                 bool move = moveTiles.Contains(k);
-                tiles[k].Mark((move ? MoveColour : RoomColour).WithAlpha(fade * (move ? pulse : 0.55f + 0.3f * pulse)));
+                tiles[k].Mark((move ? MoveColour : RoomColour).WithAlpha(fade * (move ? 0.75f + 0.25f * pulse : 0.7f + 0.3f * pulse)));
             }
             yield return null;
             t += Scene.Clock.DeltaTime;

@@ -180,13 +180,14 @@ public sealed partial class SceneBuilder
         yellow.SetActive(false);
         tile._highLight = high;
         tile._highLightYellow = yellow;
-        // A tinted mark of the board's own: a refused drop flashes red, the room for a big unit glows.
+        // A tinted ring of the board's own: a refused drop flashes red, the room for a big unit glows.
         var mark = Create("Mark", template.Transform);
         var markSprite = mark.AddComponent<SpriteRenderer>();
         markSprite.Sprite = "tile.highlight";
-        markSprite.Size = new Vector2(0.92f, 0.92f);
-        markSprite.SortingLayer = Layers.Board;
-        markSprite.SortingOrder = 3;
+        markSprite.Size = new Vector2(0.95f, 0.95f);
+        // Over the units, under their badges and the effects: the unit it names stays seen through it.
+        markSprite.SortingLayer = Layers.Effects;
+        markSprite.SortingOrder = -100;
         mark.SetActive(false);
         tile._mark = mark;
 

@@ -308,7 +308,7 @@ public class Draggable : Component
     /// <summary>How long the refused token shakes its head once home, and how far it turns.</summary>
     public const float ShakeSeconds = 0.32f;
 
-    public const float ShakeDegrees = 9f;
+    public const float ShakeDegrees = 12f;
 
     /// <summary>Whether the token is shaking its head after a refused drop.</summary>
     public bool Shaking => shaking;
