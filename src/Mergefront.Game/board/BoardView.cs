@@ -20,9 +20,6 @@ public sealed class BoardView : Component
     private readonly List<Draggable> tokens = new();
     private readonly List<BoardToken> roomToMove = new();
 
-    public List<GameObject> TankList = new();
-    public List<GameObject> HelicopList = new();
-
     /// <summary>Where bought tokens are made.</summary>
     public GameObject? ParentUnitSpawn;
 
@@ -170,6 +167,7 @@ public sealed class BoardView : Component
     public void Apply(MoveResult result, Draggable dropped, Draggable? partner, Vector3 releasedAt)
     {
         var board = Board;
+        if (partner == null && result.Partner != null) partner = TokenOf(result.Partner);
         switch (result.Kind)
         {
             case BoardMove.Placed:
@@ -206,11 +204,8 @@ public sealed class BoardView : Component
         int droppedId = dropped.id;
         partner.GameObject.Destroy();
         dropped.GameObject.Destroy();
-        if (token == null)
-        {
-            Board?.Remove(made);
-            return;
-        }
+        // Without a token (no template for its id) the unit still stands on the board and in the save.
+        if (token == null) return;
         tokens.Add(token);
         // A new big unit comes from the pair that made it and grows onto its block, so the player sees where it went.
         if (made.IsBig && !UnitIds.IsBig(made.Id - 1)) token.ArriveFrom(from, BigArrivalSeconds);

@@ -61,8 +61,6 @@ public sealed partial class SceneBuilder
         mergeController.SetNewHelicopUnit(helicop, 11);
         mergeController.MergeTankDefault = tank;
         mergeController.MergeHelicopDefault = helicop;
-        boardView.TankList.Add(tank.GameObject);
-        boardView.HelicopList.Add(helicop.GameObject);
 
         for (int i = 0; i < data.Unit.TankUnitSpecial.Count; i++)
         {

@@ -27,8 +27,6 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
 
     private BoardModel? Board => (gridManager != null && gridManager.Alive ? gridManager : GridManager.Instance)?.Board;
 
-    private MergeController? Maker => mergeController != null && mergeController.Alive ? mergeController : mergeController = Scene.FindObjectOfType<MergeController>();
-
     /// <summary>
     /// From level 2 on the board becomes the saved army (each unit on its saved tile or block, or the next free one
     /// if that is taken or off the board) and every unit gets its token.
@@ -114,9 +112,6 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
         unit.HpUnit *= map.EnemyHp;
         unit.Damage *= map.EnemyDamage;
     }
-
-    /// <summary>The token of a board unit, made under the restored army's parent.</summary>
-    public Draggable? InstantiateNewUnit(BoardToken unit) => Maker?.MakeToken(unit, ParentSpawnSave?.Transform);
 
     public Unit? InstantiateEnemy(int newId)
     {

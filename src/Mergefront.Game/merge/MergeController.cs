@@ -89,8 +89,6 @@ public sealed class MergeController : Component
         return token;
     }
 
-    public Draggable? InstantiateNewUnit(int newId) => InstantiateNewUnit(newId, ParentMerge?.Transform);
-
     private Draggable? InstantiateNewUnit(int newId, Transform? parent)
     {
         Draggable? template = newId switch
