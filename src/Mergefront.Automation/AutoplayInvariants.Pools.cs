@@ -68,13 +68,13 @@ public sealed partial class AutoplayInvariants
         var cc = CombatController.Instance;
         if (cc == null) return;
         if (cc.UnitList.Count > 0) Violation("unit-outlived-battle", cc.UnitList.Count.ToString(CultureInfo.InvariantCulture) + " units still in the player's battle list");
-        var registry = scene.FindObjectOfType<SpawnManager>();
+        var registry = scene.FindObjectOfType<BoardView>();
         foreach (var u in scene.FindObjectsOfType<Unit>())
         {
             if (!u.Alive) continue;
             if (cc.EnemyList.Contains(u)) continue;
             var token = u.GetComponent<Draggable>();
-            if (token != null && registry != null && registry.OnTileUnit.Contains(token)) continue;
+            if (token != null && registry != null && registry.Tokens.Contains(token)) continue;
             Violation("unit-outlived-battle", $"unit id {u.ID} ({u.GameObject.Tag}) at {u.Transform.Position.X:0.##},{u.Transform.Position.Y:0.##}");
         }
     }

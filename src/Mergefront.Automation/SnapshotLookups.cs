@@ -11,13 +11,13 @@ internal sealed class SnapshotLookups
 {
     private static readonly ConditionalWeakTable<Scene, SnapshotLookups> byScene = new();
 
-    private SpawnManager? spawnManager;
+    private BoardView? boardView;
     private LibSpawnManager? library;
     private LevelProgress? levelProgress;
 
     public static SnapshotLookups For(Scene scene) => byScene.GetValue(scene, static _ => new SnapshotLookups());
 
-    public SpawnManager? SpawnManager(Scene scene) => Find(scene, ref spawnManager, includeInactive: false);
+    public BoardView? BoardView(Scene scene) => Find(scene, ref boardView, includeInactive: false);
 
     public LibSpawnManager? Library(Scene scene) => Find(scene, ref library, includeInactive: true);
 

@@ -7,11 +7,11 @@ public static partial class StateSnapshot
     private static partial void FillBoard(GameScene game, SnapshotValues v)
     {
         var lookups = SnapshotLookups.For(game.Scene);
-        var registry = lookups.SpawnManager(game.Scene);
+        var registry = lookups.BoardView(game.Scene);
         var board = game.Grid.Board;
         if (registry == null || board == null) return;
         var cover = new List<int>(4);
-        foreach (var t in registry.OnTileUnit)
+        foreach (var t in registry.Tokens)
         {
             if (t == null || !t.Alive) continue;
             var p = t.RestingWorldPosition;

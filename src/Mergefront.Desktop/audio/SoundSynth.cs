@@ -15,6 +15,7 @@ public static class SoundSynth
     [
         "shot", "hit", "explosion", "bigexplosion", "merge", "buy",
         "coin", "tick", "click", "win", "lose", "popup",
+        "refuse",
     ];
 
     public static bool IsKnown(string name) => Names.Contains(name);
@@ -38,6 +39,7 @@ public static class SoundSynth
             "win" => (Win(sampleRate), 0.65),
             "lose" => (Lose(sampleRate), 0.6),
             "popup" => (Popup(sampleRate), 0.45),
+            "refuse" => (Refuse(sampleRate), 0.4),
             _ => throw new ArgumentException($"Unknown sound '{name}'.", nameof(name)),
         };
         return Finish(buffer, level, sampleRate);
@@ -401,6 +403,27 @@ public static class SoundSynth
             double tone = Math.Sin(Tau * phase) * Decay(t, 0.0008, 0.012);
             double tap = lp.Low(noise.Next(), 2500, rate) * Decay(t, 0.0005, 0.004);
             b[i] = tone + 0.6 * tap;
+        }
+        return b;
+    }
+
+    // A refused drop: a soft, low double knock that falls a little, felt more than heard.
+    private static double[] Refuse(int rate)
+    {
+        var b = Buffer(rate, 0.24);
+        var lp = new OnePole();
+        var noise = new Noise(97);
+        double phase = 0;
+        for (int i = 0; i < b.Length; i++)
+        {
+            double t = (double)i / rate;
+            double second = t - 0.1;
+            double freq = t < 0.1 ? 240 - 40 * t / 0.1 : 190 - 30 * second / 0.14;
+            phase += freq / rate;
+            double env = Decay(t, 0.004, 0.035) + (second >= 0 ? 0.8 * Decay(second, 0.004, 0.045) : 0);
+            double body = (Math.Sin(Tau * phase) + 0.25 * Math.Sin(2 * Tau * phase)) * env;
+            double felt = lp.Low(noise.Next(), 700, rate) * env * 0.35;
+            b[i] = body + felt;
         }
         return b;
     }

@@ -102,6 +102,56 @@ public sealed class BoardModel
     /// <summary>The centre of the block whose bottom-left tile is <paramref name="bottomLeft"/>.</summary>
     public Vector2 BlockCentre(int bottomLeft) => (centres[bottomLeft] + centres[bottomLeft + Rows + 1]) * 0.5f;
 
+    // ---- geometry: every limit of the board comes from its tile centres ----
+
+    /// <summary>The centre of tile 0, bottom left: positions are measured from here.</summary>
+    public Vector2 Origin => centres[0];
+
+    /// <summary>The lowest and highest tile centres (tile 0 and the last tile, top right).</summary>
+    public Vector2 MinCentre => centres[0];
+
+    public Vector2 MaxCentre => centres[^1];
+
+    /// <summary>Within the board's outer edges (half a tile beyond the outer centres), edges included.</summary>
+    public bool IsOverBoard(Vector2 p)
+    {
+        float h = TileSize * 0.5f;
+        return p.X >= MinCentre.X - h && p.X <= MaxCentre.X + h && p.Y >= MinCentre.Y - h && p.Y <= MaxCentre.Y + h;
+    }
+
+    /// <summary>Within the rectangle of the outer tile centres, edges included: where a big unit may be let go.</summary>
+    public bool IsWithinCentres(Vector2 p) => p.X >= MinCentre.X && p.X <= MaxCentre.X && p.Y >= MinCentre.Y && p.Y <= MaxCentre.Y;
+
+    /// <summary>
+    /// The tile under a point, or −1 when its column or row lies off the board. A point exactly on the upper edge
+    /// rounds one past the last row, which a plain index would read as the next column's bottom tile.
+    /// </summary>
+    public int TileAt(Vector2 p)
+    {
+        int col = TileIndex.AxisIndex(p.X - Origin.X, TileSize);
+        int row = TileIndex.AxisIndex(p.Y - Origin.Y, TileSize);
+        if (col < 0 || col >= Columns || row < 0 || row >= Rows) return -1;
+        return row + Rows * col;
+    }
+
+    /// <summary>The quadrant of p around a tile centre (1 left-down, 2 left-up, 3 right-down, 4 right-up); ties go right and up, unordered positions give −1.</summary>
+    public static int QuadrantOf(Vector2 p, Vector2 centre)
+    {
+        if (p.X < centre.X && p.Y < centre.Y) return 1;
+        if (p.X < centre.X && p.Y >= centre.Y) return 2;
+        if (p.X >= centre.X && p.Y < centre.Y) return 3;
+        if (p.X >= centre.X && p.Y >= centre.Y) return 4;
+        return -1;
+    }
+
+    /// <summary>The block a big unit let go at p would take: the tile under p and the quadrant of p around it; false off the board.</summary>
+    public bool BlockUnder(Vector2 p, out int tile, out int quadrant)
+    {
+        tile = TileAt(p);
+        quadrant = tile < 0 ? -1 : QuadrantOf(p, centres[tile]);
+        return tile >= 0 && quadrant > 0;
+    }
+
     // ---- blocks ----
 
     /// <summary>The three other tiles of block (s, case) by index arithmetic alone; false for a case other than 1 to 4.</summary>
@@ -184,6 +234,55 @@ public sealed class BoardModel
         }
         return -1;
     }
+
+    /// <summary>
+    /// Where room could be made for the big unit two equal level-5 units <paramref name="a"/> and
+    /// <paramref name="b"/> would make: the bottom-left tile of the 2 × 2 block that needs the fewest small units
+    /// moved out (the pair's own tiles count as free, since the merge takes both away), with those units in
+    /// <paramref name="toMove"/> in board order; −1 when no block can be cleared (every block holds a big unit, or
+    /// the units to move would find no free tile outside it). Ties go to the lowest block.
+    /// </summary>
+    public int RoomForBig(BoardToken a, BoardToken b, List<BoardToken> toMove)
+    {
+        toMove.Clear();
+        int free = 0;
+        for (int i = 0; i < cover.Length; i++) if (cover[i] == null && !IsPairHome(a, b, i)) free++;
+        int best = -1, bestMoves = int.MaxValue;
+        Span<int> tiles = stackalloc int[4];
+        for (int bl = 0; bl < cover.Length; bl++)
+        {
+            if (!IsBlockStart(bl)) continue;
+            tiles[0] = bl; tiles[1] = bl + 1; tiles[2] = bl + Rows; tiles[3] = bl + Rows + 1;
+            int moves = 0, freeInside = 0;
+            bool blocked = false;
+            for (int k = 0; k < 4 && !blocked; k++)
+            {
+                var on = cover[tiles[k]];
+                if (on == null)
+                {
+                    if (!IsPairHome(a, b, tiles[k])) freeInside++;
+                }
+                else if (on == a || on == b) { }
+                else if (on.IsBig) blocked = true;
+                else moves++;
+            }
+            if (blocked || moves == 0 || moves > free - freeInside || moves >= bestMoves) continue;
+            best = bl;
+            bestMoves = moves;
+        }
+        if (best < 0) return -1;
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            var t = tokens[i];
+            if (t != a && t != b && !t.IsBig && InBlock(best, t.Tile)) toMove.Add(t);
+        }
+        return best;
+    }
+
+    private bool IsPairHome(BoardToken a, BoardToken b, int tile) => (a.OnBoard && Covers(a, tile)) || (b.OnBoard && Covers(b, tile));
+
+    private bool InBlock(int bottomLeft, int tile) =>
+        tile == bottomLeft || tile == bottomLeft + 1 || tile == bottomLeft + Rows || tile == bottomLeft + Rows + 1;
 
     /// <summary>
     /// The first free tile in buying order: the top row from its rightmost tile to its leftmost, then the next row

@@ -2,7 +2,7 @@ using Mergefront.Engine;
 
 namespace Mergefront.Game;
 
-/// <summary>Holds the tile lists and the grid's world bounds.</summary>
+/// <summary>Holds the tile lists and the board made from them; the board's shape and limits are the board's (<see cref="BoardModel"/>).</summary>
 public sealed class GridManager : Component
 {
     private static readonly SceneSlot<GridManager> instance = new();
@@ -14,8 +14,6 @@ public sealed class GridManager : Component
     public List<Tile> EneBigTileList = new();
     public float TileSize;
     public Transform? ParentAllTileMerge;
-    public float ParentPosXMerge;
-    public float ParentPosYMerge;
     public GameObject? ParentAllTileEne;
     public BgDragCam? BackGround;
 
@@ -31,26 +29,12 @@ public sealed class GridManager : Component
         MergeTileList = new List<Tile>();
     }
 
-    protected override void Start()
-    {
-        if (ParentAllTileMerge != null)
-        {
-            var p = ParentAllTileMerge.Position;
-            ParentPosXMerge = p.X;
-            ParentPosYMerge = p.Y;
-        }
-        EnableBg();
-    }
+    protected override void Start() => EnableBg();
 
     protected override void OnDisable()
     {
         if (instance.Value == this) instance.Value = null;
     }
-
-    public float GetMinMergeTileX() => MergeTileList.Count == 0 ? ParentPosXMerge : MergeTileList[0].Transform.LocalPosition.X + ParentPosXMerge;
-    public float GetMaxMergeTileX() => MergeTileList.Count == 0 ? ParentPosXMerge : MergeTileList[^1].Transform.LocalPosition.X + ParentPosXMerge;
-    public float GetMinMergeTileY() => MergeTileList.Count == 0 ? ParentPosYMerge : MergeTileList[0].Transform.LocalPosition.Y + ParentPosYMerge;
-    public float GetMaxMergeTileY() => MergeTileList.Count == 0 ? ParentPosYMerge : MergeTileList[^1].Transform.LocalPosition.Y + ParentPosYMerge;
 
     /// <summary>The camera cannot be dragged while a token is dragged, a panel is open or a battle runs.</summary>
     public void DisableBg()

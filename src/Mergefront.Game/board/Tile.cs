@@ -10,6 +10,9 @@ public sealed class Tile : Component
 
     public GameObject? _highLight;
     public GameObject? _highLightYellow;
+
+    /// <summary>The board's tinted mark over the tile (a refused drop's red flash, the room for a big unit); off at rest.</summary>
+    public GameObject? _mark;
     public bool canMerge;
     public TweenHandle fadeYellow;
     private Action? hideYellow;
@@ -28,6 +31,25 @@ public sealed class Tile : Component
         board = model;
         index = tileIndex;
     }
+
+    private SpriteRenderer? markSprite;
+
+    /// <summary>Shows the mark in a colour, or hides it for an alpha of 0 or less.</summary>
+    public void Mark(ColorF color)
+    {
+        if (_mark == null) return;
+        if (color.A <= 0f)
+        {
+            if (_mark.ActiveSelf) _mark.SetActive(false);
+            return;
+        }
+        markSprite ??= _mark.GetComponent<SpriteRenderer>();
+        if (markSprite != null) markSprite.Color = color;
+        if (!_mark.ActiveSelf) _mark.SetActive(true);
+    }
+
+    /// <summary>Whether the mark shows.</summary>
+    public bool Marked => _mark != null && _mark.ActiveSelf;
 
     private SpriteRenderer? YellowSprite => _highLightYellow?.GetComponent<SpriteRenderer>();
 

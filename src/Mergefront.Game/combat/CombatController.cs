@@ -161,7 +161,7 @@ public class CombatController : Component
         for (int i = 0; i < tokens.Count; i++)
         {
             var d = tokens[i];
-            if (d.Alive && d.check != 1 && d.GameObject.CompareTag(Const.Unit_Tag) && d.GetComponent<Unit>() != null) return true;
+            if (d.Alive && !d.LockedForBattle && d.GameObject.CompareTag(Const.Unit_Tag) && d.GetComponent<Unit>() != null) return true;
         }
         return false;
     }

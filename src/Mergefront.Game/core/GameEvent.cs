@@ -3,9 +3,6 @@ using Mergefront.Engine;
 
 namespace Mergefront.Game;
 
-/// <summary>Which token stands on a merge tile.</summary>
-public delegate Draggable? FindArcherInTile(int snapPoint);
-
 /// <summary>The level being played, 1-based.</summary>
 public delegate int GetCurrentLevel();
 
@@ -20,14 +17,9 @@ public sealed class GameEvent : Component
 
     public static GameEvent? Instance => instance.Value;
 
-    public FindArcherInTile? OnFindUnitOnTile;
     public GetCurrentLevel? OnGetCurrentLevel;
 
-    public event Action<int, Draggable, GameObject>? OnMergeTriggerEnter;
     public event Action? OnMergeEnoughTime;
-    public event Action<Draggable, Vector3>? OnSpawnUnitToTile;
-    public event Action<Draggable>? OnReturnPos;
-    public event Action<Draggable>? OnReturnPosBigTile;
     public event Action? OnDisableAllColli;
     public event Action? OnEnableAllColli;
     public event Action? OnMoveCamStartGame;
@@ -42,7 +34,6 @@ public sealed class GameEvent : Component
     public event Action<bool>? OnPopupEndGame;
     public event Action? OnSetupNewMap;
     public event Action? OnGetAllIdataPersisTence;
-    public event Action<Draggable>? OnAddSaveUnitToFieldTile;
     public event Action? OnSetUpLevelProgress;
     public event Action? OnUpdataAfter1PressTank;
     public event Action? OnUpdateAfter1PressHelicop;
@@ -54,11 +45,7 @@ public sealed class GameEvent : Component
 
     protected override void Awake() => instance.Value = this;
 
-    public void MergeTriggerEnter(int id, Draggable draggable, GameObject other) => OnMergeTriggerEnter?.Invoke(id, draggable, other);
     public void MergeEnoughTime() => OnMergeEnoughTime?.Invoke();
-    public void SpawnUnitToTile(Draggable template, Vector3 position) => OnSpawnUnitToTile?.Invoke(template, position);
-    public void ReturnPos(Draggable draggable) => OnReturnPos?.Invoke(draggable);
-    public void ReturnPosBigTile(Draggable draggable) => OnReturnPosBigTile?.Invoke(draggable);
     public void DisableAllColli() => OnDisableAllColli?.Invoke();
     public void EnableAllColli() => OnEnableAllColli?.Invoke();
     public void MoveCamStartGame() => OnMoveCamStartGame?.Invoke();
@@ -73,7 +60,6 @@ public sealed class GameEvent : Component
     public void PopupEndGame(bool win) => OnPopupEndGame?.Invoke(win);
     public void SetUpNewMap() => OnSetupNewMap?.Invoke();
     public void GetAllIdataPersisTence() => OnGetAllIdataPersisTence?.Invoke();
-    public void AddSpawnUnitToFieldTile(Draggable draggable) => OnAddSaveUnitToFieldTile?.Invoke(draggable);
     public void SetUpLevelProgress() => OnSetUpLevelProgress?.Invoke();
     public void UpdateAfter1PressTank() => OnUpdataAfter1PressTank?.Invoke();
     public void UpdateAfter1PressHelicop() => OnUpdateAfter1PressHelicop?.Invoke();
@@ -82,8 +68,6 @@ public sealed class GameEvent : Component
     public void SetupMuntiPlayer() => OnSetUpMuntiPlayer?.Invoke();
     public void PlusGoldFromOther(int goldPlus, Vector3 position) => OnPlusGoldFromOther?.Invoke(goldPlus, position);
     public void PopUpNewJeep(int id) => OnPopUpNewJeep?.Invoke(id);
-
-    public Draggable? FindUnitOnTile(int snapPoint) => OnFindUnitOnTile?.Invoke(snapPoint);
 
     public int GetCurrentLevelGame() => OnGetCurrentLevel?.Invoke() ?? 0;
 

@@ -90,7 +90,7 @@ public class SetupNewMap : Component
     /// </summary>
     private bool SetUpLevel2(GridManager? grid, HomeBtnManager? home)
     {
-        var registry = Scene.FindObjectOfType<SpawnManager>()?.OnTileUnit;
+        var registry = Scene.FindObjectOfType<BoardView>()?.Tokens;
         Draggable? firstTank = null, pairA = null, pairB = null;
         int live = 0;
         if (registry != null)

@@ -27,8 +27,6 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
 
     private BoardModel? Board => (gridManager != null && gridManager.Alive ? gridManager : GridManager.Instance)?.Board;
 
-    private MergeController? Maker => mergeController != null && mergeController.Alive ? mergeController : mergeController = Scene.FindObjectOfType<MergeController>();
-
     /// <summary>
     /// From level 2 on the board becomes the saved army (each unit on its saved tile or block, or the next free one
     /// if that is taken or off the board) and every unit gets its token.
@@ -39,17 +37,22 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
         var board = Board;
         if (hub?.OnGetCurrentLevel == null || hub.OnGetCurrentLevel() <= 1 || board == null) return;
         // Tokens still standing for the board's old units would be left without a unit.
-        var registry = Scene.FindObjectOfType<SpawnManager>();
-        registry?.DropTokens();
+        var view = Scene.FindObjectOfType<BoardView>();
+        view?.DropTokens();
         int lost = BoardSave.Read(board, data);
         if (lost > 0) Scene.Log.Info("The saved army holds " + lost + " units more than the board has room for; they were left out");
-        for (int i = 0; i < board.Tokens.Count; i++) ShowSavedUnit(board.Tokens[i]);
+        for (int i = 0; i < board.Tokens.Count; i++)
+        {
+            var unit = board.Tokens[i];
+            // A unit that can have no token leaves the board, and the next one takes its place in the list.
+            if (ShowSavedUnit(unit) == null && !unit.OnBoard) i--;
+        }
     }
 
     /// <summary>Empties the board and takes its tokens away (level 1 starts from its fixed units).</summary>
     public void ClearBoard()
     {
-        Scene.FindObjectOfType<SpawnManager>()?.DropTokens();
+        Scene.FindObjectOfType<BoardView>()?.DropTokens();
         Board?.Clear();
     }
 
@@ -64,18 +67,11 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
     {
         var unit = Board?.Restore(id, SpawnPos);
         if (unit == null) return null;
-        var token = ShowSavedUnit(unit);
-        if (token == null) Board?.Remove(unit);
-        return token;
+        return ShowSavedUnit(unit);
     }
 
-    private Draggable? ShowSavedUnit(BoardToken unit)
-    {
-        var token = InstantiateNewUnit(unit);
-        if (token == null) return null;
-        GameEvent.Instance?.AddSpawnUnitToFieldTile(token);
-        return token;
-    }
+    /// <summary>The board view makes the unit's token under the restored army's parent (a unit without one leaves the board).</summary>
+    private Draggable? ShowSavedUnit(BoardToken unit) => Scene.FindObjectOfType<BoardView>()?.Show(unit, ParentSpawnSave?.Transform);
 
     public Unit? SpawnEnemy(int id, Vector2 SpawnPos)
     {
@@ -119,9 +115,6 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
         unit.HpUnit *= map.EnemyHp;
         unit.Damage *= map.EnemyDamage;
     }
-
-    /// <summary>The token of a board unit, made under the restored army's parent.</summary>
-    public Draggable? InstantiateNewUnit(BoardToken unit) => Maker?.MakeToken(unit, ParentSpawnSave?.Transform);
 
     public Unit? InstantiateEnemy(int newId)
     {

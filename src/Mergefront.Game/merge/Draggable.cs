@@ -28,7 +28,9 @@ public class Draggable : Component
     public DragSystem? dragSystem;
     public BoxShape? collisionGet;
     public int CheckMergeBig = -1;
-    public int check = -1;
+
+    /// <summary>Set when the token's unit goes into battle: from then on the token ignores every touch.</summary>
+    public bool LockedForBattle;
     /// <summary>The hull's sprite (the body's first child).</summary>
     public SpriteRenderer? Layer5;
     /// <summary>The turret or rotor sprite on the hull, drawn just above it.</summary>
@@ -88,7 +90,7 @@ public class Draggable : Component
     protected override void Start()
     {
         dragSystem = Scene.FindObjectOfType<DragSystem>();
-        check = -1;
+        LockedForBattle = false;
         CheckMergeBig = -1;
         var body = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
         Layer5 = body?.GameObject.GetComponent<SpriteRenderer>();
@@ -99,6 +101,7 @@ public class Draggable : Component
     protected override void OnDisable()
     {
         if (slideHome.IsActive) slideHome.Kill();
+        EndFeedback();
         if (isDragged) DrawAtRest();
     }
 
@@ -148,7 +151,7 @@ public class Draggable : Component
         AdjustSortingOrder();
     }
 
-    private bool IgnoresTouch => check == 1 || GameObject.CompareTag(Const.Enemy_Tag) || Token == null || !Token.OnBoard;
+    private bool IgnoresTouch => LockedForBattle || GameObject.CompareTag(Const.Enemy_Tag) || Token == null || !Token.OnBoard;
 
     protected override void OnTouchDown()
     {
@@ -181,7 +184,7 @@ public class Draggable : Component
     {
         if (IgnoresTouch || !isDragged) return;
         isDragged = false;
-        Drop(Transform.Position);
+        Drop();
         DrawAtRest();
         EndTouch();
     }
@@ -209,24 +212,12 @@ public class Draggable : Component
         if (g?.BackGround != null && !g.BackGround.canDrag) g.EnableBg();
     }
 
-    private void Drop(Vector3 p)
+    // Where the token may land, on the board or off it, is the drop logic's to decide.
+    private void Drop()
     {
-        if (dragEndedCallBack != null)
-        {
-            var ds = DragSystemOrFind();
-            if (ds != null && ds.WithinLimits(p)) dragEndedCallBack(this);
-            else ReturnPos?.Invoke(this);
-        }
-        if (dragEndedBigTile != null)
-        {
-            var grid = GridManager.Instance;
-            if (grid != null && WithinTileCentres(grid, p)) dragEndedBigTile(this);
-            else ReturnPosBigTile?.Invoke(this);
-        }
+        dragEndedCallBack?.Invoke(this);
+        dragEndedBigTile?.Invoke(this);
     }
-
-    private static bool WithinTileCentres(GridManager grid, Vector3 p) =>
-        p.X >= grid.GetMinMergeTileX() && p.X <= grid.GetMaxMergeTileX() && p.Y >= grid.GetMinMergeTileY() && p.Y <= grid.GetMaxMergeTileY();
 
     private DragSystem? DragSystemOrFind()
     {
@@ -240,12 +231,6 @@ public class Draggable : Component
         onDownNowFalse?.Invoke(draggable);
         onDownBigTileFalse?.Invoke(draggable);
     }
-
-    public void OnDownCheckerFales(Draggable draggable) => DragSystemOrFind()?.OnDownFlaseChecker(draggable);
-
-    public void OnDragEND(Draggable draggable) => DragSystemOrFind()?.OnDragEnded(draggable);
-
-    public void OnHighLightNow(Draggable draggable) => DragSystemOrFind()?.OnDragHighLight(draggable);
 
     protected override void OnTriggerEnter(BoxShape other)
     {
@@ -288,25 +273,104 @@ public class Draggable : Component
     }
 
     /// <summary>
-    /// Lets a token that was just put back at its home glide there from where it was released: the token's logical
-    /// place is already home, only the picture travels.
+    /// Lets a token that was just put back at its home glide there from where it was released (a local position):
+    /// the token's logical place is already home, only the picture travels.
     /// </summary>
-    public void SlideHomeFrom(Vector3 releasedAt)
+    public void SlideHomeFrom(Vector3 releasedAt, float seconds = ReturnSlideSeconds)
     {
         var home = Transform.LocalPosition;
         if (Vector3.DistanceSquared(home, releasedAt) < 1e-8f) return;
         FinishSlide();
         Transform.LocalPosition = releasedAt;
-        slideHome = Transform.DoLocalMove(home, ReturnSlideSeconds);
+        slideHome = Transform.DoLocalMove(home, seconds);
+    }
+
+    /// <summary>
+    /// A token just made at its home comes from a world position and grows to its size on the way (a big unit
+    /// travelling from the pair that made it onto its block). Only the picture travels.
+    /// </summary>
+    public void ArriveFrom(Vector3 worldFrom, float seconds)
+    {
+        var home = Transform.LocalPosition;
+        Transform.Position = worldFrom;
+        var from = Transform.LocalPosition;
+        Transform.LocalPosition = home;
+        SlideHomeFrom(from, seconds);
+        restScale = Transform.LocalScale;
+        Transform.LocalScale = restScale * ArrivalStartScale;
+        grow = Transform.DoScale(restScale, seconds);
+        growing = true;
+    }
+
+    /// <summary>How big a new big unit starts its way onto its block, as a share of its size.</summary>
+    public const float ArrivalStartScale = 0.55f;
+
+    /// <summary>How long the refused token shakes its head once home, and how far it turns.</summary>
+    public const float ShakeSeconds = 0.32f;
+
+    public const float ShakeDegrees = 12f;
+
+    /// <summary>Whether the token is shaking its head after a refused drop.</summary>
+    public bool Shaking => shaking;
+
+    /// <summary>A refused drop: once home, the token's body turns a little left and right a few times and rests again.</summary>
+    public void ShakeWhenHome()
+    {
+        var body = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        if (body == null) return;
+        EndShake();
+        shakeBody = body;
+        restRotation = body.LocalRotation;
+        shaking = true;
+        shakeRoutine = StartRoutine(Shake());
+    }
+
+    private System.Collections.IEnumerator Shake()
+    {
+        while (slideHome.IsActive) yield return null;
+        float t = 0f;
+        while (t < ShakeSeconds && shakeBody != null)
+        {
+            t += Scene.Clock.DeltaTime;
+            float fade = 1f - Math.Min(1f, t / ShakeSeconds);
+            shakeBody.LocalRotation = restRotation + ShakeDegrees * fade * MathF.Sin(t / ShakeSeconds * 3f * MathF.Tau);
+            yield return null;
+        }
+        EndShake();
+    }
+
+    private void EndShake()
+    {
+        if (shakeRoutine != null) StopRoutine(shakeRoutine);
+        shakeRoutine = null;
+        if (shaking && shakeBody != null) shakeBody.LocalRotation = restRotation;
+        shaking = false;
+        shakeBody = null;
+    }
+
+    private void EndFeedback()
+    {
+        EndShake();
+        if (grow.IsActive) grow.Kill();
+        if (growing) Transform.LocalScale = restScale;
+        growing = false;
     }
 
     /// <summary>Ends a running slide at its goal, so the token is home before anything reads its place.</summary>
     public void FinishSlide()
     {
+        EndFeedback();
         if (!slideHome.IsActive) return;
         slideHome.Kill();
         Transform.LocalPosition = spriteDragStartPosi;
     }
+
+    private TweenHandle grow;
+    private bool growing, shaking;
+    private Vector3 restScale;
+    private Transform? shakeBody;
+    private float restRotation;
+    private Routine? shakeRoutine;
 
     private static string[] BuildIdKeys()
     {

@@ -4,8 +4,9 @@ using Mergefront.Engine;
 namespace Mergefront.Game;
 
 /// <summary>
-/// What happens when a dropped token lands on another: equal ids merge into the next level, two small or two big
-/// tokens of different ids swap places, anything else goes back home.
+/// Makes the tokens of the board's units (the one place a token is made and its callbacks bound) and shows what a
+/// merge does: its effect and sound, the merge count, a unit reached for the first time and the lesson's step. The
+/// board view (<see cref="BoardView"/>) decides which tokens come and go.
 /// </summary>
 public sealed class MergeController : Component
 {
@@ -19,14 +20,12 @@ public sealed class MergeController : Component
     public DataUnit? dataUnit;
     public GameObject? ParentMerge;
     public DragSystem? dragSystem;
-    public SpawnManager? spawnManager;
+    public BoardView? view;
 
     /// <summary>Played when the effect pool has no merge effect to lend.</summary>
     public GameObject? MergeBurst;
 
-    private readonly HubBinding hubBinding;
     private Action<Draggable>? returnPos;
-    private Action<Draggable>? returnPosBigTile;
     private Action<Draggable>? onDragEnded;
     private Action<Draggable>? onDownFalse;
     private Action<Draggable>? onDragHighLight;
@@ -38,101 +37,28 @@ public sealed class MergeController : Component
 
     private DragSystem? Drag => dragSystem != null && dragSystem.Alive ? dragSystem : dragSystem = Scene.FindObjectOfType<DragSystem>();
 
+    private BoardView? View => view != null && view.Alive ? view : view = Scene.FindObjectOfType<BoardView>();
+
     private List<Tile> Tiles => GridManager.Instance?.MergeTileList ?? Empty;
 
     private static readonly List<Tile> Empty = new();
 
-    public MergeController() => hubBinding = new HubBinding(Wire);
-
-    protected override void OnEnable() => hubBinding.Bind();
-
-    protected override void Start() => hubBinding.Bind();
-
-    protected override void OnDisable() => hubBinding.Unbind();
-
-    private void Wire(GameEvent hub, bool on)
-    {
-        if (on)
-        {
-            hub.OnMergeTriggerEnter += OnWayMerge;
-            hub.OnReturnPos += ReturnPos;
-            hub.OnReturnPosBigTile += ReturnPosBigTile;
-        }
-        else
-        {
-            hub.OnMergeTriggerEnter -= OnWayMerge;
-            hub.OnReturnPos -= ReturnPos;
-            hub.OnReturnPosBigTile -= ReturnPosBigTile;
-        }
-    }
-
     private BoardModel? Board => GridManager.Instance?.Board;
 
-    /// <summary>A dropped token landed on <paramref name="other"/>: the board merges, swaps or sends it home; this shows it.</summary>
-    public void OnWayMerge(int id, Draggable draggable, GameObject? other)
+    /// <summary>A merge made <paramref name="token"/>: its effect and sound where its unit stands, and the merge is counted.</summary>
+    public void ShowMerge(Draggable token, BoardToken made)
     {
-        var partner = other?.GetComponent<Draggable>();
-        if (other == null || partner == null) return;
-        partner.FinishSlide();
-        var board = Board;
-        if (board == null || draggable.Token == null || partner.Token == null || other.CompareTag(Const.Enemy_Tag))
-        {
-            SendBack(draggable);
-            return;
-        }
-        var result = board.MergeOnto(draggable.Token, partner.Token);
-        switch (result.Kind)
-        {
-            case BoardMove.Merged:
-                ShowMerge(draggable, partner, result.Made!);
-                break;
-            case BoardMove.Swapped:
-                draggable.ShowAtHome(board.PlaceOf(draggable.Token));
-                partner.ShowAtHome(board.PlaceOf(partner.Token));
-                break;
-            case BoardMove.NoRoomForBig:
-                SendBack(draggable);
-                Scene.FindObjectOfType<GoldLevelTextManager>()?.ActiveAndDisableHintText();
-                break;
-            default:
-                SendBack(draggable);
-                break;
-        }
-    }
-
-    private static void SendBack(Draggable draggable)
-    {
-        draggable.ReturnPos?.Invoke(draggable);
-        draggable.ReturnPosBigTile?.Invoke(draggable);
-    }
-
-    /// <summary>The two merged tokens go, the unit the board made appears with its effect, and the merge is counted.</summary>
-    private void ShowMerge(Draggable draggable, Draggable partner, BoardToken made)
-    {
-        var token = MakeToken(made, ParentMerge?.Transform);
-        if (token == null) return;
         int newid = made.Id;
+        var board = Board;
+        var at = board != null ? new Vector3(board.PlaceOf(made), 0f) : token.Transform.Position;
 
-        GetMergeEffect(ObjectPool.SharedInstance?.GetMergeEffect(), token.Transform.Position, newid);
-        PlayMergeFeel(token.Transform.Position, newid);
+        GetMergeEffect(ObjectPool.SharedInstance?.GetMergeEffect(), at, newid);
+        PlayMergeFeel(at, newid);
 
         var gm = GameManager.Instance;
         if (gm != null) gm.MergeTime += 1;
         token.SaveId();
         CheckEnableBtn();
-
-        partner.Token = null;
-        draggable.Token = null;
-        partner.GameObject.Destroy();
-        draggable.GameObject.Destroy();
-
-        var registry = spawnManager != null && spawnManager.Alive ? spawnManager : Scene.FindObjectOfType<SpawnManager>();
-        if (registry != null)
-        {
-            registry.OnTileUnit.Add(token);
-            registry.OnTileUnit.Remove(draggable);
-            registry.OnTileUnit.Remove(partner);
-        }
 
         var hub = GameEvent.Instance;
         if (hub?.OnGetCurrentLevel != null && hub.OnGetCurrentLevel() == 2) SecondLevelMerged?.Invoke();
@@ -162,8 +88,6 @@ public sealed class MergeController : Component
         token.Tag = Const.Unit_Tag;
         return token;
     }
-
-    public Draggable? InstantiateNewUnit(int newId) => InstantiateNewUnit(newId, ParentMerge?.Transform);
 
     private Draggable? InstantiateNewUnit(int newId, Transform? parent)
     {
@@ -234,7 +158,7 @@ public sealed class MergeController : Component
             MergeIcon.dragEndedCallBack = onDragEnded ??= ds.OnDragEnded;
             MergeIcon.onDownNowFalse = onDownFalse ??= ds.OnDownFlaseChecker;
             MergeIcon.HighLightTileNow = onDragHighLight ??= ds.OnDragHighLight;
-            MergeIcon.ReturnPos = returnPos ??= ReturnPos;
+            MergeIcon.ReturnPos = returnPos ??= SendHome;
             MergeIcon.onDownBigTileFalse = null;
             MergeIcon.HighLightBigTileNow = null;
             MergeIcon.dragEndedBigTile = null;
@@ -245,7 +169,7 @@ public sealed class MergeController : Component
             MergeIcon.onDownBigTileFalse = onDownFalseBig ??= ds.OnDownFalseBigTile;
             MergeIcon.HighLightBigTileNow = onDragHighLightBig ??= ds.OnDragHighLightBigTile;
             MergeIcon.dragEndedBigTile = onDragEndedBig ??= ds.OnDragEndedBigTile;
-            MergeIcon.ReturnPosBigTile = returnPosBigTile ??= ReturnPosBigTile;
+            MergeIcon.ReturnPosBigTile = returnPos ??= SendHome;
             MergeIcon.dragEndedCallBack = null;
             MergeIcon.onDownNowFalse = null;
             MergeIcon.HighLightTileNow = null;
@@ -299,26 +223,11 @@ public sealed class MergeController : Component
         }
     }
 
-    /// <summary>Sends a small token home; it glides back from where it was released, but is home at once.</summary>
-    public void ReturnPos(Draggable draggable) => SendHome(draggable);
-
-    /// <summary>Sends a big token home to its block; it glides back from where it was released, but is home at once.</summary>
-    public void ReturnPosBigTile(Draggable draggable) => SendHome(draggable);
-
+    /// <summary>A drag cut short: the token goes home (the board view sends it).</summary>
     private void SendHome(Draggable draggable)
     {
-        var releasedAt = draggable.Transform.LocalPosition;
-        var board = Board;
-        if (board != null && draggable.Token != null)
-        {
-            board.Return(draggable.Token);
-            draggable.ShowAtHome(board.PlaceOf(draggable.Token));
-        }
-        else
-        {
-            draggable.Transform.LocalPosition = draggable.spriteDragStartPosi;
-        }
-        Drag?.DisHighLightWhenEndDrag(draggable.id);
-        draggable.SlideHomeFrom(releasedAt);
+        var v = View;
+        if (v != null) v.SendHome(draggable);
+        else draggable.Transform.LocalPosition = draggable.spriteDragStartPosi;
     }
 }

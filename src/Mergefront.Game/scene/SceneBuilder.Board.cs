@@ -13,7 +13,7 @@ public sealed partial class SceneBuilder
 
     private DragSystem dragSystem = null!;
     private MergeController mergeController = null!;
-    private SpawnManager spawnManager = null!;
+    private BoardView boardView = null!;
 
     private partial void BuildBoard()
     {
@@ -27,16 +27,20 @@ public sealed partial class SceneBuilder
         var parentSpawn = Create("ParentUnitSpawn", world.Transform);
         var parentMerge = Create("ParentMerge", world.Transform);
 
-        spawnManager = Add<SpawnManager>("SpawnManager", managers.Transform);
-        spawnManager.ParentUnitSpawn = parentSpawn;
+        boardView = Add<BoardView>("BoardView", managers.Transform);
+        boardView.ParentUnitSpawn = parentSpawn;
+        boardView.dragSystem = dragSystem;
+        boardView.highlights = Add<BoardHighlights>("BoardHighlights", managers.Transform);
+        boardView.highlights.view = boardView;
+        dragSystem.view = boardView;
 
         mergeController = Add<MergeController>("MergeController", managers.Transform);
         mergeController.MergeId = 1;
         mergeController.dataUnit = data.Unit;
         mergeController.ParentMerge = parentMerge;
         mergeController.dragSystem = dragSystem;
-        mergeController.spawnManager = spawnManager;
-        spawnManager.mergeController = mergeController;
+        mergeController.view = boardView;
+        boardView.mergeController = mergeController;
 
         var burst = Create("_MergeBurst", world.Transform);
         var burstSprite = burst.AddComponent<SpriteRenderer>();
@@ -57,8 +61,6 @@ public sealed partial class SceneBuilder
         mergeController.SetNewHelicopUnit(helicop, 11);
         mergeController.MergeTankDefault = tank;
         mergeController.MergeHelicopDefault = helicop;
-        spawnManager.TankList.Add(tank.GameObject);
-        spawnManager.HelicopList.Add(helicop.GameObject);
 
         for (int i = 0; i < data.Unit.TankUnitSpecial.Count; i++)
         {

@@ -20,8 +20,7 @@ public sealed partial class SceneBuilder
         if (gm != null) gm.GoldGameManager = goldLedger;
 
         spawnToTile = Add<SpawnToTile>("SpawnToTile", managers.Transform);
-        spawnToTile.spawnManager = spawnManager;
-        spawnToTile.dragSystem = dragSystem;
+        spawnToTile.view = boardView;
 
         goldTexts = Add<GoldLevelTextManager>("GoldLevelTextManager", managers.Transform);
 

@@ -180,6 +180,16 @@ public sealed partial class SceneBuilder
         yellow.SetActive(false);
         tile._highLight = high;
         tile._highLightYellow = yellow;
+        // A tinted ring of the board's own: a refused drop flashes red, the room for a big unit glows.
+        var mark = Create("Mark", template.Transform);
+        var markSprite = mark.AddComponent<SpriteRenderer>();
+        markSprite.Sprite = "tile.highlight";
+        markSprite.Size = new Vector2(0.95f, 0.95f);
+        // Over the units, under their badges and the effects: the unit it names stays seen through it.
+        markSprite.SortingLayer = Layers.Effects;
+        markSprite.SortingOrder = -100;
+        mark.SetActive(false);
+        tile._mark = mark;
 
         gridManager.ParentAllTileMerge = tileParent.Transform;
         var enemyTiles = Create("ParentAllTileEne", world.Transform);

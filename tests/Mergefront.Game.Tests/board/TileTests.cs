@@ -21,17 +21,6 @@ public class TileTests
     }
 
     [Theory]
-    [InlineData(0f, 0f, 0)]
-    [InlineData(0f, 0.95f, 1)]
-    [InlineData(0.95f, 0f, 5)]
-    [InlineData(3.8f, 3.8f, 24)]
-    [InlineData(2.375f, 2.375f, 18)] // a big token's exact centre: the upper-right tile of its block
-    public void A_position_maps_to_row_plus_rows_times_column(float x, float y, int expected)
-    {
-        Assert.Equal(expected, TileIndex.FindIndexTile(new Vector3(x, y, 0f), 0f, 0f, 0.95f, 5));
-    }
-
-    [Theory]
     [InlineData(0.5f)]
     [InlineData(0.95f)]
     [InlineData(1.5f)]
@@ -53,8 +42,8 @@ public class TileTests
             Assert.Equal(new Vector3(0.95f * (i / 5), 0.95f * (i % 5), 0f), tiles[i].Transform.Position);
         }
         game.Step();
-        Assert.Equal(0f, game.Grid.GetMinMergeTileX());
-        Assert.Equal(3.8f, game.Grid.GetMaxMergeTileY(), 4);
+        Assert.Equal(Vector2.Zero, game.Grid.Board!.MinCentre);
+        Assert.Equal(3.8f, game.Grid.Board.MaxCentre.Y, 4);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ internal static class BattleScene
         // The fresh game's starting tank goes, as if the scene had loaded this record from the start.
         foreach (var d in game.Scene.FindObjectsOfType<Draggable>()) d.GameObject.Destroy();
         game.Scene.FlushDestroyed();
-        game.Scene.FindObjectOfType<SpawnManager>()!.OnTileUnit.Clear();
+        game.Scene.FindObjectOfType<BoardView>()!.DropTokens();
     }
 
     public static CombatController Combat => CombatController.Instance!;

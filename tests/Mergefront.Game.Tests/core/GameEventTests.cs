@@ -61,9 +61,7 @@ public class GameEventTests
     {
         var hub = NewHub();
         hub.PlusGoldFromOther(5, Vector3.Zero);
-        hub.MergeTriggerEnter(1, null!, null!);
         Assert.Equal(0, hub.GetCurrentLevelGame());
-        Assert.Null(hub.FindUnitOnTile(3));
         hub.OnGetCurrentLevel = () => 7;
         Assert.Equal(7, hub.GetCurrentLevelGame());
     }

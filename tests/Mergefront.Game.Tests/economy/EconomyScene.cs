@@ -12,9 +12,12 @@ namespace Mergefront.Game.Tests;
 internal sealed class EconomyScene
 {
     public readonly GameScene Game;
-    public readonly SpawnManager Registry;
+    public readonly BoardView Registry;
     public readonly SpawnToTile Buyer;
-    public readonly List<(int id, Vector3 pos)> Spawned = new();
+    /// <summary>The bought units on the board (the board view makes them under the bought units' parent), each with its place.</summary>
+    public List<(int id, Vector3 pos)> Spawned => Registry.Tokens
+        .Where(t => t.Alive && t.Transform.Parent == Registry.ParentUnitSpawn!.Transform)
+        .Select(t => (t.id, t.RestingWorldPosition)).ToList();
     public int Level = 1;
 
     public EconomyScene(string? dataDir = null, int? level = 1)
@@ -27,9 +30,8 @@ internal sealed class EconomyScene
             Level = level.Value;
             hub.OnGetCurrentLevel = () => Level;
         }
-        Registry = scene.FindObjectOfType<SpawnManager>()!;
+        Registry = scene.FindObjectOfType<BoardView>()!;
         Buyer = scene.FindObjectOfType<SpawnToTile>()!;
-        hub.OnSpawnUnitToTile += (template, pos) => Spawned.Add((template.id, pos));
         Game.Step();
     }
 

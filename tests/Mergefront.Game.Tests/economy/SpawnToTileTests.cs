@@ -13,10 +13,39 @@ public class SpawnToTileTests
     public void PlacementOrderStartsTopRightAndWalksLeft()
     {
         var e = new EconomyScene();
-        var order = e.Buyer.MergeTileSorted.Select(t => e.Tiles.IndexOf(t)).ToList();
+        var board = e.Game.Grid.Board!;
+        board.Clear();
+        var order = new List<int>();
+        for (int i = board.NextFreeTile(); i >= 0; i = board.NextFreeTile())
+        {
+            order.Add(i);
+            board.Add(1, i);
+        }
         Assert.Equal(25, order.Count);
         Assert.Equal(new[] { 24, 19, 14, 9, 4, 23, 18 }, order.Take(7));
         Assert.Equal(0, order[^1]);
+    }
+
+    [Fact]
+    public void A_held_units_home_is_never_sold_and_a_press_with_no_other_tile_charges_nothing()
+    {
+        var e = new EconomyScene(level: 3);
+        Occupy(e, Enumerable.Range(0, 25).Where(i => i != 7).ToArray());
+        var board = e.Game.Grid.Board!;
+        board.Lift(board.TokenOn(24)!);
+        e.Ledger.TotalGold = 100;
+        e.Buyer.SpawnTank();
+        Assert.Equal(new[] { 7 }, e.SpawnedTiles());
+        ulong paid = e.Ledger.TotalGold;
+        Assert.True(paid < 100UL);
+
+        // The one tile not covered is the held unit's home: the press gives nothing and costs nothing.
+        board.ReturnHeld();
+        board.Lift(board.TokenOn(7)!);
+        e.Buyer.SpawnTank();
+        Assert.Single(e.Spawned);
+        Assert.Equal(paid, e.Ledger.TotalGold);
+        Assert.Equal(25, board.Tokens.Count);
     }
 
     [Fact]
@@ -107,25 +136,25 @@ public class SpawnToTileTests
         var e = new EconomyScene(level: 3);
         e.Buyer.SpawnHelicopter();
         e.Buyer.SpawnTank();
-        var first = e.Registry.OnTileUnit[1];
+        var first = e.Registry.Tokens[1];
         e.Level = 2;
         e.Ledger.TotalGold = 100;
         e.Ledger.DisplayBtnAd();
 
         e.Buyer.SpawnTank();
-        Assert.Equal(3, e.Registry.OnTileUnit.Count);
-        Assert.Equal(16, e.TileOf(e.Registry.OnTileUnit[2].Transform.Position));
+        Assert.Equal(3, e.Registry.Tokens.Count);
+        Assert.Equal(16, e.TileOf(e.Registry.Tokens[2].Transform.Position));
         Assert.True(e.Tiles[16].Checker);
         Assert.Equal(100UL, e.Ledger.TotalGold);
         var hand = e.Home.HandTut3!.GetComponent<HandMoveobj>()!;
         Assert.True(e.Home.HandTut3.ActiveSelf);
-        Assert.Same(e.Registry.OnTileUnit[2].Transform, hand.StartUnit);
+        Assert.Same(e.Registry.Tokens[2].Transform, hand.StartUnit);
         Assert.Same(first.Transform, hand.EndUnit);
         Assert.False(e.Shown("SpawnTankBtn"));
         Assert.False(e.Shown("SpawnTankBtnAd"));
 
         e.Buyer.SpawnTank();
-        Assert.Equal(3, e.Registry.OnTileUnit.Count);
+        Assert.Equal(3, e.Registry.Tokens.Count);
         Assert.True(e.Home.HandTut3.ActiveSelf);
     }
 
@@ -142,27 +171,9 @@ public class SpawnToTileTests
         e.Level = 2;
 
         e.Buyer.SpawnTank();
-        Assert.Equal(2, e.Registry.OnTileUnit.Count);
-        int placed = e.TileOf(e.Registry.OnTileUnit[1].Transform.Position);
+        Assert.Equal(2, e.Registry.Tokens.Count);
+        int placed = e.TileOf(e.Registry.Tokens[1].Transform.Position);
         Assert.NotEqual(16, placed);
         Assert.True(e.Tiles[placed].Checker);
-    }
-
-    [Fact]
-    public void EqualTokensPulseWhileOneIsHeld()
-    {
-        var e = new EconomyScene(level: 3);
-        e.Buyer.SpawnTank();
-        e.Buyer.SpawnHelicopter();
-        var hub = GameEvent.Instance!;
-        hub.HighdisLightCanMerge(11, true);
-        Assert.DoesNotContain(e.Tiles, t => t.canMerge);
-
-        e.Buyer.SpawnTank();
-        e.Registry.OnTileUnit[0].isDragged = true;
-        hub.HighdisLightCanMerge(1, true);
-        Assert.Equal(new[] { 14 }, e.Tiles.Where(t => t.canMerge).Select(t => e.Tiles.IndexOf(t)));
-        hub.HighdisLightCanMerge(1, false);
-        Assert.DoesNotContain(e.Tiles, t => t.canMerge);
     }
 }

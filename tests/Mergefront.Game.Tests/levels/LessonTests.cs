@@ -120,7 +120,7 @@ public class LessonTests
                 if (CombatController.Instance!.canStart == 1) return actions;
             }
             LastScreen = string.Join(",", new[] { "StartBtn", "SpawnTankBtn", "SpawnTankBtnAd", "HandTut1", "HandTut2", "HandTut3", "HandTut4" }.Where(Shown))
-                + " units " + string.Join(",", Scene.FindObjectsOfType<Draggable>().Where(d => d.check != 1).Select(d => d.id));
+                + " units " + string.Join(",", Scene.FindObjectsOfType<Draggable>().Where(d => !d.LockedForBattle).Select(d => d.id));
             return -1;
         }
 
@@ -139,7 +139,7 @@ public class LessonTests
 
         private bool Act()
         {
-            bool army = Scene.FindObjectsOfType<Draggable>().Any(d => d.check != 1);
+            bool army = Scene.FindObjectsOfType<Draggable>().Any(d => !d.LockedForBattle);
             if (Shown("StartBtn") && army) return Click("StartBtn");
             var home = Home;
             if (home.HandTut3!.ActiveSelf)
@@ -149,7 +149,7 @@ public class LessonTests
             }
             if (home.HandTut2!.ActiveInHierarchy)
             {
-                var tank = Scene.FindObjectsOfType<Draggable>().FirstOrDefault(d => d.id == 1 && d.check != 1);
+                var tank = Scene.FindObjectsOfType<Draggable>().FirstOrDefault(d => d.id == 1 && !d.LockedForBattle);
                 var free = game.Grid.MergeTileList.LastOrDefault(t => !t.Checker);
                 if (tank != null && free != null) return Drag(tank.Transform.Position, free.Transform.Position);
             }

@@ -23,7 +23,7 @@ public class LevelFlowTests
     }
 
     private static Draggable[] Tokens(GameScene game) =>
-        game.Scene.FindObjectsOfType<Draggable>().Where(d => d.check != 1).OrderBy(d => d.id).ToArray();
+        game.Scene.FindObjectsOfType<Draggable>().Where(d => !d.LockedForBattle).OrderBy(d => d.id).ToArray();
 
     private static int[] Occupied(GameScene game) =>
         game.Grid.MergeTileList.Select((t, i) => (t, i)).Where(p => p.t.Checker).Select(p => p.i).ToArray();

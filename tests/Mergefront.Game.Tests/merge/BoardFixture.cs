@@ -8,9 +8,9 @@ public sealed class BoardFixture
 {
     public const int H = 5;
 
-    public BoardFixture(string? dataDir = null, int level = 2)
+    public BoardFixture(string? dataDir = null, int level = 2, ISoundPlayer? sound = null)
     {
-        Game = SceneBuilder.Build(new SceneOptions { DataDir = dataDir, Seed = 1 });
+        Game = SceneBuilder.Build(new SceneOptions { DataDir = dataDir, Seed = 1, Sound = sound });
         Hub.OnGetCurrentLevel = () => level;
         Game.Step();
         Game.Step();
@@ -21,7 +21,7 @@ public sealed class BoardFixture
     public GameEvent Hub => GameEvent.Instance!;
     public DragSystem Drag => Scene.FindObjectOfType<DragSystem>()!;
     public MergeController Merger => Scene.FindObjectOfType<MergeController>()!;
-    public SpawnManager Registry => Scene.FindObjectOfType<SpawnManager>()!;
+    public BoardView Registry => Scene.FindObjectOfType<BoardView>()!;
     public GameData Save => DataPSTManager.instance!.gameData!;
     public List<Tile> Tiles => Game.Grid.MergeTileList;
 
@@ -34,14 +34,13 @@ public sealed class BoardFixture
     {
         var unit = Board.Add(id, UnitIds.IsBig(id) ? Board.BlockBottomLeft(tile, bigCase) : tile)!;
         Assert.NotNull(unit);
-        var t = Merger.MakeToken(unit, null)!;
-        Hub.AddSpawnUnitToFieldTile(t);
+        var t = Registry.Show(unit, null)!;
         Game.Step();
         return t;
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves the pointer to <paramref name="to"/> in steps and releases.</summary>
-    public void DragWorld(Vector3 from, Vector3 to, int steps = 12)
+    public void DragWorld(Vector3 from, Vector3 to, int steps = 12, float after = 0.3f)
     {
         var cam = Game.Camera;
         var p = Scene.Pointer;
@@ -56,12 +55,20 @@ public sealed class BoardFixture
         Game.Run(0.05f);
         p.Up(cam.WorldToScreen(to));
         Game.Step();
-        Game.Run(0.3f);
+        if (after > 0f) Game.Run(after);
     }
+
+    /// <summary>The board's outer right and top edges (half a tile beyond the outer centres).</summary>
+    public float EdgeMaxX => Board.MaxCentre.X + Board.TileSize * 0.5f;
+
+    public float EdgeMaxY => Board.MaxCentre.Y + Board.TileSize * 0.5f;
+
+    /// <summary>The centre of block (tile, case), where a big unit on it stands.</summary>
+    public Vector3 BlockCentre(int tile, int bigCase) => new(Board.BlockCentre(Board.BlockBottomLeft(tile, bigCase)), 0f);
 
     public void DragTile(int from, int to) => DragWorld(TilePos(from), TilePos(to));
 
-    public List<Draggable> Live() => Registry.OnTileUnit.Where(t => t != null && t.Alive).ToList();
+    public List<Draggable> Live() => Registry.Tokens.Where(t => t != null && t.Alive).ToList();
 
     public int[] Occupied() => Enumerable.Range(0, Tiles.Count).Where(i => Tiles[i].Checker).ToArray();
 
@@ -73,7 +80,7 @@ public sealed class BoardFixture
         var save = Save;
         Assert.Equal(save.UnitPosList.Count, save.UnitIdList.Count);
         var saved = save.UnitPosList.Zip(save.UnitIdList, (p, id) => $"{id}@{p.X:F3},{p.Y:F3}").OrderBy(s => s).ToList();
-        var live = Live().Select(t => $"{t.id}@{t.Transform.Position.X:F3},{t.Transform.Position.Y:F3}").OrderBy(s => s).ToList();
+        var live = Live().Select(t => $"{t.id}@{t.RestingWorldPosition.X:F3},{t.RestingWorldPosition.Y:F3}").OrderBy(s => s).ToList();
         Assert.Equal(live, saved);
         var covered = new List<int>();
         var tmp = new List<int>();

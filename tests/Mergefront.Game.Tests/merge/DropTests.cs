@@ -27,8 +27,8 @@ public class DropTests
             Small.Outside => new Vector3(-2f, 1f, 0f),
             Small.OwnTile => f.TilePos(6) + new Vector3(0.2f, -0.2f, 0f),
             Small.BigTile => f.TilePos(18),
-            Small.UpperEdgeY => new Vector3(f.TilePos(6).X, f.Drag.LimitMaxY, 0f),
-            Small.UpperEdgeX => new Vector3(f.Drag.LimitMaxX, f.TilePos(6).Y, 0f),
+            Small.UpperEdgeY => new Vector3(f.TilePos(6).X, f.EdgeMaxY, 0f),
+            Small.UpperEdgeX => new Vector3(f.EdgeMaxX, f.TilePos(6).Y, 0f),
             _ => f.TilePos(12),
         };
         f.DragWorld(f.TilePos(6), to);
@@ -63,7 +63,7 @@ public class DropTests
     {
         var f = new BoardFixture();
         var token = f.Place(2, 6);
-        f.DragWorld(f.TilePos(6), new Vector3(f.Drag.LimitMaxX - 0.01f, f.TilePos(6).Y, 0f));
+        f.DragWorld(f.TilePos(6), new Vector3(f.EdgeMaxX - 0.01f, f.TilePos(6).Y, 0f));
         Assert.Equal(f.TilePos(21), token.Transform.Position);
         f.AssertConsistent();
     }
@@ -111,7 +111,7 @@ public class DropTests
             Big.BlockedBySmall => f.Place(1, 12),
             _ => null,
         };
-        var partnerCentre = f.Drag.FindPosBigTile(12, 4);
+        var partnerCentre = f.BlockCentre(12, 4);
         var to = where switch
         {
             Big.OutsideBox => new Vector3(4.3f, 1f, 0f),
@@ -181,13 +181,13 @@ public class DropTests
         var f = new BoardFixture();
         f.Place(8, 0, 4);
         var small = f.Place(2, 12);
-        foreach (int i in new[] { 0, 1, 5, 6 }) Assert.Null(f.Hub.FindUnitOnTile(i));
-        Assert.Same(small, f.Hub.FindUnitOnTile(12));
+        foreach (int i in new[] { 0, 1, 5, 6 }) Assert.Null(f.Registry.SmallTokenOn(i));
+        Assert.Same(small, f.Registry.SmallTokenOn(12));
         // The board answers, not where the picture stands; a held unit has left its tile.
         small.Transform.Position += new Vector3(0.3f, 0f, 0f);
-        Assert.Same(small, f.Hub.FindUnitOnTile(12));
+        Assert.Same(small, f.Registry.SmallTokenOn(12));
         f.Board.Lift(small.Token!);
-        Assert.Null(f.Hub.FindUnitOnTile(12));
+        Assert.Null(f.Registry.SmallTokenOn(12));
     }
 
     [Fact]

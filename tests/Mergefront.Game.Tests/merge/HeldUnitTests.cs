@@ -74,7 +74,7 @@ public class HeldUnitTests
         /// <summary>Every unit has one token at its place, and the tiles' flags are the units' tiles.</summary>
         public void AssertConsistent()
         {
-            var tokens = Game.Scene.FindObjectsOfType<Draggable>().Where(d => d.Token != null && d.check != 1).ToList();
+            var tokens = Game.Scene.FindObjectsOfType<Draggable>().Where(d => d.Token != null && !d.LockedForBattle).ToList();
             Assert.Equal(Board.Tokens.Count, tokens.Count);
             var covered = new List<int>();
             Span<int> tiles = stackalloc int[4];

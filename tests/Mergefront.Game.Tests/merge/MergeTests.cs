@@ -36,7 +36,7 @@ public class MergeTests
         f.DragTile(0, 12);
         var big = f.Live().Single();
         Assert.Equal(6, big.id);
-        Assert.Equal(f.Drag.FindPosBigTile(12, 1), big.Transform.Position);
+        Assert.Equal(f.BlockCentre(12, 1), big.Transform.Position);
         Assert.Equal(new[] { 6, 7, 11, 12 }, f.Occupied());
         Assert.NotNull(big.dragEndedBigTile);
         Assert.Null(big.dragEndedCallBack);
@@ -53,7 +53,7 @@ public class MergeTests
         f.Place(2, 13);
         f.DragTile(20, 12);
         var big = f.Live().Single(t => t.id == 6);
-        Assert.Equal(f.Drag.FindPosBigTile(0, 4), big.Transform.Position);
+        Assert.Equal(f.BlockCentre(0, 4), big.Transform.Position);
         Assert.Equal(new[] { 0, 1, 5, 6, 11, 13 }, f.Occupied());
         f.AssertConsistent();
     }
@@ -94,9 +94,9 @@ public class MergeTests
         var f = new BoardFixture();
         var a = f.Place(10, 0, 4);
         f.Place(10, 12, 4);
-        f.DragWorld(f.TilePos(0), f.Drag.FindPosBigTile(12, 4));
+        f.DragWorld(f.TilePos(0), f.BlockCentre(12, 4));
         Assert.Equal(2, f.Live().Count);
-        Assert.Equal(f.Drag.FindPosBigTile(0, 4), a.Transform.Position);
+        Assert.Equal(f.BlockCentre(0, 4), a.Transform.Position);
         f.AssertConsistent();
         Assert.Equal(0, GameManager.Instance!.MergeTime);
     }
@@ -130,11 +130,11 @@ public class MergeTests
         f.Place(6, 0, 4);
         f.Place(7, 12, 4);
         f.DragTile(20, 24);
-        f.DragWorld(f.TilePos(0), f.Drag.FindPosBigTile(12, 4));
+        f.DragWorld(f.TilePos(0), f.BlockCentre(12, 4));
         f.AssertConsistent();
         var expected = f.Live().Select(t => (t.id, t.Transform.Position)).OrderBy(e => e.id).ToList();
         Assert.Equal(f.TilePos(20), expected.Single(e => e.id == 4).Position);
-        Assert.Equal(f.Drag.FindPosBigTile(0, 4), expected.Single(e => e.id == 7).Position);
+        Assert.Equal(f.BlockCentre(0, 4), expected.Single(e => e.id == 7).Position);
         DataPSTManager.instance!.SaveGame();
 
         // The restarted scene restores the saved army and the occupied tiles by itself.

@@ -10,8 +10,8 @@ public static class TestHighlighter
             foreach (var t in f.Live())
             {
                 if (t.id != id || t.isDragged) continue;
-                int s = f.Drag.FindIndexTile(t.Transform.Position);
-                if (!f.Drag.IsValidIndex(s)) continue;
+                int s = f.Drag.TileUnder(t.Transform.Position);
+                if (s < 0) continue;
                 f.Tiles[s].canMerge = on;
                 if (on) f.Tiles[s].HighLightCanMerge();
             }
