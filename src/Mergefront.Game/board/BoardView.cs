@@ -121,7 +121,13 @@ public sealed class BoardView : Component
         for (int i = tokens.Count - 1; i >= 0; i--)
         {
             var t = tokens[i];
-            if (t == null || !t.Alive || t.Token == null) continue;
+            // A token destroyed by someone else only leaves its entry behind.
+            if (t == null || !t.Alive)
+            {
+                tokens.RemoveAt(i);
+                continue;
+            }
+            if (t.Token == null) continue;
             t.Token = null;
             t.GameObject.Destroy();
             tokens.RemoveAt(i);

@@ -171,7 +171,7 @@ public sealed partial class SceneBuilder
         var gauge = host.AddComponent<StrengthGauge>();
         gauge.DragCam = scene.FindObjectOfType<BgDragCam>(true);
         gauge.Home = homeButtons;
-        gauge.Board = scene.FindObjectOfType<SpawnManager>(true);
+        gauge.Board = scene.FindObjectOfType<BoardView>(true);
         var panel = Image("StrengthGauge", buttons, "ui.strength.plate");
         panel.Place(0.5f, 0f, 0f, 348f, 396f, 62f);
         gauge.Panel = panel.GameObject;

@@ -14,7 +14,7 @@ public class StrengthGauge : Component
 {
     public BgDragCam? DragCam;
     public HomeBtnManager? Home;
-    public SpawnManager? Board;
+    public BoardView? Board;
     /// <summary>The gauge, shown and hidden as a whole.</summary>
     public GameObject? Panel;
     public UIText? PlayerLabel;
@@ -67,7 +67,7 @@ public class StrengthGauge : Component
         var board = Board != null && Board.Alive ? Board : null;
         if (board != null)
         {
-            var tokens = board.OnTileUnit;
+            var tokens = board.Tokens;
             for (int i = 0; i < tokens.Count; i++)
             {
                 var t = tokens[i];

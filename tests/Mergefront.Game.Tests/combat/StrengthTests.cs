@@ -33,7 +33,7 @@ public class StrengthTests
         var game = BattleScene.New(Save(level, army));
         var gauge = game.Scene.FindObjectOfType<StrengthGauge>()!;
         game.Step();
-        Assert.Equal(army.Length, game.Scene.FindObjectOfType<SpawnManager>()!.OnTileUnit.Count);
+        Assert.Equal(army.Length, game.Scene.FindObjectOfType<BoardView>()!.Tokens.Count);
         Assert.True(expected == gauge.Verdict, $"the gauge says {gauge.Verdict} at ratio {gauge.Ratio:F2}");
 
         bool? won = null;
@@ -63,7 +63,7 @@ public class StrengthTests
 
         // Worked out from the units on the board as the battle will take them.
         var tally = new ArmyStrength.Tally();
-        foreach (var t in game.Scene.FindObjectOfType<SpawnManager>()!.OnTileUnit) tally.Add(t.GetComponent<Unit>()!);
+        foreach (var t in game.Scene.FindObjectOfType<BoardView>()!.Tokens) tally.Add(t.GetComponent<Unit>()!);
         Assert.Equal(tally.Power, gauge.PlayerPower, 6);
     }
 

@@ -9,7 +9,7 @@ public class ClipGrantTests
     private static int Units(UiGame g)
     {
         int n = 0;
-        foreach (var d in g.Scene.FindObjectOfType<SpawnManager>()!.OnTileUnit) if (d != null && d.Alive) n++;
+        foreach (var d in g.Scene.FindObjectOfType<BoardView>()!.Tokens) if (d != null && d.Alive) n++;
         return n;
     }
 
