@@ -187,6 +187,7 @@ public sealed class DataPSTManager : Component
         h = Mix(h, d.TotalGoldEarn);
         h = Mix(h, (ulong)(uint)d.PressNumberTank | ((ulong)(uint)d.PressNumberHelicop << 32));
         h = Mix(h, (ulong)(uint)d.MuntiPlayer);
+        h = Mix(h, (ulong)(uint)d.LossesInRow);
         var ids = d.UnitIdList;
         h = Mix(h, (ulong)ids.Count);
         for (int i = 0; i < ids.Count; i++) h = Mix(h, (ulong)(uint)ids[i]);

@@ -22,4 +22,6 @@ public sealed class GameData
     public List<int> UnitIdList = new();
     /// <summary>Tile name to occupied flag, in insertion order.</summary>
     public OrderedDictionary<string, bool> TileChecker = new();
+    /// <summary>Battles lost in a row on the current level (a win clears it); a level eases with it. 0 in older saves.</summary>
+    public int LossesInRow;
 }
