@@ -11,8 +11,7 @@ that file set first, as tune.py writes them; with --ease, another loss-ease rule
 attempts on one level is stopped there and reported as a wall. Every run's lines are kept in DIR
 (default /tmp/mergefront-balance/pop) as STYLE-sSEED-xSCALE[-clips].txt, and DIR/summary.json holds the figures.
 """
-import json, os, re, shutil, statistics, subprocess, sys
-from collections import defaultdict
+import json, os, shutil, subprocess, sys
 from concurrent.futures import ThreadPoolExecutor
 
 import sweep
@@ -76,23 +75,10 @@ def play(bin_dir, style, seed, clips, target, cap, out):
     return s
 
 
-def blocks_ok(s):
-    return all(s['blocks'])
-
-
-def main():
-    styles = arg('--styles', ','.join(STYLES)).split(',')
-    seeds = seeds_of(arg('--seeds', '1-5'))
-    scales = [float(x) for x in arg('--scales', '1').split(',')]
-    clips = '--clips' in sys.argv
-    jobs = int(arg('--jobs', '6'))
-    cap = int(arg('--cap', '60'))
-    target = int(arg('--target', '100'))
-    out_dir = arg('--out', os.path.join(sweep.WORK, 'pop'))
-    factors_file = arg('--factors', None)
-    factors = {int(k): tuple(v) for k, v in json.load(open(factors_file)).items()} if factors_file else {}
-    ease = arg('--ease', None)
-    ease = ease.split(',') if ease else None
+def run_matrix(styles, seeds, scales, clips=False, factors=None, ease=None, jobs=6, cap=60, target=100, out_dir=None):
+    """Plays every style x seed x scale; returns [((style, seed, scale), summary)] in that order."""
+    factors = factors or {}
+    out_dir = out_dir or os.path.join(sweep.WORK, 'pop')
     os.makedirs(out_dir, exist_ok=True)
     bins = {sc: prepare(f'x{sc:g}' + ('-f' if factors else '') + ('-e' + '_'.join(ease) if ease else ''), sc, factors, ease) for sc in scales}
     runs = [(st, sd, sc) for sc in scales for st in styles for sd in seeds]
@@ -106,18 +92,30 @@ def main():
         results = list(ex.map(one, runs))
     summary = {f'{st}-s{sd}-x{sc:g}': s for (st, sd, sc), s in results}
     json.dump(summary, open(os.path.join(out_dir, 'summary' + ('-clips' if clips else '') + '.json'), 'w'), indent=1)
-    by = defaultdict(list)
-    for (st, sd, sc), s in results:
-        by[(st, sc)].append((sd, s))
+    return results
+
+
+def print_table(results):
     print('| style | scale | seed | battles | reached | most attempts (level) | lesson | 2-10 first try | blocks | median margin | seconds |')
     print('|---|---|---|---|---|---|---|---|---|---|---|')
-    for (st, sc), rows in by.items():
-        for sd, s in rows:
-            worst = max(s['hard'].items(), key=lambda kv: kv[1]) if s['hard'] else (None, 1)
-            flag = f" WALL at {s['wall']}" if s['wall'] else ''
-            secs = f"{s['secs'][0]:.1f}-{s['secs'][2]:.1f}" if s['secs'] else '-'
-            print(f"| {st} | {sc:g} | {sd} | {s['battles']} | {s['reached']}{flag} | {worst[1]} ({worst[0]}) | {'yes' if s['lesson'] else 'no'} | "
-                  f"{'yes' if s['early'] else 'no'} | {''.join('x' if b else '.' for b in s['blocks'])} | {s['median_margin']} | {secs} |", flush=True)
+    for (st, sd, sc), s in results:
+        worst = max(s['hard'].items(), key=lambda kv: kv[1]) if s['hard'] else (None, 1)
+        flag = f" WALL at {s['wall']}" if s['wall'] else ''
+        secs = f"{s['secs'][0]:.1f}-{s['secs'][2]:.1f}" if s['secs'] else '-'
+        print(f"| {st} | {sc:g} | {sd} | {s['battles']} | {s['reached']}{flag} | {worst[1]} ({worst[0]}) | {'yes' if s['lesson'] else 'no'} | "
+              f"{'yes' if s['early'] else 'no'} | {''.join('x' if b else '.' for b in s['blocks'])} | {s['median_margin']} | {secs} |", flush=True)
+
+
+def main():
+    factors_file = arg('--factors', None)
+    ease = arg('--ease', None)
+    results = run_matrix(
+        arg('--styles', ','.join(STYLES)).split(','), seeds_of(arg('--seeds', '1-5')),
+        [float(x) for x in arg('--scales', '1').split(',')], '--clips' in sys.argv,
+        {int(k): tuple(v) for k, v in json.load(open(factors_file)).items()} if factors_file else {},
+        ease.split(',') if ease else None, int(arg('--jobs', '6')), int(arg('--cap', '60')), int(arg('--target', '100')),
+        arg('--out', os.path.join(sweep.WORK, 'pop')))
+    print_table(results)
 
 
 if __name__ == '__main__':

@@ -13,10 +13,10 @@ public sealed class LossEase
     public int AfterLosses { get; set; } = 2;
 
     /// <summary>The share of the level's strength each further loss takes away.</summary>
-    public float StepPerLoss { get; set; } = 0.1f;
+    public float StepPerLoss { get; set; } = 0.15f;
 
     /// <summary>The least share of its strength a level eases to.</summary>
-    public float Floor { get; set; } = 0.5f;
+    public float Floor { get; set; } = 0.4f;
 
     /// <summary>The share of the level's strength its enemies keep after this many losses in a row on it.</summary>
     public float Factor(int lossesInRow)

@@ -9,11 +9,12 @@ public class LossEaseTests
     [Theory]
     [InlineData(0, 1f)]
     [InlineData(2, 1f)]   // the first two losses in a row leave the level as it is
-    [InlineData(3, 0.9f)]
-    [InlineData(5, 0.7f)]
-    [InlineData(7, 0.5f)]
-    [InlineData(40, 0.5f)] // never below half
-    public void Each_loss_after_the_second_takes_a_tenth_off_down_to_half(int losses, float factor)
+    [InlineData(3, 0.85f)]
+    [InlineData(4, 0.7f)]
+    [InlineData(5, 0.55f)]
+    [InlineData(6, 0.4f)]
+    [InlineData(40, 0.4f)] // never below two fifths
+    public void Each_loss_after_the_second_takes_off_fifteen_hundredths_down_to_two_fifths(int losses, float factor)
     {
         var ease = SceneBuilder.ShippedData.Lv.LossEase!;
         Assert.Equal(factor, ease.Factor(losses), 4);
@@ -25,7 +26,7 @@ public class LossEaseTests
         const int level = 12;
         var map = SceneBuilder.ShippedData.Lv.Map[level - 1];
         var fresh = Enemies(level, 0);
-        var eased = Enemies(level, 5);
+        var eased = Enemies(level, 4);
 
         Assert.Equal(map.Enemies.Count, fresh.Length);
         Assert.Equal(fresh.Select(e => (e.id, e.pos)), eased.Select(e => (e.id, e.pos)));
