@@ -5,7 +5,7 @@
 With --population, a line over the bars shows the most attempts any run in DIR (population.py's run files at
 strength x1) needed on each level.
 
-Writes an SVG; `convert file.svg file.png` (ImageMagick) turns it into a PNG.
+Writes an SVG; `rsvg-convert -b white file.svg -o file.png` (librsvg) turns it into a PNG.
 """
 import json
 import sys

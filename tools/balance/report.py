@@ -2,8 +2,8 @@
 
     python3 tools/balance/report.py DIR [DIR ...]
 
-Each DIR holds a summary.json (or summary-clips.json) of population.py; every run in them becomes one row of its
-style's table.
+Each DIR holds a summary.json (or summary-clips.json) of population.py. Each style gets one table with a row per
+strength scale (and one for clips): the spread over its seeds.
 """
 import json, os, sys
 from collections import defaultdict
@@ -24,21 +24,31 @@ def rows_of(dirs):
     return out
 
 
+def span(values, fmt='{:g}'):
+    lo, hi = min(values), max(values)
+    return fmt.format(lo) if lo == hi else fmt.format(lo) + '–' + fmt.format(hi)
+
+
 def main():
     by = defaultdict(list)
     for style, seed, scale, clips, s in rows_of(sys.argv[1:]):
-        by[style].append((scale, clips, seed, s))
+        by[(style, clips, scale)].append((seed, s))
     for style in pop.STYLES:
-        if style not in by:
+        keys = sorted((k for k in by if k[0] == style), key=lambda k: (k[1], k[2] != 1.0, k[2]))
+        if not keys:
             continue
         print(f'\n**{style}**\n')
-        print('| strength | clips | seed | battles | reached | most attempts (level) | median margin | battle seconds (min–median–max) |')
+        print('| strength | clips | seeds | battles to level 100 | reached 100 | most attempts on one level (where) | median win margin | battle seconds |')
         print('|---|---|---|---|---|---|---|---|')
-        for scale, clips, seed, s in sorted(by[style], key=lambda r: (r[1], r[0] != 1.0, r[0], r[2])):
-            worst = max(s['hard'].items(), key=lambda kv: kv[1]) if s['hard'] else ('-', 1)
-            secs = '–'.join(f'{x:g}' for x in s['secs']) if s['secs'] else '-'
-            reached = s['reached'] if not s['wall'] else f"stopped on {s['wall']}"
-            print(f"| × {scale:g} | {'yes' if clips else 'no'} | {seed} | {s['battles']} | {reached} | {worst[1]} ({worst[0]}) | {s['median_margin']} | {secs} |")
+        for k in keys:
+            runs = sorted(by[k], key=lambda r: r[0])
+            seeds = span([r[0] for r in runs])
+            worst = max(max(s['hard'].values()) if s['hard'] else 1 for _, s in runs)
+            where = sorted({int(l) for _, s in runs for l, a in s['hard'].items() if a == worst}) if worst > 1 else []
+            reached = sum(1 for _, s in runs if s['reached'] > 100 and not s['wall'])
+            secs = (min(s['secs'][0] for _, s in runs), max(s['secs'][2] for _, s in runs))
+            print(f"| × {k[2]:g} | {'yes' if k[1] else 'no'} | {seeds} | {span([s['battles'] for _, s in runs])} | {reached} of {len(runs)} | "
+                  f"{worst} ({', '.join(map(str, where[:4])) + (f' and {len(where) - 4} more' if len(where) > 4 else '') or '-'}) | {span([s['median_margin'] for _, s in runs], '{:.2f}')} | {secs[0]:.1f}–{secs[1]:.1f} |")
 
 
 if __name__ == '__main__':
