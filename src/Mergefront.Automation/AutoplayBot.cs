@@ -9,6 +9,7 @@ namespace Mergefront.Automation;
 /// A casual player: buys the cheapest unit it can afford while a tile is free, merges equal units (higher
 /// levels first), follows the tutorial, starts the battle and declines every offer (or, with clips, claims
 /// the wheel and, after a lost battle, watches one clip for units when it cannot buy). It reads what the screen shows and acts only through the pointer.
+/// A <see cref="PlayerStyle"/> other than steady changes when it buys, which family, when it merges and where it drops.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -33,15 +34,21 @@ public sealed class AutoplayBot
     /// a level and field merged level-9 units by level 3.
     /// </summary>
     private const int UnitClipsPerBattle = 1;
+    private readonly PlayerStyle style;
+    private int skipDecidedFor = -1;
+    private bool skipThisRound, mergeSpree, roomHintSeen, scatterNext;
 
-    public AutoplayBot(GameScene game, int targetLevel, bool clips, TextWriter output)
+    public AutoplayBot(GameScene game, int targetLevel, bool clips, TextWriter output, PlayerStyle? style = null)
     {
         this.game = game;
         this.targetLevel = targetLevel;
         this.clips = clips;
         this.output = output;
+        this.style = style ?? PlayerStyle.Create(PlayerStyle.Steady, 1);
         invariants = new AutoplayInvariants(game, output);
     }
+
+    public PlayerStyle Style => style;
 
     public bool Done { get; private set; }
     public int ReachedLevel => StateSnapshot.Collect(game).Level;
@@ -57,6 +64,7 @@ public sealed class AutoplayBot
         if (lastLevel == 0) lastLevel = v.Level;
         TrackBattle(v);
         invariants.Tick();
+        if (style.MergeWhenFull && !roomHintSeen) roomHintSeen = RoomHintShown();
         if (v.Level > targetLevel && v.Phase == 0 && !inBattle)
         {
             Finish(v);
@@ -181,23 +189,38 @@ public sealed class AutoplayBot
         // The level-1 drag lesson: the start button comes back once the tank is dropped on a free tile.
         if (Shown("HandTut2"))
         {
-            var lesson = DragToFreeTile(v, 1);
-            if (lesson != null) return lesson;
+            var drop = DragToFreeTile(v, 1);
+            if (drop != null) return drop;
         }
 
-        var merge = BestMerge(v);
+        if (scatterNext)
+        {
+            scatterNext = false;
+            var scatter = ScatterLastUnit(v);
+            if (scatter != null) return scatter;
+        }
+
+        // While a lesson holds the start button back, every player does what its hand shows.
+        bool lesson = !Shown("StartBtn");
+        if (style.MergeWhenFull && FreeTiles(v) == 0) mergeSpree = true;
+        var merge = !style.MergeWhenFull || mergeSpree || lesson ? BestMerge(v) : null;
         if (merge.HasValue) return Drag(merge.Value.from, merge.Value.to, merge.Value.key);
-        var room = MakeRoomForBigUnit(v);
+        var room = !style.MergeWhenFull || (mergeSpree && roomHintSeen) ? MakeRoomForBigUnit(v) : null;
         if (room != null) return room;
+        mergeSpree = false;
 
         bool free = v.Tokens.Count == 0 || FreeTiles(v) > 0;
         if (free)
         {
             bool tank = Clickable("SpawnTankBtn");
             bool heli = Clickable("SpawnHelicopterBtn");
-            if (tank && heli) return Click(v.TankPrice <= v.HelicopterPrice ? "SpawnTankBtn" : "SpawnHelicopterBtn");
-            if (tank) return Click("SpawnTankBtn");
-            if (heli) return Click("SpawnHelicopterBtn");
+            string? buy = lesson ? ChooseFamily(v, tank, heli)
+                : SkipsThisRound() ? null : ChooseFamily(v, tank && WantsToPay(v.Gold, v.TankPrice), heli && WantsToPay(v.Gold, v.HelicopterPrice));
+            if (buy != null)
+            {
+                scatterNext = style.RandomDrops && style.Chance(0.5);
+                return Click(buy);
+            }
             if (clips && attempt > 1 && unitClips < UnitClipsPerBattle && Clickable("SpawnTankBtnAd"))
             {
                 unitClips++;
@@ -211,18 +234,96 @@ public sealed class AutoplayBot
     private IEnumerable<bool>? DragToFreeTile(SnapshotValues v, int id)
     {
         var tiles = game.Grid.MergeTileList;
-        var used = new bool[tiles.Count];
-        foreach (var t in v.Tokens) foreach (var i in t.tiles) if (i >= 0 && i < used.Length) used[i] = true;
+        var used = UsedTiles(v);
         foreach (var t in v.Tokens)
         {
             if (t.id != id) continue;
-            for (int i = tiles.Count - 1; i >= 0; i--)
-            {
-                if (used[i]) continue;
-                return Drag(new Vector3(t.x, t.y, 0f), tiles[i].Transform.Position, -1 - i);
-            }
+            int target = style.RandomDrops ? RandomFreeTile(used) : -1;
+            for (int i = tiles.Count - 1; i >= 0 && target < 0; i--) if (!used[i]) target = i;
+            if (target >= 0) return Drag(new Vector3(t.x, t.y, 0f), tiles[target].Transform.Position, -1 - target);
         }
         return null;
+    }
+
+    private bool[] UsedTiles(SnapshotValues v)
+    {
+        var used = new bool[game.Grid.MergeTileList.Count];
+        foreach (var t in v.Tokens) foreach (var i in t.tiles) if (i >= 0 && i < used.Length) used[i] = true;
+        return used;
+    }
+
+    private int RandomFreeTile(bool[] used)
+    {
+        int free = 0;
+        foreach (bool u in used) if (!u) free++;
+        if (free == 0) return -1;
+        int pick = style.Pick(free);
+        for (int i = 0; i < used.Length; i++)
+        {
+            if (used[i]) continue;
+            if (pick-- == 0) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>A casual player moves the unit just bought somewhere else on the board, to no purpose.</summary>
+    private IEnumerable<bool>? ScatterLastUnit(SnapshotValues v)
+    {
+        if (v.Tokens.Count == 0) return null;
+        var t = v.Tokens[^1];
+        if (UnitIds.IsBig(t.id)) return null;
+        int target = RandomFreeTile(UsedTiles(v));
+        if (target < 0) return null;
+        return Drag(new Vector3(t.x, t.y, 0f), game.Grid.MergeTileList[target].Transform.Position, -200 - target);
+    }
+
+    /// <summary>One draw per preparation round: a forgetful player buys nothing in some rounds.</summary>
+    private bool SkipsThisRound()
+    {
+        if (style.SkipRounds <= 0f) return false;
+        if (skipDecidedFor != battles)
+        {
+            skipDecidedFor = battles;
+            skipThisRound = style.Chance(style.SkipRounds);
+        }
+        return skipThisRound;
+    }
+
+    private bool WantsToPay(ulong gold, ulong price) => style.BuyAt <= 1f || gold >= style.BuyAt * price;
+
+    /// <summary>The buy button this player presses now, or none.</summary>
+    private string? ChooseFamily(SnapshotValues v, bool tank, bool heli)
+    {
+        if (style.LongestChain)
+        {
+            int tankChain = Chain(v, 1), heliChain = Chain(v, 11);
+            if (tankChain != heliChain) return tankChain > heliChain ? (tank ? "SpawnTankBtn" : null) : (heli ? "SpawnHelicopterBtn" : null);
+            if (tank && heli) return style.Pick(2) == 0 ? "SpawnTankBtn" : "SpawnHelicopterBtn";
+        }
+        if (tank && heli)
+        {
+            if (style.RandomFamily) return style.Pick(2) == 0 ? "SpawnTankBtn" : "SpawnHelicopterBtn";
+            return v.TankPrice <= v.HelicopterPrice ? "SpawnTankBtn" : "SpawnHelicopterBtn";
+        }
+        if (tank) return "SpawnTankBtn";
+        if (heli) return "SpawnHelicopterBtn";
+        return null;
+    }
+
+    /// <summary>How many merges a new level-1 unit of the family would set off: one per level held from 1 up.</summary>
+    private static int Chain(SnapshotValues v, int firstId)
+    {
+        int n = 0;
+        while (n < 9 && v.Tokens.Exists(t => t.id == firstId + n)) n++;
+        return n;
+    }
+
+    /// <summary>The game's line that a merge of two level-5 units has no room for the big unit.</summary>
+    private bool RoomHintShown()
+    {
+        var rect = Scene.Ui.FindByName("HintTextObj");
+        var text = rect?.GetComponent<UIText>()?.Text;
+        return text != null && text.Contains("room", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>

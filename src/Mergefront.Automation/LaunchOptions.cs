@@ -11,6 +11,8 @@ public sealed class LaunchOptions
     public string? Script { get; private set; }
     public int Autoplay { get; private set; }
     public bool Clips { get; private set; }
+    /// <summary>The bot's way of playing (<see cref="PlayerStyle.Names"/>).</summary>
+    public string Player { get; private set; } = PlayerStyle.Steady;
     public bool Bench { get; private set; }
     public string? BenchChild { get; private set; }
     public string? ArtSheet { get; private set; }
@@ -41,6 +43,8 @@ public sealed class LaunchOptions
           --script FILE         plays a test script, then quits
           --autoplay N          a casual bot plays until level N is won (with --headless)
           --clips               the bot also watches the sponsored clips
+          --player STYLE        the bot's way of playing: steady (default), thrifty, forgetful, mixed,
+                                cascade, hoarder or casual; its choices come from --seed
           --restart-anywhere N  the bot plays to level N while the game is killed or quit at random moments
                                 and restarted on the same data folder; every save is checked
           --bench               measures frame cost, allocation, start-up and save speed
@@ -82,6 +86,9 @@ public sealed class LaunchOptions
                     o.Autoplay = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new ArgumentException("--autoplay takes a level number from 1");
                     break;
                 case "--clips": o.Clips = true; break;
+                case "--player":
+                    o.Player = Next() is var style && PlayerStyle.IsKnown(style) ? style : throw new ArgumentException("--player takes one of " + string.Join(", ", PlayerStyle.Names));
+                    break;
                 case "--restart-anywhere":
                     o.RestartAnywhere = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : throw new ArgumentException("--restart-anywhere takes a level number from 1");
                     break;

@@ -123,14 +123,14 @@ public static class Program
             if (options.Autoplay > 0 && options.Headless && options.StopAt is float stopAt)
             {
                 var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null, storage));
-                var bot = new AutoplayBot(game, options.Autoplay, options.Clips, Console.Out);
+                var bot = new AutoplayBot(game, options.Autoplay, options.Clips, Console.Out, PlayerStyle.Create(options.Player, options.Seed));
                 return RestartAnywhereChild.Run(game, bot, stopAt, options.StopByQuit, Console.Out) ? 0 : 3;
             }
             if (options.Autoplay > 0 && options.Headless)
             {
                 var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null, storage));
                 QuitSignal.Watch(game.Scene);
-                var bot = new AutoplayBot(game, options.Autoplay, options.Clips, Console.Out);
+                var bot = new AutoplayBot(game, options.Autoplay, options.Clips, Console.Out, PlayerStyle.Create(options.Player, options.Seed));
                 return HeadlessRunner.RunAutoplay(game, bot, options.FrameStep) ? 0 : 3;
             }
             if (options.Headless)

@@ -106,7 +106,7 @@ internal static class WindowedRun
             // Only the windowed game opens store pages; headless runs and tests never start a process.
             var store = game.Scene.FindObjectOfType<StorePageOpener>(includeInactive: true);
             if (store != null) store.Launcher = StorePageOpener.StartProcess;
-            if (options.Autoplay > 0) bot = new AutoplayBot(game, options.Autoplay, options.Clips, Console.Out);
+            if (options.Autoplay > 0) bot = new AutoplayBot(game, options.Autoplay, options.Clips, Console.Out, PlayerStyle.Create(options.Player, options.Seed));
             return game.Scene;
         }, (scene, services) =>
         {

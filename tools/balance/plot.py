@@ -1,8 +1,11 @@
 """Draws the difficulty curve of one `--autoplay` run: attempts per level (bars) and the margin of each win (dots).
 
-    python3 tools/balance/plot.py run.txt docs/balance-curve.svg [clips-run.txt]
+    python3 tools/balance/plot.py run.txt docs/balance-curve.svg [clips-run.txt] [--population DIR]
 
-Writes an SVG; `convert file.svg file.png` (ImageMagick) turns it into a PNG.
+With --population, a line over the bars shows the most attempts any run in DIR (population.py's run files at
+strength x1) needed on each level.
+
+Writes an SVG; `rsvg-convert -b white file.svg -o file.png` (librsvg) turns it into a PNG.
 """
 import json
 import sys
@@ -22,9 +25,26 @@ def read(path):
     return rows, attempts, margin, seconds
 
 
+def population(folder):
+    """The most attempts on each level over every x1 run in the folder."""
+    import glob
+    import os
+    worst = defaultdict(int)
+    for path in glob.glob(os.path.join(folder, '*-x1.txt')):
+        for level, a in read(path)[1].items():
+            worst[level] = max(worst[level], a)
+    return worst
+
+
 def main():
-    src, out = sys.argv[1], sys.argv[2]
-    clips = read(sys.argv[3]) if len(sys.argv) > 3 else None
+    args = sys.argv[1:]
+    crowd = None
+    if '--population' in args:
+        i = args.index('--population')
+        crowd = population(args[i + 1])
+        del args[i:i + 2]
+    src, out = args[0], args[1]
+    clips = read(args[2]) if len(args) > 2 else None
     rows, attempts, margin, seconds = read(src)
     levels = sorted(attempts)
     W, H = 1200, 520
@@ -32,7 +52,7 @@ def main():
     pw, ph = W - left - right, H - top - bottom
     n = max(levels)
     bw = pw / n
-    amax = max(5, max(attempts.values()))
+    amax = max(5, max(attempts.values()), max(crowd.values()) if crowd else 0)
 
     def x(level):
         return left + (level - 1) * bw
@@ -59,6 +79,9 @@ def main():
         a = attempts[level]
         colour = '#c0504d' if a > 1 else '#8eb4e3'
         s.append(f'<rect x="{x(level) + 1:.1f}" y="{ya(a):.1f}" width="{bw - 2:.1f}" height="{ya(0) - ya(a):.1f}" fill="{colour}"/>')
+    if crowd:
+        pts = ' '.join(f'{x(l) + bw / 2:.1f},{ya(a):.1f}' for l, a in sorted(crowd.items()))
+        s.append(f'<polyline points="{pts}" fill="none" stroke="#e0a020" stroke-width="1.6"/>')
     if clips:
         pts = ' '.join(f'{x(l) + bw / 2:.1f},{ym(m):.1f}' for l, m in sorted(clips[2].items()))
         s.append(f'<polyline points="{pts}" fill="none" stroke="#b0b0b0" stroke-width="1.2"/>')
@@ -74,7 +97,7 @@ def main():
         title += f'; with clips {len(clips[0])} battles'
     s.append(f'<text x="{left}" y="28" font-size="16">{title}</text>')
     s.append(f'<text x="{left + pw / 2}" y="{H - 18}" text-anchor="middle">level (dashed: the blocks 11-30, 31-50, 51-70, 71-90, 91-100)</text>')
-    s.append(f'<text x="18" y="{top + ph / 2}" transform="rotate(-90 18 {top + ph / 2})" text-anchor="middle">battles fought (red: more than one)</text>')
+    s.append(f'<text x="18" y="{top + ph / 2}" transform="rotate(-90 18 {top + ph / 2})" text-anchor="middle">battles fought (red: more than one; orange: the worst player)</text>')
     s.append(f'<text x="{W - 14}" y="{top + ph / 2}" transform="rotate(90 {W - 14} {top + ph / 2})" text-anchor="middle">margin of the win (dots; grey line: with clips)</text>')
     s.append('</svg>')
     open(out, 'w').write('\n'.join(s) + '\n')

@@ -18,6 +18,9 @@ public sealed class DataLv
 
     public List<Map> Map { get; set; } = [];
 
+    /// <summary>How a level eases for a player who keeps losing it; every level follows the same rule.</summary>
+    public LossEase? LossEase { get; set; }
+
     /// <summary>The enemies of <paramref name="level"/> (1-based), or none for a level outside the table.</summary>
     public IReadOnlyList<InforEnemy> GetEnemies(int level)
     {

@@ -138,6 +138,11 @@ internal static class DesignerDataChecks
     {
         v.Require(lv.Map != null, nameof(lv.Map), "is missing");
         IReadOnlyList<Map> maps = v.Exactly(lv.Map, DataLv.LevelCount, nameof(lv.Map));
+        LossEase ease = v.Present(lv.LossEase, nameof(lv.LossEase));
+        string easeField = nameof(lv.LossEase) + ".";
+        v.Require(ease.AfterLosses >= 0 && ease.AfterLosses <= 100, easeField + nameof(ease.AfterLosses), $"must be 0 to 100 losses (is {ease.AfterLosses})");
+        v.Require(float.IsFinite(ease.StepPerLoss) && ease.StepPerLoss >= 0f && ease.StepPerLoss < 1f, easeField + nameof(ease.StepPerLoss), $"must be from 0 to below 1 (is {ease.StepPerLoss})");
+        v.Require(float.IsFinite(ease.Floor) && ease.Floor > 0f && ease.Floor <= 1f, easeField + nameof(ease.Floor), $"must be above 0 and at most 1 (is {ease.Floor})");
         for (int i = 0; i < maps.Count; i++)
         {
             Map m = maps[i];

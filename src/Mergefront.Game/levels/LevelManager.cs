@@ -14,6 +14,7 @@ public class LevelManager : Component, IDataPersistance
     public UIText? LevelText;
     private readonly HubBinding hubBinding;
     private readonly GetCurrentLevel currentLevel;
+    private readonly Action<bool> countResult;
 
     public int Level => level;
 
@@ -24,6 +25,7 @@ public class LevelManager : Component, IDataPersistance
     {
         hubBinding = new HubBinding(Wire);
         currentLevel = GetCurrentLevel;
+        countResult = CountResult;
     }
 
     protected override void Awake() => instance.Value = this;
@@ -45,15 +47,28 @@ public class LevelManager : Component, IDataPersistance
         {
             hub.OnGetCurrentLevel = currentLevel;
             hub.onUpdateGameWinLevel += OnUpdateGameWinLevel;
+            hub.OnPopupEndGame += countResult;
         }
         else
         {
             if (hub.OnGetCurrentLevel == currentLevel) hub.OnGetCurrentLevel = null;
             hub.onUpdateGameWinLevel -= OnUpdateGameWinLevel;
+            hub.OnPopupEndGame -= countResult;
         }
     }
 
     public int GetCurrentLevel() => level;
+
+    /// <summary>Battles lost in a row on the current level, as the saved record keeps them.</summary>
+    public static int LossesInRow => DataPSTManager.instance?.gameData?.LossesInRow ?? 0;
+
+    /// <summary>A battle's result: a loss adds to the losses in a row on this level, a win clears them.</summary>
+    private void CountResult(bool win)
+    {
+        var data = DataPSTManager.instance?.gameData;
+        if (data == null) return;
+        data.LossesInRow = win ? 0 : Math.Min(data.LossesInRow + 1, GameDataJson.MaxLevel);
+    }
 
     public void OnUpdateGameWinLevel()
     {

@@ -163,12 +163,16 @@ public class SetupNewMap : Component
     /// <summary>Small units whose merge stays on the partner's tile; a level-5 pair needs a free 2 × 2 block.</summary>
     private static bool MergesInPlace(int id) => (id >= 1 && id <= 4) || (id >= 11 && id <= 14);
 
+    /// <summary>Losses in a row on level 1 after which its set-up offers the buy buttons again.</summary>
+    public const int LostLessonTwice = 2;
+
     private void SetUpLevel1(GridManager? grid, GameData? data, HomeBtnManager? home)
     {
         spawnAllyAndEnemy?.ClearBoard();
         var places = spawnAllyAndEnemy?.dataTile?.AllyTilePosList;
         if (places != null && places.Count > 20) spawnAllyAndEnemy!.SpawnSaveUnit(1, places[20]);
-        home?.DisableBtnSpawn();
+        // A newcomer who lost the lesson's retry too gets the buy buttons back: another unit is the way on.
+        if (data == null || data.LossesInRow < LostLessonTwice) home?.DisableBtnSpawn();
         if (data != null && data.IsCheckLv1)
         {
             if (places != null && places.Count > 8) spawnAllyAndEnemy!.SpawnSaveUnit(11, places[8]);

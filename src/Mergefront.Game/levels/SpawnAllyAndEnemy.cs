@@ -82,7 +82,7 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
         else SetNewHelicopUnit(unit.GameObject, id);
         FightWithEnemyRow(unit, id);
         int level = GameEvent.Instance?.GetCurrentLevelGame() ?? 0;
-        ApplyLevelFactor(unit, SetupNewMap.MapFor(LevelTable, level));
+        ApplyLevelFactor(unit, SetupNewMap.MapFor(LevelTable, level), LevelTable?.LossEase?.Factor(LevelManager.LossesInRow) ?? 1f);
         unit.Transform.Position = new Vector3(SpawnPos.X, SpawnPos.Y, 0f);
         unit.GameObject.Tag = Const.Enemy_Tag;
         unit.CheckID(id);
@@ -107,13 +107,16 @@ public class SpawnAllyAndEnemy : Component, IDataPersistance
     /// <summary>The level table the level set-up spawns from, found once.</summary>
     private DataLv? LevelTable => levelTable ??= Scene.FindObjectOfType<SetupNewMap>(true)?.dataLv;
 
-    /// <summary>The level's own difficulty from the level table (a harder wall, a breather).</summary>
-    public static void ApplyLevelFactor(Unit unit, Map? map)
+    /// <summary>
+    /// The level's own difficulty from the level table (a harder wall, a breather), eased by <paramref name="ease"/>
+    /// for a player who keeps losing it.
+    /// </summary>
+    public static void ApplyLevelFactor(Unit unit, Map? map, float ease = 1f)
     {
         if (map == null) return;
-        unit.MaxHpUnit *= map.EnemyHp;
-        unit.HpUnit *= map.EnemyHp;
-        unit.Damage *= map.EnemyDamage;
+        unit.MaxHpUnit *= map.EnemyHp * ease;
+        unit.HpUnit *= map.EnemyHp * ease;
+        unit.Damage *= map.EnemyDamage * ease;
     }
 
     public Unit? InstantiateEnemy(int newId)

@@ -23,6 +23,7 @@ public sealed class GameData
     private int muntiPlayer = 1;
     private ulong totalGoldSpent;
     private ulong totalGoldEarn;
+    private int lossesInRow;
 
     public bool IsCheckLv1 { get => isCheckLv1; set => Set(ref isCheckLv1, value); }
     public bool IsShowBanner { get => isShowBanner; set => Set(ref isShowBanner, value); }
@@ -39,6 +40,8 @@ public sealed class GameData
     public int MuntiPlayer { get => muntiPlayer; set => Set(ref muntiPlayer, value); }
     public ulong TotalGoldSpent { get => totalGoldSpent; set => Set(ref totalGoldSpent, value); }
     public ulong TotalGoldEarn { get => totalGoldEarn; set => Set(ref totalGoldEarn, value); }
+    /// <summary>Battles lost in a row on the current level (a win clears it); a level eases with it. 0 in older saves.</summary>
+    public int LossesInRow { get => lossesInRow; set => Set(ref lossesInRow, value); }
     public List<Vector2> UnitPosList = new();
     public List<int> UnitIdList = new();
     /// <summary>Tile name to occupied flag, in insertion order.</summary>

@@ -43,6 +43,7 @@ public static class GameDataJson
     private static readonly JsonEncodedText UnitPosList = JsonEncodedText.Encode(nameof(GameData.UnitPosList));
     private static readonly JsonEncodedText UnitIdList = JsonEncodedText.Encode(nameof(GameData.UnitIdList));
     private static readonly JsonEncodedText TileChecker = JsonEncodedText.Encode(nameof(GameData.TileChecker));
+    private static readonly JsonEncodedText LossesInRow = JsonEncodedText.Encode(nameof(GameData.LossesInRow));
     private static readonly JsonEncodedText X = JsonEncodedText.Encode("x");
     private static readonly JsonEncodedText Y = JsonEncodedText.Encode("y");
     private static readonly JsonEncodedText Magnitude = JsonEncodedText.Encode("magnitude");
@@ -120,6 +121,7 @@ public static class GameDataJson
             }
         }
         w.WriteEndObject();
+        w.WriteNumber(LossesInRow, data.LossesInRow);
         w.WriteEndObject();
         w.Flush();
     }
@@ -221,7 +223,7 @@ public static class GameDataJson
             or nameof(GameData.TotalGold) or nameof(GameData.GoldEarn) or nameof(GameData.GoldTank) or nameof(GameData.GoldHelicop)
             or nameof(GameData.PressNumberTank) or nameof(GameData.PressNumberHelicop) or nameof(GameData.MuntiPlayer)
             or nameof(GameData.TotalGoldSpent) or nameof(GameData.TotalGoldEarn) or nameof(GameData.UnitPosList)
-            or nameof(GameData.UnitIdList) or nameof(GameData.TileChecker) => true,
+            or nameof(GameData.UnitIdList) or nameof(GameData.TileChecker) or nameof(GameData.LossesInRow) => true,
         _ => false,
     };
 
@@ -251,6 +253,7 @@ public static class GameDataJson
                 if (hasIds) ids = v;
                 break;
             case nameof(GameData.TileChecker): ReadTiles(v, data.TileChecker, isTileName, ref drops); break;
+            case nameof(GameData.LossesInRow): data.LossesInRow = ReadInt(v, name, 0, 0, MaxLevel, ref drops); break;
         }
     }
 

@@ -33,6 +33,9 @@ public class DesignerDataTests
         { "DataLv.json", "level", "data/DataLv.json: Map[9].level must be 10 (is 11)" },
         { "DataLv.json", "no-strength", "data/DataLv.json: Map[29].EnemyHp must be > 0 (is 0)" },
         { "DataLv.json", "no-damage", "data/DataLv.json: Map[3].EnemyDamage must be > 0 (is -1)" },
+        { "DataLv.json", "no-ease", "data/DataLv.json: LossEase is missing" },
+        { "DataLv.json", "ease-to-nothing", "data/DataLv.json: LossEase.Floor must be above 0 and at most 1 (is 0)" },
+        { "DataLv.json", "ease-too-fast", "data/DataLv.json: LossEase.StepPerLoss must be from 0 to below 1 (is 1.5)" },
         { "DataLibrary.json", "gone", "data/DataLibrary.json: is missing" },
     };
 
@@ -415,6 +418,15 @@ public class DesignerDataTests
                     break;
                 case "no-damage":
                     root["Map"]![3]!["EnemyDamage"] = -1;
+                    break;
+                case "no-ease":
+                    root.AsObject().Remove("LossEase");
+                    break;
+                case "ease-to-nothing":
+                    root["LossEase"]!["Floor"] = 0;
+                    break;
+                case "ease-too-fast":
+                    root["LossEase"]!["StepPerLoss"] = 1.5;
                     break;
                 case "no-bullet-speed":
                     root["HelicopSpecial"]![4]!["bullet"]!.AsObject().Remove("speed");

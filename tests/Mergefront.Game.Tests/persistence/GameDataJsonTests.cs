@@ -21,7 +21,7 @@ public class GameDataJsonTests
         string text = GameDataJson.ToText(data);
 
         string[] order = ["IsCheckLv1", "IsShowBanner", "IsShowRateUs", "level", "TotalGold", "GoldEarn", "GoldTank", "GoldHelicop",
-            "PressNumberTank", "PressNumberHelicop", "MuntiPlayer", "TotalGoldSpent", "TotalGoldEarn", "UnitPosList", "UnitIdList", "TileChecker"];
+            "PressNumberTank", "PressNumberHelicop", "MuntiPlayer", "TotalGoldSpent", "TotalGoldEarn", "UnitPosList", "UnitIdList", "TileChecker", "LossesInRow"];
         using var doc = JsonDocument.Parse(text);
         Assert.Equal(order, doc.RootElement.EnumerateObject().Select(m => m.Name).ToArray());
         Assert.Equal(["x", "y", "magnitude", "sqrMagnitude"], doc.RootElement.GetProperty("UnitPosList")[0].EnumerateObject().Select(m => m.Name).ToArray());
