@@ -180,7 +180,7 @@ public sealed class BoardView : Component
                 Drag?.DisHighLightWhenEndDrag(dropped.id);
                 break;
             case BoardMove.Merged when partner != null:
-                Merged(dropped, partner, result.Made!, releasedAt);
+                Merged(dropped, partner, result.Made!);
                 break;
             case BoardMove.NoRoomForBig:
                 SendHome(dropped, releasedAt);
@@ -193,7 +193,7 @@ public sealed class BoardView : Component
         }
     }
 
-    private void Merged(Draggable dropped, Draggable partner, BoardToken made, Vector3 releasedAt)
+    private void Merged(Draggable dropped, Draggable partner, BoardToken made)
     {
         var token = Maker?.MakeToken(made, Maker.ParentMerge?.Transform);
         partner.Token = null;
