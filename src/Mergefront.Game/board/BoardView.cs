@@ -186,12 +186,13 @@ public sealed class BoardView : Component
                 Drag?.DisHighLightWhenEndDrag(dropped.id);
                 break;
             case BoardMove.Merged when partner != null:
-                Merged(dropped, partner, result.Made!, releasedAt);
+                Merged(dropped, partner, result.Made!);
                 break;
             case BoardMove.NoRoomForBig:
                 SendHome(dropped, releasedAt);
-                Scene.FindObjectOfType<GoldLevelTextManager>()?.ActiveAndDisableHintText();
-                if (board != null && result.Partner != null) ShowRoomHint(board, result.Token, result.Partner);
+                var hint = Scene.FindObjectOfType<GoldLevelTextManager>();
+                if (board != null && result.Partner != null && ShowRoomHint(board, result.Token, result.Partner)) hint?.ActiveAndDisableHintText(roomToMove.Count == 1 ? MoveOneText : MoveSomeText);
+                else hint?.ActiveAndDisableHintText();
                 break;
             default:
                 Refuse(dropped, releasedAt);
@@ -199,7 +200,7 @@ public sealed class BoardView : Component
         }
     }
 
-    private void Merged(Draggable dropped, Draggable partner, BoardToken made, Vector3 releasedAt)
+    private void Merged(Draggable dropped, Draggable partner, BoardToken made)
     {
         var token = Maker?.MakeToken(made, Maker.ParentMerge?.Transform);
         partner.Token = null;
@@ -254,13 +255,19 @@ public sealed class BoardView : Component
     /// <summary>Sends a token home from where it stands (a drag cut short: the game pauses or a panel opens).</summary>
     public void SendHome(Draggable token) => SendHome(token, token.Transform.LocalPosition);
 
-    /// <summary>The block where room could be made for the big unit of a pair, and the units to move out of it.</summary>
-    private void ShowRoomHint(BoardModel board, BoardToken a, BoardToken b)
+    /// <summary>The hint under the level strip while the room for a big unit is shown.</summary>
+    public const string MoveOneText = "Move the marked unit away to make room";
+
+    public const string MoveSomeText = "Move the marked units away to make room";
+
+    /// <summary>Shows the block where room could be made for the big unit of a pair and the units to move out of it; false when no block can be cleared.</summary>
+    private bool ShowRoomHint(BoardModel board, BoardToken a, BoardToken b)
     {
         int block = board.RoomForBig(a, b, roomToMove);
-        if (block < 0) return;
+        if (block < 0) return false;
         RoomHintBlock = block;
         Lights?.ShowRoomHint(board, block, roomToMove);
+        return true;
     }
 
     /// <summary>The block last shown as where room could be made for a big unit, −1 while none is shown.</summary>

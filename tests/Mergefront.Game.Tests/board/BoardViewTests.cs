@@ -128,6 +128,7 @@ public class BoardViewTests
         Assert.Equal(new[] { 0, 1, 5, 6 }, lights.RoomTiles.OrderBy(i => i).ToArray());
         Assert.Equal(new[] { 1 }, lights.MoveTiles.ToArray());
         Assert.All(new[] { 0, 1, 5, 6 }, i => Assert.True(f.Tiles[i].Marked));
+        Assert.Equal(BoardView.MoveOneText, f.Scene.FindObjectOfType<GoldLevelTextManager>()!.HintTextObj!.Text);
         f.Game.Run(0.5f);
         Assert.True(lights.RoomHintShown);
 

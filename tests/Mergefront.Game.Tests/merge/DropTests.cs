@@ -151,7 +151,6 @@ public class DropTests
     public void Dragging_lights_the_tile_under_the_token_occupied_tiles_and_pulses_equal_units()
     {
         var f = new BoardFixture();
-        TestHighlighter.Attach(f);
         f.Place(3, 6);
         f.Place(3, 12);
         f.Place(4, 18);
