@@ -42,11 +42,24 @@ public static class Program
             Console.Error.WriteLine(message);
             if (OpensGameWindow(options))
             {
-                MessageWindow.Show("Mergefront is already running", $"Mergefront is already running with the data folder\n{folder}\n\nClose that copy first, or start this one with another folder (--data-dir DIR).");
+                MessageWindow.Show(SecondCopyText(TextKeys.SecondCopyTitle, null) ?? "Mergefront", SecondCopyText(TextKeys.SecondCopyMessage, folder) ?? message);
             }
             return 1;
         }
         return Run(options, held);
+    }
+
+    /// <summary>The second copy's window in the player's language; null when the text table cannot be read (that copy would stop on it anyway).</summary>
+    private static string? SecondCopyText(string key, string? folder)
+    {
+        try
+        {
+            return folder == null ? GameText.Get(key) : GameText.Shipped.Format(key, folder);
+        }
+        catch (DesignerDataException)
+        {
+            return null;
+        }
     }
 
     private static int Run(LaunchOptions options, DataFolderLock? held)

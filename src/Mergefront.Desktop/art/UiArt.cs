@@ -368,7 +368,7 @@ internal static class UiArt
             Ink.Part(c, tag, Ink.Hex(0xFFD54A), Ink.Hex(0xF59A16), Outline, 2.2f, 0.4f);
             using var tri = Ink.Soft(2, 30 * k, 23 * k, 44 * k, 32 * k, 30 * k, 41 * k);
             Ink.Fill(c, tri, Outline);
-            ArtFonts.Outlined(c, "SPONSOR", 84 * k, 32 * k, 13 * k, SKColors.White, Outline, 3 * k);
+            ArtFonts.Outlined(c, Mergefront.Game.GameText.Get(Mergefront.Game.TextKeys.ClipSponsorTag), 84 * k, 32 * k, 13 * k, SKColors.White, Outline, 3 * k);
         }
         foreach (var (x, y, sx, sy) in new[] { (w - 22 * k, 22 * k, -1f, 1f), (22 * k, h - 22 * k, 1f, -1f), (w - 22 * k, h - 22 * k, -1f, -1f) })
         {

@@ -94,20 +94,29 @@ public sealed class StorageHealth
     // Windows' disk-full and write-protect codes as HResults.
     private const int WinDiskFull = unchecked((int)0x80070070), WinHandleDiskFull = unchecked((int)0x80070027), WinWriteProtect = unchecked((int)0x80070013);
 
+    // The reasons Describe gives; the interface shows each in the player's language.
+    public const string NotWritable = "the data folder cannot be written to";
+    public const string MayNotWrite = "the data folder may not be written to";
+    public const string TooLarge = "the system allows no larger files";
+    public const string NoFolder = "the data folder cannot be made";
+    public const string DiskFull = "the disk is full";
+    public const string QuotaUsed = "the disk quota is used up";
+    public const string ReadOnly = "the data folder is read-only";
+
     /// <summary>A short reason for the player; the log keeps the full error.</summary>
     public static string Describe(Exception e)
     {
-        if (e is UnauthorizedAccessException or System.Security.SecurityException) return "the data folder may not be written to";
-        if (e is ArgumentOutOfRangeException) return "the system allows no larger files";
-        if (e is DirectoryNotFoundException) return "the data folder cannot be made";
+        if (e is UnauthorizedAccessException or System.Security.SecurityException) return MayNotWrite;
+        if (e is ArgumentOutOfRangeException) return TooLarge;
+        if (e is DirectoryNotFoundException) return NoFolder;
         if (e is IOException)
         {
             int code = e.HResult;
-            if (code is NoSpace or WinDiskFull or WinHandleDiskFull) return "the disk is full";
-            if (code is QuotaExceeded or MacQuotaExceeded) return "the disk quota is used up";
-            if (code is ReadOnlyFileSystem or WinWriteProtect) return "the data folder is read-only";
-            if (code == FileTooLarge) return "the system allows no larger files";
+            if (code is NoSpace or WinDiskFull or WinHandleDiskFull) return DiskFull;
+            if (code is QuotaExceeded or MacQuotaExceeded) return QuotaUsed;
+            if (code is ReadOnlyFileSystem or WinWriteProtect) return ReadOnly;
+            if (code == FileTooLarge) return TooLarge;
         }
-        return "the data folder cannot be written to";
+        return NotWritable;
     }
 }

@@ -256,9 +256,9 @@ public sealed class BoardView : Component
     public void SendHome(Draggable token) => SendHome(token, token.Transform.LocalPosition);
 
     /// <summary>The hint under the level strip while the room for a big unit is shown.</summary>
-    public const string MoveOneText = "Move the marked unit away to make room";
+    public static readonly string MoveOneText = GameText.Get(TextKeys.MoveOneHint);
 
-    public const string MoveSomeText = "Move the marked units away to make room";
+    public static readonly string MoveSomeText = GameText.Get(TextKeys.MoveSomeHint);
 
     /// <summary>Shows the block where room could be made for the big unit of a pair and the units to move out of it; false when no block can be cleared.</summary>
     private bool ShowRoomHint(BoardModel board, BoardToken a, BoardToken b)

@@ -29,9 +29,9 @@ public static class ArmyStrength
     /// <summary>Player strength over enemy strength below which the army is "Tough".</summary>
     public const double ToughRatio = 0.85;
 
-    public const string StrongWord = "Strong";
-    public const string EvenWord = "Even";
-    public const string ToughWord = "Tough";
+    public static readonly string StrongWord = GameText.Get(TextKeys.StrengthStrong);
+    public static readonly string EvenWord = GameText.Get(TextKeys.StrengthEven);
+    public static readonly string ToughWord = GameText.Get(TextKeys.StrengthTough);
 
     /// <summary>Damage per second of one unit: every muzzle fires the unit's damage once per shot interval.</summary>
     public static double DamagePerSecond(float damage, float shotInterval, int muzzles)

@@ -10,8 +10,8 @@ namespace Mergefront.Game;
 /// </summary>
 public class BattleSpeed : Component
 {
-    public const string NormalLabel = "×1";
-    public const string FastLabel = "×2";
+    public static readonly string NormalLabel = GameText.Get(TextKeys.SpeedNormal);
+    public static readonly string FastLabel = GameText.Get(TextKeys.SpeedFast);
 
     /// <summary>The switch, shown only while a battle runs.</summary>
     public GameObject? Tab;

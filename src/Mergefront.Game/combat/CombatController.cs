@@ -9,7 +9,7 @@ namespace Mergefront.Game;
 public class CombatController : Component
 {
     /// <summary>Shown when the start button is pressed with nothing on the board.</summary>
-    public const string EmptyBoardHint = "Place a unit on the board first!";
+    public static readonly string EmptyBoardHint = GameText.Get(TextKeys.EmptyBoardHint);
 
     /// <summary>Squared distance beyond which the first opponent in the list is taken.</summary>
     public const float FarTarget = 1000f;

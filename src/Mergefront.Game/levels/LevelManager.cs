@@ -1,4 +1,3 @@
-using System.Globalization;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -88,8 +87,8 @@ public class LevelManager : Component, IDataPersistance
     /// <summary>"Level N", made once per level, so the win at the end of a battle makes no garbage.</summary>
     public static string LevelLabel(int level)
     {
-        if (level < 0 || level >= levelLabels.Length) return "Level " + level.ToString(CultureInfo.InvariantCulture);
-        return levelLabels[level] ??= "Level " + level.ToString(CultureInfo.InvariantCulture);
+        if (level < 0 || level >= levelLabels.Length) return GameText.Shipped.Format(TextKeys.Level, level);
+        return levelLabels[level] ??= GameText.Shipped.Format(TextKeys.Level, level);
     }
 
     /// <summary>Makes the label a win of this battle shows, before the battle runs.</summary>

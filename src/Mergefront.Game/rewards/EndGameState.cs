@@ -66,7 +66,7 @@ public class EndGameState : Component
         if (float.IsNaN(share)) share = 0f;
         share = Math.Clamp(share, 0f, 1f);
         int percent = (int)(share * 100f);
-        if (PercentText != null) PercentText.Text = percent.ToString() + "%";
+        if (PercentText != null) PercentText.Text = GameText.Shipped.Format(TextKeys.Percent, percent);
         if (DamageOnEnemy != null)
         {
             var s = DamageOnEnemy.Transform.LocalScale;

@@ -27,7 +27,7 @@ public sealed partial class SceneBuilder
 
         var root = canvas.Transform;
 
-        levelText = Text("LevelText", root, "Level 1", 30f);
+        levelText = Text("LevelText", root, LevelManager.LevelLabel(1), 30f);
         levelText.Place(0.5f, 0f, 0f, 118f, 320f, 40f);
         levelText.ExtraBold = true;
 
@@ -75,12 +75,12 @@ public sealed partial class SceneBuilder
         startImg.Sprite = "ui.button.green";
         startImg.Place(0.5f, 1f, 0f, -100f, 190f, 92f);
         startGo.AddComponent<UIButton>();
-        var startLabel = Text("_StartLabel", startGo.Transform, "START", 34f);
+        var startLabel = Text("_StartLabel", startGo.Transform, T(TextKeys.Start), 34f);
         startLabel.Place(0.5f, 0.5f, 0f, -2f, 180f, 60f);
         startLabel.ExtraBold = true;
         homeButtons.StartBtn = startGo;
 
-        var hint = Text("HintTextObj", allT, "No room for a big unit!", 24f);
+        var hint = Text("HintTextObj", allT, T(TextKeys.NoRoomHint), 24f);
         hint.Place(0.5f, 1f, 0f, -210f, 460f, 36f);
         hint.Color = ColorF.White.WithAlpha(0f);
         hint.GameObject.SetActive(false);
@@ -186,8 +186,8 @@ public sealed partial class SceneBuilder
         theirs.ExtraBold = true;
         theirs.Color = StrengthGauge.ToughColor;
         gauge.EnemyLabel = theirs;
-        Text("_StrengthYou", pt, "You", 14f).Place(0.5f, 0.5f, -148f, -15f, 92f, 18f);
-        Text("_StrengthFoe", pt, "Enemy", 14f).Place(0.5f, 0.5f, 148f, -15f, 92f, 18f);
+        Text("_StrengthYou", pt, T(TextKeys.StrengthYou), 14f).Place(0.5f, 0.5f, -148f, -15f, 92f, 18f);
+        Text("_StrengthFoe", pt, T(TextKeys.StrengthEnemy), 14f).Place(0.5f, 0.5f, 148f, -15f, 92f, 18f);
         Image("_StrengthBar", pt, "ui.strength.enemy").Place(0.5f, 0.5f, 0f, 12f, 196f, 18f);
         var fill = Image("_StrengthFill", pt, "ui.strength.ally");
         fill.Place(0.5f, 0.5f, 0f, 12f, 196f, 18f);

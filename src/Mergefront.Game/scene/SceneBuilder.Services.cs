@@ -65,7 +65,7 @@ public sealed partial class SceneBuilder
         body.ClickSound = null;
 
         var art = overlay.Transform;
-        var title = ClipText("_ClipTitle", art, "Sponsored break", 0f, -300f, 460f, 50f, 34f);
+        var title = ClipText("_ClipTitle", art, T(TextKeys.ClipTitle), 0f, -300f, 460f, 50f, 34f);
         title.Color = ColorF.FromRgb(0xffd54a);
         var screen = ClipImage("_ClipArt", art, "ui.clip.scene", 0f, -40f, 420f, 420f);
         clip.TankLeft = ClipImage("_ClipTankLeft", screen.Transform, "lib.2", -150f, 40f, 96f, 96f);
@@ -82,7 +82,7 @@ public sealed partial class SceneBuilder
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         var countdown = ClipText("ClipCountdown", art, "5", 172f, 216f, 60f, 50f, 36f);
-        ClipText("_ClipRewardNote", art, "Watch to the end for your reward", 0f, 272f, 460f, 36f, 22f);
+        ClipText("_ClipRewardNote", art, T(TextKeys.ClipRewardNote), 0f, 272f, 460f, 36f, 22f);
 
         var close = Create("CloseClipBtn", art);
         close.AddComponent<UIImage>().Sprite = "ui.button.round";

@@ -161,7 +161,7 @@ public sealed partial class SceneBuilder
         var levelText = scene.Find("LevelText", includeInactive: true);
         if (levelText == null)
         {
-            UiNewText("LevelText", host, "Level 1", 0.5f, 0f, -22f, 76f, 220f, 32f, 24f);
+            UiNewText("LevelText", host, LevelManager.LevelLabel(1), 0.5f, 0f, -22f, 76f, 220f, 32f, 24f);
         }
         else if (levelText.GetComponent<UIRect>() is { } rect)
         {
@@ -212,11 +212,11 @@ public sealed partial class SceneBuilder
     {
         var ctl = UiNode("SettingManager", popupCanvas.Transform, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
         var settings = ctl.AddComponent<SettingManager>();
-        var (panel, frame) = UiNewModal("SettingPanel", ctl.Transform, 420f, 560f, "Settings");
+        var (panel, frame) = UiNewModal("SettingPanel", ctl.Transform, 420f, 560f, T(TextKeys.SettingsTitle));
         panel.AddComponent<UIPanelEffect>();
         settings.SettingPanel = panel;
 
-        UiNewText("_SoundLabel", frame, "Sound", 0.5f, 0.5f, -70f, -185f, 180f, 40f, 26f, align: TextAlign.Left);
+        UiNewText("_SoundLabel", frame, T(TextKeys.SettingsSound), 0.5f, 0.5f, -70f, -185f, 180f, 40f, 26f, align: TextAlign.Left);
         var sound = UiNewButton("SoundBtn", frame, "ui.button.round", 110f, -185f, 96f, 52f);
         sound.GetComponent<UIImage>()!.Color = ColorF.Clear;
         settings.OnSoundImg = UiNewImage("OnSoundImg", sound.Transform, "ui.toggle.on", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
@@ -224,10 +224,10 @@ public sealed partial class SceneBuilder
         settings.OffSoundImg.SetActive(false);
         sound.AddListener(settings.OnOffSound);
 
-        settings.MusicVolumeText = UiBuildVolumeRow(frame, "Music", -130f, settings.MusicDown, settings.MusicUp);
-        settings.EffectsVolumeText = UiBuildVolumeRow(frame, "Effects", -75f, settings.EffectsDown, settings.EffectsUp);
+        settings.MusicVolumeText = UiBuildVolumeRow(frame, "Music", T(TextKeys.SettingsMusic), -130f, settings.MusicDown, settings.MusicUp);
+        settings.EffectsVolumeText = UiBuildVolumeRow(frame, "Effects", T(TextKeys.SettingsEffects), -75f, settings.EffectsDown, settings.EffectsUp);
 
-        UiNewText("_ShakeLabel", frame, "Screen shake", 0.5f, 0.5f, -70f, -20f, 180f, 40f, 26f, align: TextAlign.Left);
+        UiNewText("_ShakeLabel", frame, T(TextKeys.SettingsShake), 0.5f, 0.5f, -70f, -20f, 180f, 40f, 26f, align: TextAlign.Left);
         var shake = UiNewButton("ShakeBtn", frame, "ui.button.round", 110f, -20f, 96f, 52f);
         shake.GetComponent<UIImage>()!.Color = ColorF.Clear;
         settings.OnShakeImg = UiNewImage("OnShakeImg", shake.Transform, "ui.toggle.on", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
@@ -235,7 +235,7 @@ public sealed partial class SceneBuilder
         settings.OffShakeImg.SetActive(false);
         shake.AddListener(settings.OnOffScreenShake);
 
-        UiNewText("_KeysHint", frame, "P or Space: pause    F11: full screen", 0.5f, 0.5f, 0f, 215f, 380f, 30f, 17f, color: ColorF.FromRgb(0x8a6a48));
+        UiNewText("_KeysHint", frame, T(TextKeys.SettingsKeys), 0.5f, 0.5f, 0f, 215f, 380f, 30f, 17f, color: ColorF.FromRgb(0x8a6a48));
 
         UiNewCloseButton(frame, 190f, -260f).AddListener(settings.ExitSettingPanel);
         panel.SetActive(false);
@@ -243,9 +243,9 @@ public sealed partial class SceneBuilder
     }
 
     /// <summary>A volume's row: its name, a minus, the level and a plus.</summary>
-    private UIText UiBuildVolumeRow(Transform frame, string label, float y, Action down, Action up)
+    private UIText UiBuildVolumeRow(Transform frame, string label, string shown, float y, Action down, Action up)
     {
-        UiNewText("_" + label + "Label", frame, label, 0.5f, 0.5f, -70f, y, 180f, 40f, 26f, align: TextAlign.Left);
+        UiNewText("_" + label + "Label", frame, shown, 0.5f, 0.5f, -70f, y, 180f, 40f, 26f, align: TextAlign.Left);
         UiNewButton(label + "DownBtn", frame, "ui.button.round", 40f, y, 46f, 46f, "-", 28f).AddListener(down);
         var value = UiNewText(label + "VolumeText", frame, "", 0.5f, 0.5f, 108f, y, 80f, 40f, 24f);
         UiNewButton(label + "UpBtn", frame, "ui.button.round", 176f, y, 46f, 46f, "+", 28f).AddListener(up);
@@ -257,10 +257,10 @@ public sealed partial class SceneBuilder
     {
         var ctl = UiNode("PauseManager", popupCanvas.Transform, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
         var pause = ctl.AddComponent<PauseManager>();
-        var (panel, frame) = UiNewModal("PausePanel", ctl.Transform, 360f, 280f, "Paused");
+        var (panel, frame) = UiNewModal("PausePanel", ctl.Transform, 360f, 280f, T(TextKeys.PauseTitle));
         pause.PausePanel = panel;
-        UiNewText("_PauseHint", frame, "P or Space to go on", 0.5f, 0.5f, 0f, -30f, 320f, 40f, 22f);
-        UiNewButton("ResumeBtn", frame, "ui.button.green", 0f, 60f, 220f, 70f, "Resume", 28f).AddListener(() => pause.SetPaused(false));
+        UiNewText("_PauseHint", frame, T(TextKeys.PauseHint), 0.5f, 0.5f, 0f, -30f, 320f, 40f, 22f);
+        UiNewButton("ResumeBtn", frame, "ui.button.green", 0f, 60f, 220f, 70f, T(TextKeys.PauseResume), 28f).AddListener(() => pause.SetPaused(false));
         panel.SetActive(false);
 
         var img = UiNewImage("PauseBtn", canvas.Transform, "ui.button.round", 0f, 0f, 40f, 168f, 56f, 56f, raycast: true);
@@ -273,17 +273,17 @@ public sealed partial class SceneBuilder
         var ctl = UiNode("MoreGameManager", popupCanvas.Transform, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
         var more = ctl.AddComponent<MoreGameManager>();
         more.storePage = uiStore;
-        var (panel, frame) = UiNewModal("MoreGamePanel", ctl.Transform, 420f, 420f, "More games");
+        var (panel, frame) = UiNewModal("MoreGamePanel", ctl.Transform, 420f, 420f, T(TextKeys.MoreTitle));
         panel.AddComponent<UIPanelEffect>();
         more.MoreGamePanel = panel;
-        UiNewText("_Pitch", frame, "Try our other game: Torvik!", 0.5f, 0.5f, 0f, -60f, 360f, 80f, 24f);
-        UiNewButton("TorvikBtn", frame, "ui.button.green", 0f, 60f, 240f, 76f, "Play").AddListener(more.OnClickedTorvik);
+        UiNewText("_Pitch", frame, T(TextKeys.MorePitch), 0.5f, 0.5f, 0f, -60f, 360f, 80f, 24f);
+        UiNewButton("TorvikBtn", frame, "ui.button.green", 0f, 60f, 240f, 76f, T(TextKeys.MorePlay)).AddListener(more.OnClickedTorvik);
         UiNewCloseButton(frame, 190f, -190f).AddListener(more.ExitPanel);
         panel.SetActive(false);
 
         // The settings panel leads here: it closes as the more-games panel opens.
         var settingsFrame = settings.SettingPanel!.Transform.GetChild(1);
-        var moreBtn = UiNewButton("MoreGameBtn", settingsFrame, "ui.button.blue", 0f, 40f, 260f, 64f, "More games", 24f);
+        var moreBtn = UiNewButton("MoreGameBtn", settingsFrame, "ui.button.blue", 0f, 40f, 260f, 64f, T(TextKeys.SettingsMoreGames), 24f);
         moreBtn.AddListener(settings.ExitSettingPanel);
         moreBtn.AddListener(more.ActivePanel);
         more.OpenButton = moreBtn.GameObject;
@@ -301,7 +301,7 @@ public sealed partial class SceneBuilder
         uiLib.HelicopInforList = data.Library.HelicopInforList;
         uiLib.dataSkeleton = data.Skeleton;
 
-        var (panel, frame) = UiNewModal("UnitLibPanel", ctl.Transform, 500f, 820f, "Unit library");
+        var (panel, frame) = UiNewModal("UnitLibPanel", ctl.Transform, 500f, 820f, T(TextKeys.LibraryTitle));
         panel.AddComponent<UIPanelEffect>();
         lib.UnitLibPanel = panel;
         lib.TankBtn = UiNewButton("TankBtn", frame, "ui.button.orange", -70f, -340f, 120f, 56f);
@@ -349,8 +349,8 @@ public sealed partial class SceneBuilder
         var bigTurret = UiNode("_BigTurret", big.Transform, 0.5f, 0.5f, 0f, 0f, 60f, 60f);
         bigTurret.AddComponent<SkeletonAnimation>();
         var stats = UiNode("_Stats", e, 0.5f, 0.5f, 50f, 12f, 110f, 56f);
-        UiNewLibStat(stats.Transform, "_HpRow", "_Hp", "_HpTag", "HP", -14f);
-        UiNewLibStat(stats.Transform, "_DamageRow", "_Damage", "_DamageTag", "DMG", 14f);
+        UiNewLibStat(stats.Transform, "_HpRow", "_Hp", "_HpTag", T(TextKeys.HitPoints), -14f);
+        UiNewLibStat(stats.Transform, "_DamageRow", "_Damage", "_DamageTag", T(TextKeys.Damage), 14f);
         UiNewText("_Name", e, LibSpawnManager.Unknown, 0.5f, 0.5f, 50f, -31f, 112f, 26f, 17f);
     }
 
@@ -371,7 +371,7 @@ public sealed partial class SceneBuilder
     private UIGift UiBuildGift()
     {
         // Tall enough that the decline button sits inside the card, clear of its bottom border.
-        var (panel, frame) = UiNewModal("GiftPanel", popupCanvas.Transform, 420f, 540f, "Gift!");
+        var (panel, frame) = UiNewModal("GiftPanel", popupCanvas.Transform, 420f, 540f, T(TextKeys.GiftTitle));
         var gift = panel.AddComponent<UIGift>();
         gift.UiAnim = panel.AddComponent<FrameAnimator>();
         frame.GameObject.AddComponent<UIPanelEffect>();
@@ -383,8 +383,8 @@ public sealed partial class SceneBuilder
         gift.goldTextReward = gold;
         gift.claimBtn = UiNewButton("ClaimBtn", frame, "ui.button.green", 0f, 130f, 240f, 76f);
         UiNewImage("_Play", gift.claimBtn.Transform, "ui.icon.play", 0.5f, 0.5f, -70f, 0f, 36f, 36f);
-        UiNewText("_Label", gift.claimBtn.Transform, "Claim", 0.5f, 0.5f, 20f, -2f, 150f, 60f, 28f);
-        gift.noThanksBtn = UiNewButton("NoThanksBtn", frame, "ui.button.red", 0f, 210f, 180f, 46f, "No thanks", 20f);
+        UiNewText("_Label", gift.claimBtn.Transform, T(TextKeys.Claim), 0.5f, 0.5f, 20f, -2f, 150f, 60f, 28f);
+        gift.noThanksBtn = UiNewButton("NoThanksBtn", frame, "ui.button.red", 0f, 210f, 180f, 46f, T(TextKeys.NoThanks), 20f);
         gift.noThanksBtn.GameObject.SetActive(false);
         var block = UiNewImage("_Block", panel.Transform, null, 0.5f, 0.5f, 0f, 0f, 540f, 960f, raycast: true);
         block.Color = ColorF.Clear;
@@ -399,10 +399,10 @@ public sealed partial class SceneBuilder
         var ctl = UiNode("UIRateUs", popupCanvas.Transform, 0.5f, 0.5f, 0f, 0f, 540f, 960f);
         var rate = ctl.AddComponent<UIRateUs>();
         rate.storePage = uiStore;
-        var (panel, frame) = UiNewModal("RateUsPanel", ctl.Transform, 440f, 380f, "Rate us");
+        var (panel, frame) = UiNewModal("RateUsPanel", ctl.Transform, 440f, 380f, T(TextKeys.RateTitle));
         frame.GameObject.AddComponent<UIPanelEffect>();
         rate.BlockPanel = panel;
-        UiNewText("_Ask", frame, "Enjoying the game?", 0.5f, 0.5f, 0f, -90f, 380f, 40f, 26f);
+        UiNewText("_Ask", frame, T(TextKeys.RateAsk), 0.5f, 0.5f, 0f, -90f, 380f, 40f, 26f);
         rate.ButtonArray = new UIButton[5];
         rate.StartImgArray = new GameObject[5];
         for (int i = 0; i < 5; i++)
@@ -412,13 +412,13 @@ public sealed partial class SceneBuilder
             rate.ButtonArray[i] = star;
             rate.StartImgArray[i] = UiNewImage("StarOn" + i, star.Transform, "ui.star.on", 0.5f, 0.5f, 0f, 0f, 62f, 62f).GameObject;
         }
-        rate.YesBtn = UiNewButton("YesBtn", frame, "ui.button.green", 0f, 100f, 220f, 70f, "Rate", 28f);
+        rate.YesBtn = UiNewButton("YesBtn", frame, "ui.button.green", 0f, 100f, 220f, 70f, T(TextKeys.RateButton), 28f);
         rate.CloseBtn = UiNewCloseButton(frame, 200f, -170f);
         panel.SetActive(false);
 
         // Also reachable from the settings panel.
         var settingsFrame = settings.SettingPanel!.Transform.GetChild(1);
-        var rateBtn = UiNewButton("RateUsBtn", settingsFrame, "ui.button.orange", 0f, 120f, 260f, 64f, "Rate us", 24f);
+        var rateBtn = UiNewButton("RateUsBtn", settingsFrame, "ui.button.orange", 0f, 120f, 260f, 64f, T(TextKeys.SettingsRateUs), 24f);
         rateBtn.AddListener(settings.ExitSettingPanel);
         rateBtn.AddListener(rate.ActivePanel);
         return rate;

@@ -68,6 +68,7 @@ public sealed partial class SceneBuilder
     public static GameScene Build(SceneOptions? options = null, DesignerData? designerData = null)
     {
         var b = new SceneBuilder(options ?? new SceneOptions(), designerData ?? ShippedData);
+        GameText.ReportTo(b.scene.Log.Info);
         b.scene.BeginLoad();
         b.BuildCore();
         b.BuildPersistence();
@@ -99,6 +100,9 @@ public sealed partial class SceneBuilder
     private partial void BuildServices();
 
     private GameObject Create(string name, Transform? parent = null) => scene.CreateObject(name, parent);
+
+    /// <summary>A text of the table the player reads (<see cref="GameText"/>).</summary>
+    private static string T(string key) => GameText.Get(key);
 
     private T Add<T>(string name, Transform? parent = null) where T : Component, new() => Create(name, parent).AddComponent<T>();
 

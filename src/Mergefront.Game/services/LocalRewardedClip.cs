@@ -46,8 +46,8 @@ public sealed class LocalRewardedClip : Component, IAdSdk
     public UIImage[] Coins = [];
     public UIText? Caption;
 
-    public const string CaptionDrag = "Drop two equal tanks together";
-    public const string CaptionMerge = "Merged: a stronger tank!";
+    public static readonly string CaptionDrag = Mergefront.Game.GameText.Get(Mergefront.Game.TextKeys.ClipCaptionDrag);
+    public static readonly string CaptionMerge = Mergefront.Game.GameText.Get(Mergefront.Game.TextKeys.ClipCaptionMerge);
 
     /// <summary>Length of one run of the little scene; a longer clip plays it again.</summary>
     public const float SceneLoop = 5f;

@@ -22,7 +22,7 @@ public class FieldCue : Component
     /// <summary>Reference pixels from the top of the screen that the top band (strip, level text, tab) covers.</summary>
     public float BandBottom = 140f;
 
-    public const string BackLabel = "Board";
+    public static readonly string BackLabel = GameText.Get(TextKeys.CueBoard);
     /// <summary>The tab breathes gently while it is shown: this much larger at the top of each 1.2 s breath.</summary>
     public const float Pulse = 0.06f;
     private const int MaxCounted = 64;
@@ -37,7 +37,7 @@ public class FieldCue : Component
     private static string[] BuildLabels()
     {
         var labels = new string[MaxCounted + 1];
-        for (int i = 0; i < labels.Length; i++) labels[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " above";
+        for (int i = 0; i < labels.Length; i++) labels[i] = GameText.Shipped.Format(TextKeys.CueAbove, i);
         return labels;
     }
 

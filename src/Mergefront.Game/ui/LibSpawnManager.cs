@@ -9,7 +9,7 @@ namespace Mergefront.Game;
 /// </summary>
 public class LibSpawnManager : Component
 {
-    public const string Unknown = "???";
+    public static readonly string Unknown = GameText.Get(TextKeys.LibraryUnknown);
 
     public IReadOnlyList<InforJeep> TankInforList = [];
     public IReadOnlyList<InforJeep> HelicopInforList = [];

@@ -9,7 +9,7 @@ namespace Mergefront.Game;
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    public const string Title = "Progress cannot be saved";
+    public static readonly string Title = GameText.Get(TextKeys.SaveTitle);
 
     /// <summary>The notice as a whole, shown and hidden.</summary>
     public GameObject? Panel;
@@ -28,7 +28,18 @@ public sealed class SaveNotice : Component
         if (Panel != null && Panel.ActiveSelf != failing) Panel.SetActive(failing);
     }
 
-    /// <summary>"the disk is full" becomes "The disk is full; each save tries again."</summary>
-    public static string DetailFor(string reason) =>
-        reason.Length == 0 ? "Each save tries again." : char.ToUpperInvariant(reason[0]) + reason[1..] + "; each save tries again.";
+    /// <summary>"the disk is full" becomes "The disk is full; each save tries again.", in the player's language.</summary>
+    public static string DetailFor(string reason) => reason switch
+    {
+        "" => GameText.Get(TextKeys.SaveRetry),
+        StorageHealth.NotWritable => GameText.Get(TextKeys.SaveNotWritable),
+        StorageHealth.MayNotWrite => GameText.Get(TextKeys.SaveMayNotWrite),
+        StorageHealth.TooLarge => GameText.Get(TextKeys.SaveTooLarge),
+        StorageHealth.NoFolder => GameText.Get(TextKeys.SaveNoFolder),
+        StorageHealth.DiskFull => GameText.Get(TextKeys.SaveDiskFull),
+        StorageHealth.QuotaUsed => GameText.Get(TextKeys.SaveQuota),
+        StorageHealth.ReadOnly => GameText.Get(TextKeys.SaveReadOnly),
+        // A reason the table does not know yet still tells the player what the disk said.
+        _ => char.ToUpperInvariant(reason[0]) + reason[1..] + ". " + GameText.Get(TextKeys.SaveRetry),
+    };
 }

@@ -106,5 +106,5 @@ public class SettingManager : Component
         Scene.Sound.SetVolumes(s.MusicVolume / (float)PlayerSettings.MaxVolume, s.EffectsVolume / (float)PlayerSettings.MaxVolume);
     }
 
-    public static string VolumeText(int volume) => volume <= 0 ? "Off" : volume + "%";
+    public static string VolumeText(int volume) => volume <= 0 ? GameText.Get(TextKeys.VolumeOff) : GameText.Shipped.Format(TextKeys.Volume, volume);
 }

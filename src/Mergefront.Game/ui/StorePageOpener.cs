@@ -17,8 +17,8 @@ namespace Mergefront.Game;
 /// </remarks>
 public class StorePageOpener : Component
 {
-    public const string CouldNotOpen = "The browser could not be opened";
-    public const string ThanksTitle = "Thank you for the stars!";
+    public static readonly string CouldNotOpen = GameText.Get(TextKeys.StoreCouldNotOpen);
+    public static readonly string ThanksTitle = GameText.Get(TextKeys.StoreThanks);
 
     /// <summary>Seconds the notice stays up.</summary>
     public const float NoticeSeconds = 4f;
