@@ -30,15 +30,20 @@ public class MessageWindowTests
         using var held = DataFolderLock.Acquire(dir);
         Assert.Equal(DataFolderLockState.Held, held.State);
 
+        // The game's own exit code is written down inside the virtual screen's run: the screen's wrapper may end
+        // with a code of its own when it tidies up beside other window tests.
+        var codeFile = shot + ".code";
         var psi = new ProcessStartInfo(xvfb!);
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Mergefront.dll"), "--data-dir", dir })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "dotnet \"$1\" --data-dir \"$2\"; echo $? > \"$3\"", "sh",
+                     Path.Combine(AppContext.BaseDirectory, "Mergefront.dll"), dir, codeFile })
         {
             psi.ArgumentList.Add(a);
         }
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         psi.Environment[MessageWindow.ShotVariable] = shot;
-        var (code, _, err) = await ChildProcess.Run(psi, TimeSpan.FromMinutes(2));
-        Assert.Equal(1, code);
+        var (_, _, err) = await ChildProcess.Run(psi, TimeSpan.FromMinutes(2));
+        Assert.True(File.Exists(codeFile), "the game never ended inside the virtual screen: " + err);
+        Assert.Equal("1", File.ReadAllText(codeFile).Trim());
         Assert.Contains("already running", err);
         Assert.True(File.Exists(shot), "the message window never showed: " + err);
 
