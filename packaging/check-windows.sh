@@ -41,6 +41,7 @@ grep -q '"StartBtn"' "$data/home.json" || fail "the home screen shows no start b
 [ -s "$data/home.png" ] || fail "no screenshot of the home screen"
 [ -s "$data/save.json" ] || fail "the game wrote no save"
 python3 -c 'import json, sys; d = json.load(open(sys.argv[1])); sys.exit(0 if "TotalGold" in d else 1)' "$data/save.json" || fail "the save cannot be read"
+! grep -q "keeps the framework's icon" "$data/mergefront.log" || fail "the window did not take the game's icon"
 mkdir -p "$root/out"
 cp "$data/home.png" "$root/out/check-windows-home.png"
-echo "check-windows: passed: $(basename "$folder") started under $("$wine" --version 2>/dev/null || echo Wine), reached the home screen and wrote its save (screenshot: out/check-windows-home.png)"
+echo "check-windows: passed: $(basename "$folder") started under $("$wine" --version 2>/dev/null || echo Wine), reached the home screen with the game's window icon and wrote its save (screenshot: out/check-windows-home.png)"
