@@ -35,7 +35,8 @@ public sealed class FileDataHandler
     /// <summary>Set from the first failed save until one succeeds: a spell of failures is logged once, not at every try.</summary>
     private bool saveFailing;
 
-    private bool tmpCleared;
+    /// <summary>Set once the first save has cleared what an earlier run may have left under the temporary's and the backup's names.</summary>
+    private bool firstSaveChecked;
 
     /// <summary>Called between the steps of a save ("written" once the new text is on disk beside the file); lets tests cut a save short.</summary>
     internal Action<string>? SaveStep;
@@ -131,7 +132,7 @@ public sealed class FileDataHandler
             GameDataJson.Write(writer, data, log);
 
             Directory.CreateDirectory(dataDirPath);
-            if (!tmpCleared)
+            if (!firstSaveChecked)
             {
                 // Whatever an earlier run left under the temporary's name (a pipe there would hold the write for ever) goes first.
                 AtomicFile.DeleteQuietly(tmp);
@@ -142,7 +143,7 @@ public sealed class FileDataHandler
                     string? aside = KeptCopies.Keep(bak, move: true);
                     log?.Error("The backup " + bak + " was not a plain file; " + (aside != null ? "it was moved to " + aside : "it could not be moved aside"));
                 }
-                tmpCleared = true;
+                firstSaveChecked = true;
             }
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
