@@ -15,7 +15,8 @@ namespace Mergefront.Desktop.Tests.Release;
 public partial class QuitTests
 {
     // Moves the lesson's tank from its tile to another, records the state, then waits far longer than the test.
-    private const string Script = "wait 2\ndrag-tile 20 15\nwait 1\nstate ready.json\nwait 100000\nquit\n";
+    // A script's waits are capped at 600 game seconds each: many of them keep the game playing until the test ends it.
+    private static readonly string Script = "wait 2\ndrag-tile 20 15\nwait 1\nstate ready.json\n" + string.Concat(Enumerable.Repeat("wait 600\n", 200)) + "quit\n";
 
     /// <summary>Waits for the game to write ready.json, then runs <paramref name="end"/>, which ends it; the driver reports how.</summary>
     private const string Driver = """
