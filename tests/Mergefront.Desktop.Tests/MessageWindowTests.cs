@@ -34,7 +34,7 @@ public class MessageWindowTests
         // with a code of its own when it tidies up beside other window tests.
         var codeFile = shot + ".code";
         var psi = new ProcessStartInfo(xvfb!);
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "dotnet \"$1\" --data-dir \"$2\"; echo $? > \"$3\"", "sh",
+        foreach (var a in new[] { "-a", "-n", WindowFactAttribute.NextServer(), "-s", "-screen 0 1280x1024x24", "sh", "-c", "dotnet \"$1\" --data-dir \"$2\"; echo $? > \"$3\"", "sh",
                      Path.Combine(AppContext.BaseDirectory, "Mergefront.dll"), dir, codeFile })
         {
             psi.ArgumentList.Add(a);

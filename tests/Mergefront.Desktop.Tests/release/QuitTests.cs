@@ -90,7 +90,7 @@ public partial class QuitTests
         File.WriteAllText(Path.Combine(dir, "x11.py"), X11Helper);
         var game = Path.Combine(AppContext.BaseDirectory, "Mergefront.dll");
         var args = new List<string>();
-        if (window) args.AddRange([WindowFactAttribute.XvfbRun!, "-a", "-s", "-screen 0 1280x1024x24"]);
+        if (window) args.AddRange([WindowFactAttribute.XvfbRun!, "-a", "-n", WindowFactAttribute.NextServer(), "-s", "-screen 0 1280x1024x24"]);
         args.AddRange(["bash", Path.Combine(dir, "driver.sh"), dir, how, "dotnet", game, "--data-dir", dir, "--script", Path.Combine(dir, "script.txt")]);
         if (!window) args.Insert(args.IndexOf("--data-dir"), "--headless");
         var psi = new ProcessStartInfo(args[0]);
