@@ -12,7 +12,9 @@ public sealed partial class AutoplayInvariants
 {
     private bool amountsSeen, lastHome;
     private int lastStep, lastTanksBought, lastHelicoptersBought;
-    private ulong lastTankPrice, lastHelicopterPrice, lastReward, lastGift, lastSpent, lastShown;
+    private ulong lastTankPrice, lastHelicopterPrice, lastReward, lastGift, lastSpent;
+    private bool counterSeen;
+    private ulong lastShown, spentAtLastShown;
     private bool wheelPending, wheelWon;
     private ulong earnedAtBattleStart;
     private WheelSpinManager? wheel;
@@ -66,9 +68,7 @@ public sealed partial class AutoplayInvariants
         }
 
         ulong spent = gold.TotalGoldSpent;
-        ulong counter = texts.TotalGoldShown;
-        if (counter > gold.TotalGold) Violation("counter-above-owned", $"shows {counter}, owned {gold.TotalGold}");
-        Label("counter-label", texts.TotalGold, GoldLevelTextManager.ShortForm(counter));
+        CheckCounter();
         int step = gold.MuntiPlayer, tanks = gold.PressNumberTank, helicopters = gold.PressNumberHelicop;
         ulong giftAmount = gold.getGoldEarnNewMerge();
         if (amountsSeen)
@@ -79,9 +79,6 @@ public sealed partial class AutoplayInvariants
             Rising("helicopter-price-fell", lastHelicopterPrice, gold.goldHelicop);
             Rising("reward-fell", lastReward, gold.goldEarn);
             Rising("gift-fell", lastGift, giftAmount);
-            // Only a purchase takes gold away, and the counter falls by no more than it charged.
-            if (counter < lastShown && lastShown - counter > spent - lastSpent)
-                Violation("counter-fell", $"{lastShown} to {counter}, charged {spent - lastSpent}");
             // One purchase between two looks at the home screen charges the price its button showed at the first.
             int dt = tanks - lastTanksBought, dh = helicopters - lastHelicoptersBought;
             if (home && lastHome && dt <= 1 && dh <= 1 && dt >= 0 && dh >= 0)
@@ -100,7 +97,25 @@ public sealed partial class AutoplayInvariants
         lastReward = gold.goldEarn;
         lastGift = giftAmount;
         lastSpent = spent;
+    }
+
+    /// <summary>
+    /// Runs every frame the bot plays, battles included: the gold counter shows no more than the gold owned, reads
+    /// as the amount it was given, and falls only by what purchases charged since the last look.
+    /// </summary>
+    public void CheckCounter()
+    {
+        var gold = GameManager.Instance?.GoldGameManager;
+        var texts = GameGuiManager.Instance?.GoldLevelTextManager;
+        if (gold == null || texts == null) return;
+        ulong counter = texts.TotalGoldShown, spent = gold.TotalGoldSpent;
+        if (counter > gold.TotalGold) Violation("counter-above-owned", $"shows {counter}, owned {gold.TotalGold}");
+        Label("counter-label", texts.TotalGold, GoldLevelTextManager.ShortForm(counter));
+        if (counterSeen && counter < lastShown && lastShown - counter > spent - spentAtLastShown)
+            Violation("counter-fell", $"{lastShown} to {counter}, charged {spent - spentAtLastShown}");
+        counterSeen = true;
         lastShown = counter;
+        spentAtLastShown = spent;
     }
 
     private void Rising(string what, ulong before, ulong now)

@@ -15,6 +15,7 @@ public sealed partial class AutoplayInvariants
     /// <summary>Runs the checks that wait for a moment after a battle.</summary>
     public void Tick()
     {
+        CheckCounter();
         if (poolCheckAt >= 0f && game.Scene.Clock.Time >= poolCheckAt)
         {
             poolCheckAt = -1f;

@@ -7,7 +7,8 @@ public static partial class StateSnapshot
         var gold = GameManager.Instance?.GoldGameManager;
         if (gold == null) return;
         v.Gold = gold.TotalGold;
-        v.DisplayGold = gold.FakeTotalGold;
+        // What the gold counter shows: the gold owned, as last paid or charged (hits do not count there).
+        v.DisplayGold = GameGuiManager.Instance?.GoldLevelTextManager?.TotalGoldShown ?? gold.TotalGold;
         v.TankPrice = gold.goldTank;
         v.HelicopterPrice = gold.goldHelicop;
         v.Reward = gold.goldEarn;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Mergefront.Desktop;
 
@@ -23,4 +24,24 @@ internal static class GameVersion
             return $"Mergefront {v[..plus]} (commit {commit})";
         }
     }
+
+    /// <summary>
+    /// The Windows release opens no console of its own; for what it prints when asked (--version, --help) it borrows
+    /// the console of the prompt it was started from, if any.
+    /// </summary>
+    public static void UseParentConsole()
+    {
+        if (!OperatingSystem.IsWindows()) return;
+        try
+        {
+            AttachConsole(-1);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [DllImport("kernel32", SetLastError = true)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static extern bool AttachConsole(int processId);
 }

@@ -20,6 +20,7 @@ public static class Program
             return 2;
         }
         Bench.StartupTrace.Mark("main: parsed");
+        if (options.Version || options.Help) GameVersion.UseParentConsole();
         if (options.Version)
         {
             Console.WriteLine(GameVersion.Line);

@@ -197,7 +197,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         atlas.UploadPrewarmed(16);
         Bench.AllocTrace.Mark("input");
         if (!startupSettled && ArtReady) SettleAfterStartup();
-        if (iconPainting?.IsCompleted == true) PutIcon();
+        // After the first present, so the first frame waits for nothing.
+        if (prewarmStarted && iconPainting?.IsCompleted == true) PutIcon();
 
         bool active = IsActive;
         if (active != wasActive)
@@ -268,6 +269,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             return;
         }
         if (!WindowIcon.Apply(Window.Handle, painting.Result, WindowIcon.Size, out var problem)) log("The window keeps the framework's icon: " + problem);
+        Bench.StartupTrace.Mark("host: icon");
     }
 
     [DllImport("libc", EntryPoint = "malloc_trim")]

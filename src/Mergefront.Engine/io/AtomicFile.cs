@@ -15,6 +15,8 @@ public static class AtomicFile
         var bytes = new UTF8Encoding(false).GetBytes(text);
         try
         {
+            // A pipe left under the temporary's name would hold the write for ever; a plain leftover goes as well.
+            if (File.Exists(tmp)) File.Delete(tmp);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
             {
                 fs.Write(bytes, 0, bytes.Length);

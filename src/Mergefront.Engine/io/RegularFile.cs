@@ -29,6 +29,20 @@ public static class RegularFile
         return s;
     }
 
+    /// <summary>Whether the path names a plain file that can be opened for reading; asks without waiting on a pipe.</summary>
+    public static bool IsPlain(string path)
+    {
+        try
+        {
+            using var fs = OpenRead(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// Reads at most <paramref name="maxBytes"/> bytes from the start of a plain file; <paramref name="whole"/> says
     /// whether that was all of it. The read stops there whatever length the file claims (a device may claim none and

@@ -16,6 +16,8 @@ public static class LevelRenderer
         string path = Path.Combine(dataDir, DesignerData.LvFile);
         DataLv lv = File.Exists(path) ? DesignerData.ReadLvUnchecked(dataDir) : new DataLv();
         lv.Map ??= [];
+        // A table made from nothing gets the shipped rule for a level that keeps being lost.
+        lv.LossEase ??= new LossEase();
         for (int i = 0; i < lv.Map.Count; i++)
         {
             lv.Map[i].Enemies ??= [];

@@ -35,7 +35,8 @@ public sealed class FileDataHandler
     /// <summary>Set from the first failed save until one succeeds: a spell of failures is logged once, not at every try.</summary>
     private bool saveFailing;
 
-    private bool tmpCleared;
+    /// <summary>Set once the first save has cleared what an earlier run may have left under the temporary's and the backup's names.</summary>
+    private bool firstSaveChecked;
 
     /// <summary>Called between the steps of a save ("written" once the new text is on disk beside the file); lets tests cut a save short.</summary>
     internal Action<string>? SaveStep;
@@ -75,11 +76,12 @@ public sealed class FileDataHandler
         if (main != null && !mainRepairs.Any) return Took(main, path, mainRepairs);
 
         var old = TryLoad(backup, isMain: false, out var oldRepairs);
+        // The next save turns the file into the backup: a damaged backup read now is kept before that happens.
+        if (old != null && oldRepairs.Any) KeepRepaired(backup, oldRepairs);
         if (main == null)
         {
             if (old == null) return null;
             log?.Info("Save restored from the backup " + backup);
-            if (oldRepairs.Any) KeepRepaired(backup, oldRepairs);
             return Took(old, backup, oldRepairs);
         }
 
@@ -89,7 +91,6 @@ public sealed class FileDataHandler
             : !oldRepairs.Any && old.level >= main.level);
         if (!useBackup) return Took(main, path, mainRepairs);
         log?.Info("Save restored from the backup " + backup + ", which holds what " + path + " lost");
-        if (oldRepairs.Any) KeepRepaired(backup, oldRepairs);
         return Took(old!, backup, oldRepairs);
     }
 
@@ -131,11 +132,18 @@ public sealed class FileDataHandler
             GameDataJson.Write(writer, data, log);
 
             Directory.CreateDirectory(dataDirPath);
-            if (!tmpCleared)
+            if (!firstSaveChecked)
             {
                 // Whatever an earlier run left under the temporary's name (a pipe there would hold the write for ever) goes first.
                 AtomicFile.DeleteQuietly(tmp);
-                tmpCleared = true;
+                // A folder or a pipe under the backup's name would refuse every replace: it goes aside once.
+                string bak = BackupPath;
+                if (Directory.Exists(bak) || (File.Exists(bak) && !RegularFile.IsPlain(bak)))
+                {
+                    string? aside = KeptCopies.Keep(bak, move: true);
+                    log?.Error("The backup " + bak + " was not a plain file; " + (aside != null ? "it was moved to " + aside : "it could not be moved aside"));
+                }
+                firstSaveChecked = true;
             }
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {

@@ -170,7 +170,17 @@ public static class GameDataJson
         {
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                string name = reader.GetString()!;
+                string name;
+                try
+                {
+                    name = reader.GetString()!;
+                }
+                catch (InvalidOperationException)
+                {
+                    // Broken bytes or half a character in a name: whatever member it was, it names none now.
+                    name = "";
+                    drops.Drop("a member whose name is not readable text was skipped");
+                }
                 reader.Read();
                 int start = (int)reader.TokenStartIndex;
                 reader.Skip();
@@ -197,7 +207,15 @@ public static class GameDataJson
                     }
                     continue;
                 }
-                ReadMember(name, doc.RootElement, data, isTileName, ref positions, ref hasPositions, ref ids, ref hasIds, ref drops);
+                try
+                {
+                    ReadMember(name, doc.RootElement, data, isTileName, ref positions, ref hasPositions, ref ids, ref hasIds, ref drops);
+                }
+                catch (InvalidOperationException)
+                {
+                    // A tile name that is not readable text: the tiles read so far stay, the rest are dropped.
+                    drops.Drop(name + " holds text that is not readable; the rest of it was dropped");
+                }
             }
             // Anything after the object means the bytes are not one JSON object: the reader throws on it.
             while (reader.Read())
@@ -359,6 +377,20 @@ public static class GameDataJson
     }
 
     private static bool TryReadPosition(JsonElement v, out Vector2 p)
+    {
+        try
+        {
+            return TryReadPositionOf(v, out p);
+        }
+        catch (InvalidOperationException)
+        {
+            // A member name with half a character in it: the position cannot be told.
+            p = default;
+            return false;
+        }
+    }
+
+    private static bool TryReadPositionOf(JsonElement v, out Vector2 p)
     {
         p = default;
         if (v.ValueKind != JsonValueKind.Object) return false;

@@ -172,8 +172,12 @@ public sealed class AdsManager : Component, IAds
     /// <summary>Shows a rewarded clip; <paramref name="onClosedWithoutReward"/> runs when it ends without paying (closed early, or none could be shown).</summary>
     public void ShowVideo(string placement, Action OnRewarded, Action? onClosedWithoutReward = null)
     {
-        // The clip on screen keeps its own way out; this request is simply refused.
-        if (IsShowing) return;
+        // The clip on screen keeps its reward and its way out; this request is refused and told it got nothing.
+        if (IsShowing)
+        {
+            onClosedWithoutReward?.Invoke();
+            return;
+        }
         _actionNoReward = onClosedWithoutReward;
         rewardedThisShow = false;
         if (ShowRewardedAdsStatus(OnRewarded, placement) != AdStatus.ShowVideoReward)

@@ -149,7 +149,7 @@ public sealed class AnalyticsLog : IThreadPoolWorkItem
         {
             fs = RegularFile.OpenAppend(path!);
         }
-        catch (IOException e) when (File.Exists(path) && !IsPlainFile(path!))
+        catch (IOException e) when (File.Exists(path) && !RegularFile.IsPlain(path!))
         {
             // A pipe or device under the file's name would hold every write: it goes aside and a plain file takes its place.
             string? aside = KeptCopies.Keep(path!, move: true);
@@ -177,19 +177,6 @@ public sealed class AnalyticsLog : IThreadPoolWorkItem
             }
             // A line cut short by an earlier end is closed, so the new report starts a line of its own.
             fs.Write(Encoding.UTF8.GetBytes(torn ? "\n" + text : text));
-        }
-    }
-
-    private static bool IsPlainFile(string path)
-    {
-        try
-        {
-            using var fs = RegularFile.OpenRead(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
         }
     }
 

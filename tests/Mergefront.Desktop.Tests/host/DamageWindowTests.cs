@@ -61,7 +61,7 @@ public partial class DamageWindowTests
         File.WriteAllLines(script, stretch);
 
         var psi = new ProcessStartInfo(xvfb!);
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Mergefront.dll"), "--data-dir", dir, "--script", script })
+        foreach (var a in new[] { "-a", "-n", WindowFactAttribute.NextServer(), "-s", "-screen 0 1920x1080x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Mergefront.dll"), "--data-dir", dir, "--script", script })
         {
             psi.ArgumentList.Add(a);
         }

@@ -16,6 +16,19 @@ public sealed class WindowFactAttribute : FactAttribute
 
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
+    private static int lastServer = -1;
+
+    /// <summary>
+    /// The first display number for <c>xvfb-run -a</c>, different for every window a test run opens. Left to itself
+    /// every xvfb-run starts looking at 99, and windows started at the same moment by parallel tests (or by two test
+    /// processes) race for the same number and one of them fails to start.
+    /// </summary>
+    public static string NextServer()
+    {
+        int n = Interlocked.Increment(ref lastServer);
+        return (200 + (Environment.ProcessId % 97) * 40 + n % 40).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     private static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))

@@ -15,7 +15,7 @@ public class WindowTests
         File.WriteAllText(Path.Combine(dir, "shot.txt"), "wait 1\nscreenshot home.png\nstate home.json\nquit\n");
         var game = Path.Combine(AppContext.BaseDirectory, "Mergefront.dll");
         var psi = new ProcessStartInfo(xvfb!);
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", game, "--data-dir", dir, "--script", Path.Combine(dir, "shot.txt") })
+        foreach (var a in new[] { "-a", "-n", WindowFactAttribute.NextServer(), "-s", "-screen 0 1280x1024x24", "dotnet", game, "--data-dir", dir, "--script", Path.Combine(dir, "shot.txt") })
         {
             psi.ArgumentList.Add(a);
         }

@@ -40,7 +40,7 @@ public class KillTests
     /// through forty levels of purchases, merges, battles and wheels.
     /// </summary>
     [Theory]
-    [InlineData(3, 30f, 0.7, "lesson", 5)]
+    [InlineData(3, 25f, 0.7, "lesson", 5)]
     [InlineData(40, 40f, 0.3, "battle", 10)]
     public void KilledOrQuitAnywhereTheBotStillWinsAndNoSaveLosesAnything(int target, float maxStop, double shortShare, string mostlyDuring, int minKills)
     {

@@ -61,4 +61,38 @@ public class AutoplayTests
         Assert.Contains("\"violation\":\"tank-price-fell\"", report);
         Assert.Contains("\"violation\":\"tank-price-label\"", report);
     }
+
+    [Fact]
+    public void AmountChecksCatchACounterAboveTheGoldOwnedOrFallingWithoutAPurchase()
+    {
+        using var folder = new TempFolder();
+        var game = SceneBuilder.Build(new SceneOptions { DataDir = folder.Path, Seed = 7 });
+        var hub = GameEvent.Instance!;
+        hub.OnGetCurrentLevel = () => 3;
+        game.Run(0.5f);
+        var writer = new StringWriter();
+        var checks = new AutoplayInvariants(game, writer);
+        var gold = GameManager.Instance!.GoldGameManager!;
+        var texts = GameGuiManager.Instance!.GoldLevelTextManager!;
+        gold.TotalGold = 1000;
+        hub.SetUpGoldNewMap();
+        checks.CheckAmounts();
+
+        // Hits show their gold but leave the counter alone; a purchase lowers it by what it charged.
+        hub.PlusGoldFromOther(5, System.Numerics.Vector3.Zero);
+        checks.CheckAmounts();
+        hub.UpdateAfter1PressTank();
+        checks.CheckAmounts();
+        Assert.Equal(0, checks.Count);
+
+        // The counter as it used to count hits: above the gold owned.
+        texts.UpdateTotalGold(gold.TotalGold + 39);
+        checks.CheckAmounts();
+        Assert.Contains("\"violation\":\"counter-above-owned\"", writer.ToString());
+
+        // Back to the gold owned, with no purchase in between: a fall.
+        texts.UpdateTotalGold(gold.TotalGold);
+        checks.CheckAmounts();
+        Assert.Contains("\"violation\":\"counter-fell\"", writer.ToString());
+    }
 }

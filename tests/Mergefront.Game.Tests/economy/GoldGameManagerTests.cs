@@ -302,4 +302,39 @@ public class HubBindingTests
         GameEvent.Instance!.UpdateAfter1PressTank();
         Assert.Equal(72UL, g.TotalGold);
     }
+
+    [Fact]
+    public void EveryChangeOfASavedAmountRaisesTheVersionAndNothingElseDoes()
+    {
+        var e = new EconomyScene(level: 3);
+        var g = e.Ledger;
+        g.LoadData(new GameData { TotalGold = 100, MuntiPlayer = 1 });
+        int v = g.Version;
+
+        // Shown-only things leave it: a hit's gold, a price check, a refresh of the buttons.
+        GameEvent.Instance!.PlusGoldFromOther(3, new Vector3(1f, 7f, 0f));
+        g.DisplayBtnAd();
+        g.SetUpGoldNewMap();
+        Assert.Equal(v, g.Version);
+
+        // A purchase changes the gold, the spent total and the count: each one is a change to save.
+        g.UpdateAfter1PressTank();
+        Assert.True(g.Version > v);
+        v = g.Version;
+        g.UpdateGoldGiftNewJeep();
+        Assert.True(g.Version > v);
+        v = g.Version;
+        e.Level = 3;
+        g.SetupMuntiPlayer();
+        Assert.True(g.Version > v);
+        v = g.Version;
+        g.TotalGoldEarn += 5;
+        Assert.True(g.Version > v);
+
+        // A purchase the gold does not cover changes nothing.
+        g.TotalGold = 0;
+        v = g.Version;
+        g.UpdateAfter1PressHelicop();
+        Assert.Equal(v, g.Version);
+    }
 }

@@ -28,6 +28,41 @@ public class LessonRetryTests
     }
 
     [Fact]
+    public void The_lessons_hand_drags_the_tank_to_a_tile_from_which_the_retry_is_won()
+    {
+        using var dir = new TempFolder();
+        new FileDataHandler(dir.Path, "save.json").Save(new GameData { level = 1, IsCheckLv1 = true, LossesInRow = 1 });
+        var game = SceneBuilder.Build(new SceneOptions { DataDir = dir.Path, Seed = 1 });
+        game.Run(2.5f);
+        var hand = GameGuiManager.Instance!.HomeBtnManager!.HandTut2!;
+        Assert.True(hand.ActiveSelf);
+        var move = hand.GetComponent<HandMove>()!;
+        var rect = hand.GetComponent<UIRect>()!;
+
+        int TileUnder(float x, float y)
+        {
+            hand.Transform.LocalPosition = new System.Numerics.Vector3(x, y, 0f);
+            var world = game.Camera.ScreenToWorld(rect.ScreenCenter);
+            var tiles = game.Grid.MergeTileList;
+            int best = 0;
+            for (int i = 1; i < tiles.Count; i++)
+            {
+                if (System.Numerics.Vector2.Distance(Flat(tiles[i].Transform.Position), Flat(world)) < System.Numerics.Vector2.Distance(Flat(tiles[best].Transform.Position), Flat(world))) best = i;
+            }
+            return best;
+        }
+
+        Assert.Equal(20, TileUnder(move.StartPosX, move.StartPosY));
+        int shown = TileUnder(move.EndPosX, move.EndPosY);
+        Assert.Equal(22, shown);
+
+        var (won, margin) = Play(game, dir.Path, "drag-tile 20 " + shown);
+        Assert.True(won && margin >= 0.2f, $"the hand's tile {shown}: won {won}, margin {margin:0.000}");
+    }
+
+    private static System.Numerics.Vector2 Flat(System.Numerics.Vector3 v) => new(v.X, v.Y);
+
+    [Fact]
     public void The_first_battle_of_the_lesson_is_still_lost_and_counted()
     {
         using var dir = new TempFolder();

@@ -65,7 +65,9 @@ public class AdsManagerTests
         // A press that reaches the game while the clip shows is refused and stores nothing, even with a video ready.
         r.Sdk.Ready = true;
         Assert.Equal(AdStatus.NoVideo, r.Ads.ShowRewardedAdsStatus(() => second++, "Spawn2AirCraft"));
-        r.Ads.ShowVideo("Spawn2AirCraft", () => second++);
+        int refused = 0;
+        r.Ads.ShowVideo("Spawn2AirCraft", () => second++, () => refused++);
+        Assert.Equal(1, refused);
         Assert.Single(r.Sdk.Shown);
         r.Sdk.Reward();
         r.Sdk.Reward();
