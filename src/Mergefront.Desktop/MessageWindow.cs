@@ -106,7 +106,7 @@ internal static class MessageWindow
         var at = OkButton;
         if (look == ButtonLook.Pressed) at.Offset(0f, 2f);
         PieceAt(c, button, at);
-        ArtFonts.Outlined(c, "OK", at.MidX, at.MidY - 2f, 26f, white, ink, 4f);
+        ArtFonts.Outlined(c, Mergefront.Game.GameText.TryGet(Mergefront.Game.TextKeys.SecondCopyOk) ?? "OK", at.MidX, at.MidY - 2f, 26f, white, ink, 4f);
         c.Flush();
         return bitmap;
     }

@@ -43,24 +43,13 @@ public static class Program
             Console.Error.WriteLine(message);
             if (OpensGameWindow(options))
             {
-                MessageWindow.Show(SecondCopyText(TextKeys.SecondCopyTitle, null) ?? "Mergefront", SecondCopyText(TextKeys.SecondCopyMessage, folder) ?? message);
+                // The message shows even when the text table cannot be read: that copy would stop on it anyway.
+                string? text = GameText.TryGet(TextKeys.SecondCopyMessage);
+                MessageWindow.Show(GameText.TryGet(TextKeys.SecondCopyTitle) ?? "Mergefront", text != null ? string.Format(System.Globalization.CultureInfo.InvariantCulture, text, folder) : message);
             }
             return 1;
         }
         return Run(options, held);
-    }
-
-    /// <summary>The second copy's window in the player's language; null when the text table cannot be read (that copy would stop on it anyway).</summary>
-    private static string? SecondCopyText(string key, string? folder)
-    {
-        try
-        {
-            return folder == null ? GameText.Get(key) : GameText.Shipped.Format(key, folder);
-        }
-        catch (DesignerDataException)
-        {
-            return null;
-        }
     }
 
     private static int Run(LaunchOptions options, DataFolderLock? held)

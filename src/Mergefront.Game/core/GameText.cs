@@ -46,6 +46,22 @@ public sealed class GameText
     public static string Get(string key) => Shipped[key];
 
     /// <summary>
+    /// A text of the shipped table, or null when the table cannot be read: for what shows before the game's own
+    /// start-up check (the second copy's window), which must still say something.
+    /// </summary>
+    public static string? TryGet(string key)
+    {
+        try
+        {
+            return Shipped[key];
+        }
+        catch (DesignerDataException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
     /// Writes what the shipped table's load had to say (a translation it could not use) to the game's log, once
     /// per process; the table is read before any log exists.
     /// </summary>

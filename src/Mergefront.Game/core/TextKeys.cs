@@ -90,6 +90,7 @@ public static class TextKeys
     // The small window of a second copy started on the same data folder.
     public const string SecondCopyTitle = "second_copy.title";
     public const string SecondCopyMessage = "second_copy.message";
+    public const string SecondCopyOk = "second_copy.ok";
 
     /// <summary>Every key the English table must hold.</summary>
     public static readonly string[] All =
@@ -105,7 +106,7 @@ public static class TextKeys
         GiftTitle, Victory, Defeat, EnemyDestroyed, NewUnitTitle,
         ClipTitle, ClipCaptionDrag, ClipCaptionMerge, ClipRewardNote, ClipSponsorTag,
         SaveTitle, SaveRetry, SaveNotWritable, SaveMayNotWrite, SaveTooLarge, SaveNoFolder, SaveDiskFull, SaveQuota, SaveReadOnly,
-        SecondCopyTitle, SecondCopyMessage,
+        SecondCopyTitle, SecondCopyMessage, SecondCopyOk,
     ];
 
     /// <summary>The texts the game fills with one value: each must hold <c>{0}</c>, in English and in a translation.</summary>
