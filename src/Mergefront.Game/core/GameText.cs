@@ -114,9 +114,10 @@ public sealed class GameText
         bool formats = false;
         foreach (var (key, value) in translated)
         {
-            if (!english.ContainsKey(key) || value.Length == 0) ignored.Add(key);
             // A text the game fills in must take the value, or the label would fail the moment it is shown.
-            else if (Array.IndexOf(TextKeys.WithNumber, key) >= 0 && !FitsOneValue(value)) { ignored.Add(key); formats = true; }
+            bool unfit = Array.IndexOf(TextKeys.WithNumber, key) >= 0 && !FitsOneValue(value);
+            formats |= unfit;
+            if (!english.ContainsKey(key) || value.Length == 0 || unfit) ignored.Add(key);
             else english[key] = value;
         }
         if (ignored.Count > 0)
