@@ -7,12 +7,16 @@ namespace Mergefront.Desktop.Tests.Host;
 /// <summary>The player's settings and the window's place, kept across real restarts of the game's window.</summary>
 public class SettingsWindowTests
 {
-    private static async Task Play(string dir, string screen, string script)
+    private static async Task Play(string dir, string screen, string script, bool windowManager = false)
     {
         File.WriteAllText(Path.Combine(dir, "run.txt"), script);
         var psi = new ProcessStartInfo(WindowFactAttribute.XvfbRun!);
-        foreach (var a in new[] { "-a", "-s", "-screen 0 " + screen + "x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Mergefront.dll"),
-            "--data-dir", dir, "--script", Path.Combine(dir, "run.txt") })
+        var game = new[] { "dotnet", Path.Combine(AppContext.BaseDirectory, "Mergefront.dll"), "--data-dir", dir, "--script", Path.Combine(dir, "run.txt") };
+        // Fullscreen needs a window manager on the virtual screen: a shell starts one beside the game.
+        var run = windowManager
+            ? new[] { "sh", "-c", "openbox >/dev/null 2>&1 & wm=$!; sleep 1; \"$@\"; rc=$?; kill $wm; exit $rc", "sh" }.Concat(game)
+            : game;
+        foreach (var a in new[] { "-a", "-s", "-screen 0 " + screen + "x24" }.Concat(run))
         {
             psi.ArgumentList.Add(a);
         }
@@ -68,6 +72,20 @@ public class SettingsWindowTests
         Directory.Delete(dir, recursive: true);
     }
 
+    [WindowManagerFact]
+    public async Task Fullscreen_once_chosen_is_where_the_next_start_opens()
+    {
+        var dir = Directory.CreateTempSubdirectory("mergefront-full-").FullName;
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"window.fullscreen\": 1, \"window.x\": 40, \"window.y\": 30, \"window.width\": 500, \"window.height\": 800}");
+        await Play(dir, "1920x1080", "wait 1.5\nscreenshot full.png\nquit\n", windowManager: true);
+        Assert.Equal((1920, 1080), ShotSize(Path.Combine(dir, "full.png")));
+        // The windowed place stays what it was, for the day the player leaves fullscreen.
+        var prefs = Prefs(dir);
+        Assert.Equal(500, (int)prefs["window.width"]!);
+        Assert.Equal(1, (int)prefs["window.fullscreen"]!);
+        Directory.Delete(dir, recursive: true);
+    }
+
     [WindowFact]
     public async Task The_first_window_on_a_large_screen_is_large()
     {
@@ -77,5 +95,16 @@ public class SettingsWindowTests
         Assert.InRange(h, 1800, 1850);
         Assert.InRange(w, 1000, 1050);
         Directory.Delete(dir, recursive: true);
+    }
+}
+
+/// <summary>A window test that also needs a window manager (openbox) on the virtual screen; skipped, never passed, without one.</summary>
+public sealed class WindowManagerFactAttribute : FactAttribute
+{
+    public WindowManagerFactAttribute()
+    {
+        if (WindowFactAttribute.XvfbRun == null) Skip = "needs xvfb-run to open the window on a virtual screen";
+        else if (!(Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "openbox"))))
+            Skip = "needs openbox (apt-get install -y openbox) for fullscreen on a virtual screen";
     }
 }
