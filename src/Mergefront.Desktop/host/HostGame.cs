@@ -108,7 +108,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     public long DrawnPixels => drawer?.DrawnPixels ?? 0;
 
-    public bool ArtReady => prewarmStarted && atlas != null && atlas.PrewarmDone;
+    public bool ArtReady => prewarmStarted && atlas != null && atlas.PrewarmDone && sound.MusicDone;
 
     protected override void Initialize()
     {
