@@ -180,6 +180,9 @@ internal static class BenchRunner
             int frame = 0;
             var host = new HostOptions
             {
+                // The layout's own 540 × 960, as the bare window beside it, whatever the screen: a player's first
+                // window fits the display instead.
+                KeepSize = true,
                 VSync = false,
                 PresentRate = 0,
                 // The battle moves on by the same step every frame, so the timed turns fall on the same stretch of
@@ -279,6 +282,7 @@ internal static class BenchRunner
         GameScene? game = null;
         var host = new HostOptions
         {
+            KeepSize = true,
             Log = log.Info,
             Paint = ArtBridge.Paint,
             PrewarmKeys = ArtBridge.PrewarmKeys,

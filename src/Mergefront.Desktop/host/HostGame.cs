@@ -79,7 +79,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         iconPainting = Task.Run(() => Art.GameIcon.StraightRgba(WindowIcon.Size));
         sound = new SoundService(log);
         Bench.StartupTrace.Mark("host: sound made");
-        (windowedWidth, windowedHeight) = options.KeepSize ? (options.Width, options.Height) : FitToDisplay(options.Width, options.Height);
+        (windowedWidth, windowedHeight) = options.KeepSize ? (options.Width, options.Height) : OpeningSize();
         Bench.StartupTrace.Mark("host: display asked");
         graphics = new GraphicsDeviceManager(this)
         {
@@ -111,7 +111,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     public long DrawnPixels => drawer?.DrawnPixels ?? 0;
 
-    public bool ArtReady => prewarmStarted && atlas != null && atlas.PrewarmDone;
+    public bool ArtReady => prewarmStarted && atlas != null && atlas.PrewarmDone && sound.MusicDone;
 
     protected override void Initialize()
     {
@@ -146,6 +146,12 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         scene.Ui.PixelScale = box.Scale;
         // Below this the layout's texts cannot be read; the window library keeps a dragged edge from going further.
         WindowLibrary.SetMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
+        if (restorePlace is { } place)
+        {
+            Window.Position = new Point(place.X, place.Y);
+            windowedX = place.X;
+            windowedY = place.Y;
+        }
         if (options.Fullscreen) ToggleFullscreen();
         lastFrame = fpsMark = clock.ElapsedTicks;
         Bench.StartupTrace.Mark("host: content loaded");
@@ -206,6 +212,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             wasActive = active;
             // The scene releases a held press itself when it pauses.
             if (!active) pointerDown = false;
+            if (!active) ReportPlace();
             s.NotifyPause(!active);
         }
         if (active) ReadInput(s);
@@ -428,6 +435,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     {
         if (finished) return;
         finished = true;
+        ReportPlace();
         if (verifier != null) Console.WriteLine(verifier.Summary());
         try
         {
@@ -449,7 +457,11 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     {
         var keys = Keyboard.GetState();
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
+        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
+        {
+            ToggleFullscreen();
+            options.FullscreenChanged?.Invoke(graphics.IsFullScreen);
+        }
         if (Pressed(keys, Keys.Escape)) s.Ui.PressBack();
         if (Pressed(keys, Keys.P)) s.PressKey("P");
         if (Pressed(keys, Keys.Space)) s.PressKey("Space");
@@ -502,6 +514,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         {
             if (!graphics.IsFullScreen)
             {
+                ReportPlace();
                 var pp = GraphicsDevice.PresentationParameters;
                 windowedWidth = pp.BackBufferWidth;
                 windowedHeight = pp.BackBufferHeight;
@@ -576,6 +589,54 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         catch (Exception ex)
         {
             log("Screenshot " + path + " failed: " + ex.Message);
+        }
+    }
+
+    private Displays.Area? restorePlace;
+    private int windowedX = int.MinValue, windowedY = int.MinValue;
+
+    /// <summary>
+    /// The remembered window, brought back onto a screen that is still there; otherwise the first size that fits
+    /// the display it opens on (a large screen gets a large window, not the layout's 540 × 960 pixels).
+    /// </summary>
+    private (int w, int h) OpeningSize()
+    {
+        try
+        {
+            var displays = Displays.Usable();
+            if (options.Restore is { } r)
+            {
+                var place = Displays.Place(new Displays.Area(r.X, r.Y, r.W, r.H), displays);
+                if (displays.Count > 0) restorePlace = place;
+                return FitToDisplay(place.W, place.H);
+            }
+            if (displays.Count > 0) return Displays.FirstSize(displays[0]);
+        }
+        catch (Exception e)
+        {
+            log("The displays could not be asked about, the window opens at its usual size: " + e.Message);
+        }
+        return FitToDisplay(options.Width, options.Height);
+    }
+
+    /// <summary>Hands on the windowed place (the one before fullscreen while fullscreen), so the next start opens there.</summary>
+    private void ReportPlace()
+    {
+        if (options.PlaceChanged == null) return;
+        try
+        {
+            if (!graphics.IsFullScreen && !WindowLibrary.IsHidden(Window.Handle))
+            {
+                var b = Window.ClientBounds;
+                if (b.Width < MinimumWidth / 2 || b.Height < MinimumHeight / 2) return;
+                (windowedX, windowedY, windowedWidth, windowedHeight) = (b.X, b.Y, b.Width, b.Height);
+            }
+            if (windowedX == int.MinValue) return;
+            options.PlaceChanged(windowedX, windowedY, windowedWidth, windowedHeight);
+        }
+        catch (Exception e)
+        {
+            log("The window's place could not be kept: " + e.Message);
         }
     }
 

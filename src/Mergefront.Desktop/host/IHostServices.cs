@@ -6,7 +6,7 @@ public interface IHostServices
     /// <summary>Saves the frame being drawn now, as presented, to a PNG (alpha forced to 255).</summary>
     void Screenshot(string pngPath);
 
-    /// <summary>Every picture painted ahead of time is on the card: from here on frames upload nothing.</summary>
+    /// <summary>Every picture painted ahead of time is on the card and the music is built: from here on frames upload nothing.</summary>
     bool ArtReady { get; }
 
     /// <summary>The window library's handle of the window (for the bench's minimise and hide).</summary>
