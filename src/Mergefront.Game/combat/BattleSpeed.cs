@@ -16,6 +16,10 @@ public class BattleSpeed : Component
     /// <summary>The switch, shown only while a battle runs.</summary>
     public GameObject? Tab;
     public UIText? Label;
+    /// <summary>The switch's face: blue at ×1, orange while the battle runs fast.</summary>
+    public UIImage? Face;
+    public const string NormalFace = "ui.button.blue";
+    public const string FastFace = "ui.button.orange";
 
     private PlayerSettings? settings;
 
@@ -49,6 +53,8 @@ public class BattleSpeed : Component
         if (Tab != null && Tab.ActiveSelf != running) Tab.SetActive(running);
         var text = speed == 2 ? FastLabel : NormalLabel;
         if (Label != null && !ReferenceEquals(Label.Text, text)) Label.Text = text;
+        var face = speed == 2 ? FastFace : NormalFace;
+        if (Face != null && !ReferenceEquals(Face.Sprite, face)) Face.Sprite = face;
     }
 
     protected override void OnDisable() => Scene.Clock.TimeScale = 1f;

@@ -177,12 +177,12 @@ public sealed partial class SceneBuilder
         var mine = Text("_StrengthPlayer", pt, "0", 22f);
         mine.Place(0.5f, 0.5f, -148f, 8f, 92f, 30f);
         mine.ExtraBold = true;
-        mine.Color = StrengthGauge.StrongColor;
+        mine.Color = StrengthGauge.PlayerColor;
         gauge.PlayerLabel = mine;
         var theirs = Text("_StrengthEnemy", pt, "0", 22f);
         theirs.Place(0.5f, 0.5f, 148f, 8f, 92f, 30f);
         theirs.ExtraBold = true;
-        theirs.Color = StrengthGauge.ToughColor;
+        theirs.Color = StrengthGauge.EnemyColor;
         gauge.EnemyLabel = theirs;
         Text("_StrengthYou", pt, "You", 14f).Place(0.5f, 0.5f, -148f, -15f, 92f, 18f);
         Text("_StrengthFoe", pt, "Enemy", 14f).Place(0.5f, 0.5f, 148f, -15f, 92f, 18f);
@@ -205,8 +205,9 @@ public sealed partial class SceneBuilder
         var speed = host.AddComponent<BattleSpeed>();
         var go = Create("BattleSpeedBtn", root);
         var img = go.AddComponent<UIImage>();
-        img.Sprite = "ui.button.blue";
+        img.Sprite = BattleSpeed.NormalFace;
         img.Place(0f, 0f, 52f, 40f, 84f, 54f);
+        speed.Face = img;
         go.AddComponent<UIButton>().AddListener(speed.Toggle);
         var label = Text("_BattleSpeedLabel", go.Transform, BattleSpeed.NormalLabel, 26f);
         label.Place(0.5f, 0.5f, 0f, -2f, 80f, 44f);

@@ -105,7 +105,7 @@ public class FieldCue : Component
         veiled.Clear();
     }
 
-    /// <summary>Switches the unit's pictures (hull, turret or rotor, shadow, side ring) on or off; nothing else of it changes.</summary>
+    /// <summary>Switches the unit's pictures (hull, turret or rotor, shadow) on or off; nothing else of it changes.</summary>
     private static void Draw(Unit u, bool on)
     {
         var t = u.Transform;
@@ -118,8 +118,7 @@ public class FieldCue : Component
         }
         var shadow = u.GetComponent<ShadowObj>()?.Shadow?.GetComponent<SpriteRenderer>();
         if (shadow != null) shadow.Enabled = on;
-        var ring = u.GetComponent<HearthBarObj>()?.SideRing?.GetComponent<SpriteRenderer>();
-        if (ring != null) ring.Enabled = on;
+
     }
 
     protected override void OnDisable() => Unveil();
