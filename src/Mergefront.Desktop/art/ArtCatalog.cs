@@ -52,7 +52,6 @@ public static class ArtCatalog
         (Tile, 0.95f, 0.95f), (TileHighlight, 0.95f, 0.95f), (TileCandidate, 1.15f, 1.15f), (EnemyField, 6f, 6f),
         ("fx.hit", 0.6f, 0.6f), ("fx.merge", 1.8f, 1.8f), ("fx.trail", 0.14f, 0.9f), ("fx.bullet", 0.12f, 0.26f),
         ("fx.muzzle", 0.45f, 0.45f), ("fx.hpbar.back", 0.8f, 0.13f), ("fx.hpbar.ally", 0.8f, 0.13f), ("fx.hpbar.enemy", 0.8f, 0.13f),
-        ("fx.ring.ally", 0.95f, 0.95f), ("fx.ring.enemy", 0.95f, 0.95f),
     ];
 
     private static readonly FrozenDictionary<string, (ArtSpace Space, Vector2 Size)> Entries = Build();

@@ -26,6 +26,9 @@ public class StrengthGauge : Component
     public static readonly ColorF StrongColor = ColorF.FromRgb(0x9BEA5A);
     public static readonly ColorF EvenColor = ColorF.FromRgb(0xFFD54A);
     public static readonly ColorF ToughColor = ColorF.FromRgb(0xFF7A6A);
+    /// <summary>The sides' own colours, as the units' outlines wear them.</summary>
+    public static readonly ColorF PlayerColor = ColorF.FromRgb(0x6FD3FF);
+    public static readonly ColorF EnemyColor = ColorF.FromRgb(0xFF7A6A);
 
     public double PlayerPower { get; private set; }
     public double EnemyPower { get; private set; }
