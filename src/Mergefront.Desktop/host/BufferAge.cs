@@ -182,6 +182,7 @@ internal sealed class StandInBuffers
     private int kept, width, height;
     private Texture2D? texture;
     private SpriteBatch? batch;
+    private readonly Color[] one = new Color[1];
 
     public StandInBuffers(GraphicsDevice device, int buffers)
     {
@@ -220,6 +221,7 @@ internal sealed class StandInBuffers
         {
             // A buffer never drawn yet: nothing a frame could keep.
             device.Clear(Color.Magenta);
+            device.GetBackBufferData(new Rectangle(0, 0, 1, 1), one, 0, 1);
             return;
         }
         texture ??= new Texture2D(device, width, height, false, SurfaceFormat.Color);
@@ -229,6 +231,9 @@ internal sealed class StandInBuffers
         batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(texture, Vector2.Zero, Color.White);
         batch.End();
+        // Waits for the copy to be rasterised: a real driver's buffer is ready when handed back, and a software
+        // renderer closed with a frame still in flight can hang in its teardown.
+        device.GetBackBufferData(new Rectangle(0, 0, 1, 1), one, 0, 1);
         Age = buffers;
     }
 }

@@ -186,7 +186,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         var s = scene;
         if (s == null || emptyFrame) return;
         pacer.LogicRate = s.TargetFrameRate;
-        WaitForLogicFrame();
+        // The framework runs one update before its loop starts, and that one never draws: the update after it
+        // draws the first frame, without waiting for its turn on the logic schedule.
+        if (firstPresented) WaitForLogicFrame();
         long now = clock.ElapsedTicks;
         int frames = pacer.TakeLogicFrames(now);
         float wall = (float)((now - lastFrame) / (double)Stopwatch.Frequency);
