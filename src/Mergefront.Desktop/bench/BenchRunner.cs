@@ -88,6 +88,8 @@ internal static class BenchRunner
         Print(new { presentsMinimised = (int)Num(idle, "minimisedPresents"), seconds = IdleProbe.StretchSeconds, logicPerSecond = Round(Num(idle, "minimisedLogicPerSecond")), cpuPerSecond = Round(Num(idle, "minimisedCpuPerSecond")), by = Str(idle, "hiddenBy"), goal = 0 });
         Print(new { presentsPerSecondUnfocused = Round(Num(idle, "unfocusedPresentsPerSecond")), logicPerSecond = Round(Num(idle, "unfocusedLogicPerSecond")), goal = 5 });
         Print(new { idleCpuRatio = Round(Num(idle, "homeCpuPerSecond") / emptyCpu), gameCpuPerSecond = Round(Num(idle, "homeCpuPerSecond")), emptyCpuPerSecond = Round(emptyCpu), goal = 1.5 });
+        // Which way the window drew its frames: in part only where the driver told the buffer's age.
+        Print(new { drawInPart = Num(idle, "partFrames") > 0, bufferAge = (int)Num(idle, "bufferAge"), bufferAgeFrom = Str(idle, "bufferAgeFrom"), partFrames = (long)Num(idle, "partFrames") });
         Print(new { residentMiB = Round(Num(idle, "residentMiB")), managedHeapMiB = Round(Num(idle, "managedMiB")), goal = 250 });
         return 0;
     }
@@ -279,6 +281,7 @@ internal static class BenchRunner
     private static int RunIdle(string dataDir, GameLog log)
     {
         var probe = new IdleProbe();
+        IHostServices? seen = null;
         GameScene? game = null;
         var host = new HostOptions
         {
@@ -300,6 +303,7 @@ internal static class BenchRunner
         }, (scene, services) =>
         {
             probe.Frame(services);
+            seen = services;
             if (probe.Done) scene.RequestQuit();
         });
         var o = new StringBuilder("{\"bench\":\"idle\"");
@@ -315,6 +319,9 @@ internal static class BenchRunner
         Add("residentMiB", probe.ResidentMiB);
         Add("managedMiB", probe.ManagedMiB);
         o.Append(",\"homeFocused\":").Append(probe.HomeFocused ? "true" : "false");
+        Add("partFrames", seen?.PartFrames ?? 0);
+        Add("bufferAge", seen?.BufferAge ?? 0);
+        o.Append(",\"bufferAgeFrom\":\"").Append(seen?.BufferAgeSource ?? "none").Append('"');
         o.Append(",\"hiddenBy\":\"").Append(probe.HiddenBy).Append("\"}");
         Console.WriteLine(o.ToString());
         return 0;

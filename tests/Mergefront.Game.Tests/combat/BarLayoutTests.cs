@@ -16,7 +16,7 @@ public class BarLayoutTests
             save.TileChecker[$"{i}, 0"] = true;
         }
         var game = BattleScene.New(save);
-        var units = game.Scene.FindObjectOfType<SpawnManager>()!.OnTileUnit.Select(t => t.GetComponent<HearthBarObj>()!).ToList();
+        var units = game.Scene.FindObjectOfType<BoardView>()!.Tokens.Select(t => t.GetComponent<HearthBarObj>()!).ToList();
         Assert.Equal(5, units.Count);
         // Four of them in one heap, as where the armies meet; the fifth far off.
         for (int i = 0; i < 4; i++) units[i].Transform.Position = new Vector3(1.9f + 0.1f * i, 2f + 0.05f * i, 0f);
