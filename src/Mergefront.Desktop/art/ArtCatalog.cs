@@ -44,7 +44,8 @@ public static class ArtCatalog
         ("ui.lib.entry", 226, 116), ("ui.hand", 110, 110), ("ui.hand.press", 110, 110), ("ui.light", 512, 512),
         ("ui.clip.overlay", 420, 420), ("ui.clip.scene", 420, 420), ("ui.toggle.on", 96, 48), ("ui.toggle.off", 96, 48),
         ("ui.bar.back", 300, 30), ("ui.bar.fill", 300, 30), ("ui.badge.x10", 72, 72), ("ui.gift", 128, 128),
-        ("ui.notice", 380, 60), ("ui.strength.plate", 396, 62), ("ui.strength.ally", 196, 18), ("ui.strength.enemy", 196, 18),
+        ("ui.notice", 380, 60),
+        ("ui.strength.plate", 396, 62), ("ui.strength.ally", 196, 18), ("ui.strength.enemy", 196, 18),
     ];
 
     private static readonly (string Key, float W, float H)[] WorldPieces =

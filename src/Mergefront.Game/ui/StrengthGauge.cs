@@ -45,8 +45,10 @@ public class StrengthGauge : Component
 
     private void Refresh()
     {
-        Measure();
-        bool show = Verdict != StrengthVerdict.None && BoardInView();
+        // Worked out only while the board is looked at: in battle the armies change by the step and nobody reads it.
+        bool inView = BoardInView();
+        if (inView) Measure();
+        bool show = inView && Verdict != StrengthVerdict.None;
         if (Panel != null && Panel.ActiveSelf != show) Panel.SetActive(show);
         if (!show) return;
         long p = (long)Math.Round(PlayerPower), e = (long)Math.Round(EnemyPower);

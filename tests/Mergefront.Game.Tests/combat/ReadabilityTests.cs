@@ -1,9 +1,10 @@
 using System.Numerics;
+using Mergefront.Engine;
 
 namespace Mergefront.Game.Tests;
 
-/// <summary>Health bars of units that crowd together stay apart, each by its own unit.</summary>
-public class BarLayoutTests
+/// <summary>Where the armies meet: health bars stay apart, each by its own unit, and gold never covers a unit.</summary>
+public class ReadabilityTests
 {
     [Fact]
     public void Bars_of_a_crowd_never_lie_on_each_other_and_a_lone_bar_stays_home()
@@ -44,5 +45,31 @@ public class BarLayoutTests
         units[0].TakeDamage(1e6f, 1);
         game.Step();
         Assert.Equal(4, layout.Count);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(13)]
+    [InlineData(18)]
+    public void The_gold_of_a_hit_rises_from_above_its_unit_and_under_every_unit(int id)
+    {
+        var game = BattleScene.New(new GameData { level = 3, IsShowRateUs = false });
+        var spawner = game.Scene.FindObjectOfType<SpawnAllyAndEnemy>()!;
+        var enemy = spawner.SpawnEnemy(id, new Vector2(1.9f, 7f))!;
+        game.Step();
+        var at = new List<Vector3>();
+        GameEvent.Instance!.OnPlusGoldFromOther += (_, p) => at.Add(p);
+        var bar = enemy.GetComponent<HearthBarObj>()!;
+        bar.TakeDamage(1f, 1);
+        game.Step();
+        var shown = bar.HearthBarParent!.Transform.Position;
+        Assert.Single(at);
+        float top = enemy.Transform.Position.Y + (UnitIds.IsBig(id) ? 0.95f : 0.475f);
+        Assert.True(at[0].Y > top && at[0].Y > shown.Y, $"gold starts at {at[0].Y}, the unit reaches {top} and its bar hangs at {shown.Y}");
+        Assert.Equal(enemy.Transform.Position.X, at[0].X, 4);
+        // Rising on, it passes under any unit it meets.
+        var text = GoldPopUp.Template!.GetComponent<WorldText>()!;
+        Assert.True(text.SortingLayer < SceneBuilder.Layers.Units);
     }
 }
