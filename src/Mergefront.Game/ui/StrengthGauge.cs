@@ -109,13 +109,6 @@ public class StrengthGauge : Component
         return zoomedIn && atRest;
     }
 
-    /// <summary>A strength in at most four figures: 950, 12.3K, 4.5M.</summary>
-    public static string Short(long n)
-    {
-        var ci = CultureInfo.InvariantCulture;
-        if (n < 10_000) return n.ToString(ci);
-        if (n < 1_000_000) return (n / 1000d).ToString(n < 100_000 ? "0.#" : "0", ci) + "K";
-        if (n < 1_000_000_000) return (n / 1_000_000d).ToString(n < 100_000_000 ? "0.#" : "0", ci) + "M";
-        return (n / 1_000_000_000d).ToString("0.#", ci) + "B";
-    }
+    /// <summary>A strength in the game's one short form of amounts (950, 12.3K, 4.5M), cut and never rounded up.</summary>
+    public static string Short(long n) => ShortFormCache.Amount(n <= 0 ? 0UL : (ulong)n);
 }
