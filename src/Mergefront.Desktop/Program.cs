@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Bench.StartupTrace.Mark("main");
+        Host.SoftwareGl.CapThreads();
         LaunchOptions options;
         try
         {

@@ -82,11 +82,15 @@ internal static class WindowedRun
         AutoplayBot? bot = null;
         var shots = new Shots();
         ScriptException? failure = null;
+        // The player's settings are read before the window opens: they say where it opens and whether fullscreen.
+        var deferred = new DeferredSoundPlayer();
+        var sceneOptions = Program.SceneOptionsFor(options, dataDir, log, deferred, storage);
+        var settings = PlayerSettings.For(sceneOptions.Prefs!);
         var host = new HostOptions
         {
             VSync = !options.NoVSync,
             PresentRate = options.Fps ?? HostOptions.DefaultPresentRate,
-            Fullscreen = options.Fullscreen,
+            Fullscreen = options.Fullscreen || settings.Fullscreen,
             FullRedraw = options.FullRedraw,
             Log = log.Info,
             Paint = ArtBridge.Paint,
@@ -94,10 +98,12 @@ internal static class WindowedRun
             Soft = ArtBridge.IsSoft,
             Presented = Started,
             PauseWhenUnfocused = script == null && options.Autoplay <= 0,
+            Restore = settings.TryGetWindow(out int wx, out int wy, out int ww, out int wh) ? (wx, wy, ww, wh) : null,
+            PlaceChanged = settings.SetWindow,
+            FullscreenChanged = on => settings.Fullscreen = on,
         };
         // The scene and the first pictures are made on worker threads while the window opens.
-        var deferred = new DeferredSoundPlayer();
-        var building = Task.Run(() => StartScene(Program.SceneOptionsFor(options, dataDir, log, deferred, storage)));
+        var building = Task.Run(() => StartScene(sceneOptions));
         int rc = DesktopHost.Run(host, sound =>
         {
             deferred.Target = sound;

@@ -44,7 +44,8 @@ public static class ArtCatalog
         ("ui.lib.entry", 226, 116), ("ui.hand", 110, 110), ("ui.hand.press", 110, 110), ("ui.light", 512, 512),
         ("ui.clip.overlay", 420, 420), ("ui.clip.scene", 420, 420), ("ui.toggle.on", 96, 48), ("ui.toggle.off", 96, 48),
         ("ui.bar.back", 300, 30), ("ui.bar.fill", 300, 30), ("ui.badge.x10", 72, 72), ("ui.gift", 128, 128),
-        ("ui.notice", 380, 60), ("ui.strength.plate", 396, 62), ("ui.strength.ally", 196, 18), ("ui.strength.enemy", 196, 18),
+        ("ui.notice", 380, 60),
+        ("ui.strength.plate", 396, 62), ("ui.strength.ally", 196, 18), ("ui.strength.enemy", 196, 18),
     ];
 
     private static readonly (string Key, float W, float H)[] WorldPieces =
@@ -52,7 +53,6 @@ public static class ArtCatalog
         (Tile, 0.95f, 0.95f), (TileHighlight, 0.95f, 0.95f), (TileCandidate, 1.15f, 1.15f), (EnemyField, 6f, 6f),
         ("fx.hit", 0.6f, 0.6f), ("fx.merge", 1.8f, 1.8f), ("fx.trail", 0.14f, 0.9f), ("fx.bullet", 0.12f, 0.26f),
         ("fx.muzzle", 0.45f, 0.45f), ("fx.hpbar.back", 0.8f, 0.13f), ("fx.hpbar.ally", 0.8f, 0.13f), ("fx.hpbar.enemy", 0.8f, 0.13f),
-        ("fx.ring.ally", 0.95f, 0.95f), ("fx.ring.enemy", 0.95f, 0.95f),
     ];
 
     private static readonly FrozenDictionary<string, (ArtSpace Space, Vector2 Size)> Entries = Build();

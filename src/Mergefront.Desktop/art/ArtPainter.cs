@@ -31,7 +31,47 @@ public static class ArtPainter
         canvas.Scale(w / dw, h / dh);
         Draw(canvas, key, dw, dh);
         canvas.Flush();
+        if (SideOf(key) is { } enemy) SideOutline(bitmap, enemy, scale);
         return bitmap;
+    }
+
+    /// <summary>World units of the side-coloured band around a unit's hull, and of the dark edge outside it.</summary>
+    internal const float SideBand = 0.045f, SideEdge = 0.018f;
+
+    public static readonly SKColor AllyOutline = Ink.Hex(0x4FC8FF);
+    public static readonly SKColor EnemyOutline = Ink.Hex(0xFF4A3C);
+
+    /// <summary>For a unit's hull ("unit.ally.N.body", "unit.enemy.N.body"): whether it is the enemy's; otherwise none.</summary>
+    internal static bool? SideOf(string key)
+    {
+        if (!key.StartsWith("unit.", StringComparison.Ordinal) || !key.EndsWith(".body", StringComparison.Ordinal)) return null;
+        if (key.StartsWith("unit.ally.", StringComparison.Ordinal)) return false;
+        if (key.StartsWith("unit.enemy.", StringComparison.Ordinal)) return true;
+        return null;
+    }
+
+    /// <summary>
+    /// Rims a hull in its side's colour, with a thin dark edge outside so the rim reads on every ground: in a crowd
+    /// where the armies meet, each unit's side shows at a glance. Painted into the hull's own picture, behind it, so
+    /// the battle draws not one pixel more.
+    /// </summary>
+    private static void SideOutline(SKBitmap bitmap, bool enemy, float scale)
+    {
+        float band = MathF.Max(1f, SideBand * scale), edge = MathF.Max(0.75f, SideEdge * scale);
+        using var art = SKImage.FromBitmap(bitmap.Copy());
+        using var canvas = new SKCanvas(bitmap);
+        Rim(canvas, art, band, enemy ? EnemyOutline : AllyOutline);
+        Rim(canvas, art, band + edge, new SKColor(14, 16, 22, 150));
+        canvas.Flush();
+    }
+
+    private static void Rim(SKCanvas canvas, SKImage art, float radius, SKColor colour)
+    {
+        using var grow = SKImageFilter.CreateDilate(radius, radius);
+        using var tint = SKColorFilter.CreateBlendMode(colour, SKBlendMode.SrcIn);
+        using var tinted = SKImageFilter.CreateColorFilter(tint, grow);
+        using var paint = new SKPaint { ImageFilter = tinted, BlendMode = SKBlendMode.DstOver, IsAntialias = true };
+        canvas.DrawImage(art, 0, 0, SKSamplingOptions.Default, paint);
     }
 
     /// <summary>The same as <see cref="Paint"/>, as raw premultiplied RGBA bytes, row by row from the top.</summary>

@@ -23,29 +23,11 @@ internal static class FxArt
             case "fx.hpbar.back": Bar(c, w, h, Ink.Hex(0x2A2F38), Ink.Hex(0x1A1D23), true); return;
             case "fx.hpbar.ally": Bar(c, w, h, Ink.Hex(0x8CF25A), Ink.Hex(0x3DB83A), false); return;
             case "fx.hpbar.enemy": Bar(c, w, h, Ink.Hex(0xFF7A6A), Ink.Hex(0xD8283A), false); return;
-            case "fx.ring.ally": Ring(c, w, Ink.Hex(0x9BF25A)); return;
-            case "fx.ring.enemy": Ring(c, w, Ink.Hex(0xFF5A4A)); return;
         }
         if (key.StartsWith("fx.explosion.", StringComparison.Ordinal))
             Explosion(c, w, int.Parse(key.AsSpan(13), CultureInfo.InvariantCulture), false);
         else if (key.StartsWith("fx.bigexplosion.", StringComparison.Ordinal))
             Explosion(c, w, int.Parse(key.AsSpan(16), CultureInfo.InvariantCulture), true);
-    }
-
-    /// <summary>
-    /// The ring on the ground under a unit in its side's colour, seen with the field's slight tilt: a bright band
-    /// between two dark edges over a faint wash, so a unit's side reads at a glance even in a crowd.
-    /// </summary>
-    private static void Ring(SKCanvas c, float s, SKColor colour)
-    {
-        float m = s / 2, rx = m * 0.9f, ry = m * 0.74f, band = s * 0.065f;
-        using var disc = Ink.Oval(m, m, rx, ry);
-        Ink.Fill(c, disc, colour.WithAlpha(46));
-        using var edge = Ink.Oval(m, m, rx - band * 0.5f, ry - band * 0.5f);
-        using (var dark = new SKPaint { IsAntialias = true, Color = new SKColor(16, 20, 26, 170), Style = SKPaintStyle.Stroke, StrokeWidth = band * 1.9f })
-            c.DrawPath(edge, dark);
-        using (var bright = new SKPaint { IsAntialias = true, Color = colour.WithAlpha(235), Style = SKPaintStyle.Stroke, StrokeWidth = band })
-            c.DrawPath(edge, bright);
     }
 
     private static void Hit(SKCanvas c, float s)

@@ -65,7 +65,7 @@ internal static class UiArt
             case "ui.gift": Gift(c, w); break;
             case "ui.notice": Notice(c, w, h); break;
             case "ui.strength.plate": StrengthPlate(c, w, h); break;
-            case "ui.strength.ally": StrengthBar(c, w, h, 0xB4F06A, 0x5E9E2E); break;
+            case "ui.strength.ally": StrengthBar(c, w, h, 0x8FE2FF, 0x2A8FD8); break;
             case "ui.strength.enemy": StrengthBar(c, w, h, 0xFF8A7A, 0xC8283A); break;
         }
     }

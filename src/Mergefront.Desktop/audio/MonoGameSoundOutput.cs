@@ -8,6 +8,8 @@ internal sealed class MonoGameSoundOutput : ISoundOutput
     private readonly List<SoundEffect> _effects = [];
     private readonly List<SoundEffectInstance> _instances = [];
 
+    public MonoGameSoundOutput() => AlsaQuiet.Apply();
+
     public ISoundVoice[] Load(string name, byte[] pcm, int sampleRate, int voices)
     {
         var effect = new SoundEffect(pcm, sampleRate, AudioChannels.Mono) { Name = name };

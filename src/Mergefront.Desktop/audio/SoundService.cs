@@ -84,6 +84,14 @@ public sealed class SoundService : IDisposable
         }
     }
 
+    /// <summary>
+    /// True once the music's build is over, whether it gave music or not (or when none will be built): its
+    /// garbage is then all made, so the window's one clean-up after the start can take it too.
+    /// </summary>
+    public bool MusicDone => _musicDone || _silent || _disposed;
+
+    private volatile bool _musicDone;
+
     /// <summary>True once the music's loops are built and playing (at whatever level).</summary>
     public bool MusicReady => _loops is not null;
 
@@ -292,6 +300,18 @@ public sealed class SoundService : IDisposable
 
     private void LoadMusic()
     {
+        try
+        {
+            BuildMusic();
+        }
+        finally
+        {
+            _musicDone = true;
+        }
+    }
+
+    private void BuildMusic()
+    {
         Thread? loader;
         lock (_gate)
             loader = _loader;
@@ -303,11 +323,13 @@ public sealed class SoundService : IDisposable
         var loops = new ISoundVoice[SoundSynth.MusicMoods.Count];
         try
         {
+            // One mixing buffer serves both moods: the build leaves as little garbage as it can.
+            float[]? mix = null;
             for (int i = 0; i < loops.Length; i++)
             {
                 if (_disposed)
                     return;
-                byte[] pcm = SoundSynth.ToBytes(SoundSynth.RenderMusic(SoundSynth.MusicMoods[i], SoundSynth.MusicSampleRate));
+                byte[] pcm = SoundSynth.RenderMusicBytes(SoundSynth.MusicMoods[i], SoundSynth.MusicSampleRate, ref mix);
                 loops[i] = output.LoadLoop(SoundSynth.MusicMoods[i], pcm, SoundSynth.MusicSampleRate);
             }
             // Both loops run from here on, silent until their mood comes, so a crossfade stays in time.

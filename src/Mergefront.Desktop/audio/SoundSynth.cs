@@ -100,30 +100,74 @@ public static class SoundSynth
     /// </summary>
     public static short[] RenderMusic(string mood, int sampleRate = MusicSampleRate)
     {
-        ArgumentNullException.ThrowIfNull(mood);
-        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
-        double[] b = mood switch
-        {
-            "board" => BoardTune(sampleRate),
-            "battle" => BattleTune(sampleRate),
-            _ => throw new ArgumentException($"Unknown music '{mood}'.", nameof(mood)),
-        };
-        double peak = 0;
-        foreach (double v in b)
-            peak = Math.Max(peak, Math.Abs(v));
-        double gain = peak > 0 ? MusicPeak / peak : 0;
-        var result = new short[b.Length];
-        for (int i = 0; i < b.Length; i++)
-            result[i] = (short)Math.Round(b[i] * gain * short.MaxValue);
+        float[]? mix = null;
+        int n = Mix(mood, sampleRate, ref mix);
+        float gain = Gain(mix!, n);
+        var result = new short[n];
+        for (int i = 0; i < n; i++)
+            result[i] = (short)Math.Round(mix![i] * gain * short.MaxValue);
         return result;
     }
 
-    // The board: an easy 96 beats a minute in C major, four chords twice round, a soft pad under a plucked arpeggio.
-    private static double[] BoardTune(int rate)
+    /// <summary>
+    /// The same loop as little-endian 16-bit bytes, mixed in <paramref name="mix"/> (made or grown when too
+    /// small, and kept for the next mood) so building every mood leaves little garbage.
+    /// </summary>
+    public static byte[] RenderMusicBytes(string mood, int sampleRate, ref float[]? mix)
     {
-        const double beat = 60.0 / 96;
+        int n = Mix(mood, sampleRate, ref mix);
+        float gain = Gain(mix!, n);
+        var bytes = new byte[n * 2];
+        for (int i = 0; i < n; i++)
+        {
+            short v = (short)Math.Round(mix![i] * gain * short.MaxValue);
+            bytes[2 * i] = (byte)(v & 0xFF);
+            bytes[2 * i + 1] = (byte)((v >> 8) & 0xFF);
+        }
+        return bytes;
+    }
+
+    private static int Mix(string mood, int sampleRate, ref float[]? mix)
+    {
+        ArgumentNullException.ThrowIfNull(mood);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
+        double beat = mood switch
+        {
+            "board" => BoardBeat,
+            "battle" => BattleBeat,
+            _ => throw new ArgumentException($"Unknown music '{mood}'.", nameof(mood)),
+        };
+        // Eight bars of four beats.
+        int n = (int)Math.Round(sampleRate * beat * 4 * 8);
+        if (mix == null || mix.Length < n) mix = new float[n];
+        Array.Clear(mix, 0, n);
+        var b = new Loop(mix, n);
+        if (mood == "board") BoardTune(b, sampleRate);
+        else BattleTune(b, sampleRate);
+        return n;
+    }
+
+    private static float Gain(float[] mix, int n)
+    {
+        float peak = 0;
+        for (int i = 0; i < n; i++)
+            peak = MathF.Max(peak, MathF.Abs(mix[i]));
+        return peak > 0 ? (float)(MusicPeak / peak) : 0f;
+    }
+
+    private const double BoardBeat = 60.0 / 96, BattleBeat = 60.0 / 132;
+
+    // The samples of one loop: adding past the end rings on at the start.
+    private readonly struct Loop(float[] samples, int length)
+    {
+        public void Add(int index, double v) => samples[index % length] += (float)v;
+    }
+
+    // The board: an easy 96 beats a minute in C major, four chords twice round, a soft pad under a plucked arpeggio.
+    private static void BoardTune(Loop b, int rate)
+    {
+        const double beat = BoardBeat;
         int[][] chords = [[48, 64, 67, 72], [45, 64, 69, 72], [41, 65, 69, 72], [43, 62, 67, 71]];
-        var b = new double[(int)Math.Round(rate * beat * 4 * 8)];
         for (int bar = 0; bar < 8; bar++)
         {
             var chord = chords[bar % 4];
@@ -140,16 +184,14 @@ public static class SoundSynth
                 Pluck(b, rate, t0 + e * beat / 2, Midi(note), e % 2 == 0 ? 0.16 : 0.11);
             }
         }
-        return b;
     }
 
     // A battle: 132 beats a minute in A minor, a pumping bass, a drum kit made of noise and a brass figure on top.
-    private static double[] BattleTune(int rate)
+    private static void BattleTune(Loop b, int rate)
     {
-        const double beat = 60.0 / 132;
+        const double beat = BattleBeat;
         int[] roots = [45, 45, 41, 43, 45, 45, 41, 40];
         int[][] figures = [[69, 72, 76, 72], [69, 72, 76, 79], [65, 69, 72, 69], [67, 71, 74, 71]];
-        var b = new double[(int)Math.Round(rate * beat * 4 * 8)];
         var noise = new Noise(97);
         for (int bar = 0; bar < 8; bar++)
         {
@@ -167,16 +209,12 @@ public static class SoundSynth
             for (int n = 0; n < 4; n++)
                 Brass(b, rate, t0 + n * beat, beat * 0.55, Midi(figure[n] - (bar >= 4 && n == 3 ? 0 : 12)), n == 0 ? 0.2 : 0.15);
         }
-        return b;
     }
 
     private static double Midi(int note) => 440.0 * Math.Pow(2, (note - 69) / 12.0);
 
-    // Adds into the loop at a wrapped index, so a tail past the end rings on at the start.
-    private static void Add(double[] b, int index, double v) => b[index % b.Length] += v;
-
     // A slow-swelling chorus of two slightly detuned sines.
-    private static void Pad(double[] b, int rate, double start, double length, double freq, double gain)
+    private static void Pad(Loop b, int rate, double start, double length, double freq, double gain)
     {
         int first = (int)(start * rate);
         int count = (int)((length + 0.8) * rate);
@@ -185,12 +223,12 @@ public static class SoundSynth
             double t = (double)i / rate;
             double env = Math.Min(1, t / 0.35) * (t < length ? 1 : Math.Exp(-(t - length) / 0.25));
             double v = Math.Sin(Tau * freq * t) + 0.6 * Math.Sin(Tau * freq * 1.004 * t) + 0.2 * Math.Sin(Tau * freq * 2 * t);
-            Add(b, first + i, gain * env * v);
+            b.Add(first + i, gain * env * v);
         }
     }
 
     // A soft plucked note: a few harmonics dying quickly, the higher ones first.
-    private static void Pluck(double[] b, int rate, double start, double freq, double gain)
+    private static void Pluck(Loop b, int rate, double start, double freq, double gain)
     {
         int first = (int)(start * rate);
         int count = (int)(0.7 * rate);
@@ -200,12 +238,12 @@ public static class SoundSynth
             double v = Math.Sin(Tau * freq * t) * Decay(t, 0.003, 0.22)
                 + 0.3 * Math.Sin(Tau * freq * 2 * t) * Decay(t, 0.002, 0.09)
                 + 0.1 * Math.Sin(Tau * freq * 3 * t) * Decay(t, 0.001, 0.05);
-            Add(b, first + i, gain * v);
+            b.Add(first + i, gain * v);
         }
     }
 
     // A round bass note; the bright one carries odd harmonics so it reads through the drums.
-    private static void MusicBass(double[] b, int rate, double start, double length, double freq, double gain, bool bright)
+    private static void MusicBass(Loop b, int rate, double start, double length, double freq, double gain, bool bright)
     {
         int first = (int)(start * rate);
         int count = (int)((length + 0.08) * rate);
@@ -214,12 +252,12 @@ public static class SoundSynth
             double t = (double)i / rate;
             double env = Math.Min(1, t / 0.006) * (t < length ? 1 - 0.4 * t / length : 0.6 * Math.Exp(-(t - length) / 0.02));
             double v = Math.Sin(Tau * freq * t) + (bright ? 0.35 * Math.Sin(3 * Tau * freq * t) + 0.15 * Math.Sin(5 * Tau * freq * t) : 0.2 * Math.Sin(2 * Tau * freq * t));
-            Add(b, first + i, gain * env * v);
+            b.Add(first + i, gain * env * v);
         }
     }
 
     // A short brass stab for the battle's figure.
-    private static void Brass(double[] b, int rate, double start, double length, double freq, double gain)
+    private static void Brass(Loop b, int rate, double start, double length, double freq, double gain)
     {
         int first = (int)(start * rate);
         int count = (int)((length + 0.15) * rate);
@@ -228,12 +266,12 @@ public static class SoundSynth
             double t = (double)i / rate;
             double env = Math.Min(1, t / 0.02) * (t < length ? 1 - 0.25 * t / length : 0.75 * Math.Exp(-(t - length) / 0.04));
             double v = Math.Sin(Tau * freq * t) + 0.45 * Math.Sin(2 * Tau * freq * t) + 0.25 * Math.Sin(3 * Tau * freq * t) + 0.1 * Math.Sin(4 * Tau * freq * t);
-            Add(b, first + i, gain * env * v);
+            b.Add(first + i, gain * env * v);
         }
     }
 
     // A kick drum: a sine falling fast from a knock to a low thump.
-    private static void Kick(double[] b, int rate, double start, double gain)
+    private static void Kick(Loop b, int rate, double start, double gain)
     {
         int first = (int)(start * rate);
         int count = (int)(0.25 * rate);
@@ -242,12 +280,12 @@ public static class SoundSynth
         {
             double t = (double)i / rate;
             phase += (45 + 90 * Math.Exp(-t / 0.03)) / rate;
-            Add(b, first + i, gain * 0.55 * Math.Sin(Tau * phase) * Decay(t, 0.002, 0.09));
+            b.Add(first + i, gain * 0.55 * Math.Sin(Tau * phase) * Decay(t, 0.002, 0.09));
         }
     }
 
     // A snare: bright noise over a short tone.
-    private static void Snare(double[] b, int rate, double start, double gain, ref Noise noise)
+    private static void Snare(Loop b, int rate, double start, double gain, ref Noise noise)
     {
         int first = (int)(start * rate);
         int count = (int)(0.18 * rate);
@@ -257,12 +295,12 @@ public static class SoundSynth
             double t = (double)i / rate;
             double n = noise.Next();
             double v = (n - lp.Low(n, 1200, rate)) * Decay(t, 0.001, 0.05) + 0.4 * Math.Sin(Tau * 190 * t) * Decay(t, 0.001, 0.03);
-            Add(b, first + i, gain * v);
+            b.Add(first + i, gain * v);
         }
     }
 
     // A closed hat: a tick of the brightest noise.
-    private static void Hat(double[] b, int rate, double start, double gain, ref Noise noise)
+    private static void Hat(Loop b, int rate, double start, double gain, ref Noise noise)
     {
         int first = (int)(start * rate);
         int count = (int)(0.05 * rate);
@@ -271,7 +309,7 @@ public static class SoundSynth
         {
             double t = (double)i / rate;
             double n = noise.Next();
-            Add(b, first + i, gain * (n - lp.Low(n, 5000, rate)) * Decay(t, 0.0005, 0.012));
+            b.Add(first + i, gain * (n - lp.Low(n, 5000, rate)) * Decay(t, 0.0005, 0.012));
         }
     }
 

@@ -88,6 +88,8 @@ internal static class BenchRunner
         Print(new { presentsMinimised = (int)Num(idle, "minimisedPresents"), seconds = IdleProbe.StretchSeconds, logicPerSecond = Round(Num(idle, "minimisedLogicPerSecond")), cpuPerSecond = Round(Num(idle, "minimisedCpuPerSecond")), by = Str(idle, "hiddenBy"), goal = 0 });
         Print(new { presentsPerSecondUnfocused = Round(Num(idle, "unfocusedPresentsPerSecond")), logicPerSecond = Round(Num(idle, "unfocusedLogicPerSecond")), goal = 5 });
         Print(new { idleCpuRatio = Round(Num(idle, "homeCpuPerSecond") / emptyCpu), gameCpuPerSecond = Round(Num(idle, "homeCpuPerSecond")), emptyCpuPerSecond = Round(emptyCpu), goal = 1.5 });
+        // Which way the window drew its frames: in part only where the driver told the buffer's age.
+        Print(new { drawInPart = Num(idle, "partFrames") > 0, bufferAge = (int)Num(idle, "bufferAge"), bufferAgeFrom = Str(idle, "bufferAgeFrom"), partFrames = (long)Num(idle, "partFrames") });
         Print(new { residentMiB = Round(Num(idle, "residentMiB")), managedHeapMiB = Round(Num(idle, "managedMiB")), goal = 250 });
         return 0;
     }
@@ -180,6 +182,9 @@ internal static class BenchRunner
             int frame = 0;
             var host = new HostOptions
             {
+                // The layout's own 540 × 960, as the bare window beside it, whatever the screen: a player's first
+                // window fits the display instead.
+                KeepSize = true,
                 VSync = false,
                 PresentRate = 0,
                 // The battle moves on by the same step every frame, so the timed turns fall on the same stretch of
@@ -276,9 +281,11 @@ internal static class BenchRunner
     private static int RunIdle(string dataDir, GameLog log)
     {
         var probe = new IdleProbe();
+        IHostServices? seen = null;
         GameScene? game = null;
         var host = new HostOptions
         {
+            KeepSize = true,
             Log = log.Info,
             Paint = ArtBridge.Paint,
             PrewarmKeys = ArtBridge.PrewarmKeys,
@@ -296,6 +303,7 @@ internal static class BenchRunner
         }, (scene, services) =>
         {
             probe.Frame(services);
+            seen = services;
             if (probe.Done) scene.RequestQuit();
         });
         var o = new StringBuilder("{\"bench\":\"idle\"");
@@ -311,6 +319,9 @@ internal static class BenchRunner
         Add("residentMiB", probe.ResidentMiB);
         Add("managedMiB", probe.ManagedMiB);
         o.Append(",\"homeFocused\":").Append(probe.HomeFocused ? "true" : "false");
+        Add("partFrames", seen?.PartFrames ?? 0);
+        Add("bufferAge", seen?.BufferAge ?? 0);
+        o.Append(",\"bufferAgeFrom\":\"").Append(seen?.BufferAgeSource ?? "none").Append('"');
         o.Append(",\"hiddenBy\":\"").Append(probe.HiddenBy).Append("\"}");
         Console.WriteLine(o.ToString());
         return 0;

@@ -14,6 +14,7 @@ public static class DesktopHost
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(build);
         var log = options.Log ?? (static m => Console.Error.WriteLine(m));
+        AskForOwnPixels();
         using var game = new HostGame(options, build, onFrame, log);
         try
         {
@@ -24,5 +25,17 @@ public static class DesktopHost
             game.Finish();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// On Windows a program that does not say it handles screen scaling is drawn small and stretched by the
+    /// system, blurring every text. The window library reads this setting from the process's environment when it
+    /// starts, so it is set before the window exists: the game then sizes and paints for the screen's real pixels.
+    /// </summary>
+    private static void AskForOwnPixels()
+    {
+        if (!OperatingSystem.IsWindows()) return;
+        const string Name = "SDL_WINDOWS_DPI_AWARENESS";
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Name))) Environment.SetEnvironmentVariable(Name, "permonitorv2");
     }
 }

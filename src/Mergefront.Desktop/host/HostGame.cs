@@ -53,16 +53,18 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     /// <summary>Presents after the window opened, changed size or came back into sight before a frame may be drawn in part or left out.</summary>
     private const int SettlePresents = 60;
     private static readonly long SettleTicks = Stopwatch.Frequency;
-    private BackBufferProbe? probe;
+    private BufferAge? bufferAge;
     private DamageVerifier? verifier;
-    private readonly bool dropBuffer = Environment.GetEnvironmentVariable("MERGEFRONT_DROP_BUFFER") == "1";
-    private bool prepared, drawPart, partsOff;
+    private bool prepared, drawPart;
     private readonly Microsoft.Xna.Framework.Rectangle[] pure = new Microsoft.Xna.Framework.Rectangle[FrameDamage.MaxRects];
-    private readonly Microsoft.Xna.Framework.Rectangle[] lastParts = new Microsoft.Xna.Framework.Rectangle[FrameDamage.MaxRects];
-    private int pureCount, lastPartCount;
-    private bool pureKnown, pureSmall, lastPartsKnown;
-    private long lastPresentTicks, lastWholeTicks, settledSince;
-    private int settledPresents, probeMisses, probeMissesInRow;
+    private readonly DamageHistory history = new();
+    private int pureCount;
+    private bool pureKnown;
+    private long lastPresentTicks, settledSince;
+    private int settledPresents;
+    private int toldAge;
+    private long partFrames;
+    private bool firstPresented;
     private int seenWidth, seenHeight;
     private WindowView seenView;
 
@@ -79,7 +81,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         iconPainting = Task.Run(() => Art.GameIcon.StraightRgba(WindowIcon.Size));
         sound = new SoundService(log);
         Bench.StartupTrace.Mark("host: sound made");
-        (windowedWidth, windowedHeight) = options.KeepSize ? (options.Width, options.Height) : FitToDisplay(options.Width, options.Height);
+        (windowedWidth, windowedHeight) = options.KeepSize ? (options.Width, options.Height) : OpeningSize();
         Bench.StartupTrace.Mark("host: display asked");
         graphics = new GraphicsDeviceManager(this)
         {
@@ -111,7 +113,13 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     public long DrawnPixels => drawer?.DrawnPixels ?? 0;
 
-    public bool ArtReady => prewarmStarted && atlas != null && atlas.PrewarmDone;
+    public int BufferAge => toldAge;
+
+    public string BufferAgeSource => bufferAge?.Source ?? "none";
+
+    public long PartFrames => partFrames;
+
+    public bool ArtReady => prewarmStarted && atlas != null && atlas.PrewarmDone && sound.MusicDone;
 
     protected override void Initialize()
     {
@@ -135,7 +143,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         atlas = new SpriteAtlas(GraphicsDevice, options.Paint, log) { Soft = options.Soft };
         Bench.StartupTrace.Mark("host: atlas");
         drawer = new SceneDrawer(GraphicsDevice, atlas, fonts, log);
-        probe = new BackBufferProbe(GraphicsDevice);
+        bufferAge = Host.BufferAge.Open(GraphicsDevice, log);
         if (DamageVerifier.Asked) verifier = new DamageVerifier(GraphicsDevice, log);
         // A reset device holds nothing of the last frame.
         GraphicsDevice.DeviceReset += (_, _) => Unsettle();
@@ -146,6 +154,12 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         scene.Ui.PixelScale = box.Scale;
         // Below this the layout's texts cannot be read; the window library keeps a dragged edge from going further.
         WindowLibrary.SetMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
+        if (restorePlace is { } place)
+        {
+            Window.Position = new Point(place.X, place.Y);
+            windowedX = place.X;
+            windowedY = place.Y;
+        }
         if (options.Fullscreen) ToggleFullscreen();
         lastFrame = fpsMark = clock.ElapsedTicks;
         Bench.StartupTrace.Mark("host: content loaded");
@@ -158,9 +172,10 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     {
         FramePresenting();
         Bench.AllocTrace.Mark("present");
+        bufferAge?.Presenting();
         base.EndDraw();
-        // For tests: behaves like a driver that hands back an empty buffer after every present.
-        if (dropBuffer) GraphicsDevice.Clear(Color.Transparent);
+        bufferAge?.Presented();
+        firstPresented = true;
         Bench.AllocTrace.Mark("after present");
         if (traceFrames < 2) Bench.StartupTrace.Mark("host: presented " + traceFrames++);
         options.Presented?.Invoke();
@@ -181,7 +196,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         var s = scene;
         if (s == null || emptyFrame) return;
         pacer.LogicRate = s.TargetFrameRate;
-        WaitForLogicFrame();
+        // The framework runs one update before its loop starts, and that one never draws: the update after it
+        // draws the first frame, without waiting for its turn on the logic schedule.
+        if (firstPresented) WaitForLogicFrame();
         long now = clock.ElapsedTicks;
         int frames = pacer.TakeLogicFrames(now);
         float wall = (float)((now - lastFrame) / (double)Stopwatch.Frequency);
@@ -206,6 +223,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             wasActive = active;
             // The scene releases a held press itself when it pauses.
             if (!active) pointerDown = false;
+            if (!active) ReportPlace();
             s.NotifyPause(!active);
         }
         if (active) ReadInput(s);
@@ -235,7 +253,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             seenView = view;
             Unsettle();
         }
-        if (pendingShot == null && !pacer.ShouldPresent(clock.ElapsedTicks, view)) SuppressDraw();
+        // The first frame is drawn at the first update, whatever the window library says of the window yet
+        // (it may not count as shown until the window manager has mapped it).
+        if (pendingShot == null && firstPresented && !pacer.ShouldPresent(clock.ElapsedTicks, view)) SuppressDraw();
         base.Update(gameTime);
     }
 
@@ -292,12 +312,13 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         settledPresents = 0;
         settledSince = clock.ElapsedTicks;
         drawer?.ForgetFrame();
+        history.Clear();
     }
 
     /// <summary>
     /// Works out what the frame changes before anything is drawn. Nothing: the present is left out (but the
-    /// screen is refreshed a few times a second anyway). A little, and the buffer is proven to hold the frame
-    /// presented last: only the changed parts are drawn. Otherwise the frame is drawn whole.
+    /// screen is refreshed a few times a second anyway). A little, where the driver says how old the buffer is:
+    /// only what changed over the frames since that buffer was shown is drawn. Otherwise the frame is drawn whole.
     /// </summary>
     protected override bool BeginDraw()
     {
@@ -308,8 +329,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         if (emptyFrame)
         {
             // A bare frame of the framework (the bench's yardstick) is drawn over the game's picture.
-            probe?.Forget();
             drawer?.ForgetFrame();
+            history.Clear();
             return true;
         }
         if (s == null || drawer == null || pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return true;
@@ -335,45 +356,25 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         Bench.AllocTrace.Mark("decide");
         pureKnown = !damage.Full;
         pureCount = damage.RectCount;
-        pureSmall = pureKnown && Small(damage);
         Array.Copy(damage.Rects, pure, pureCount);
-        drawPart = !options.FullRedraw && !partsOff && settled && pureKnown && lastPartsKnown && pendingShot == null
-            && !drawer.SwitchedTargets && now - lastWholeTicks < RefreshTicks && PartsSmall(damage) && BufferKept();
+        // Asked every frame: a driver may hand back a buffer of another age after any present.
+        int age = options.FullRedraw || bufferAge == null ? 0 : bufferAge.Query();
+        toldAge = age;
+        drawPart = !options.FullRedraw && settled && pureKnown && pendingShot == null && !drawer.SwitchedTargets
+            && history.Covers(age) && PartsSmall(damage, age);
+        if (drawPart) partFrames++;
         return true;
     }
 
     /// <summary>
-    /// Whether the parts to draw cover at most half the view. They are what changed since the last present and
-    /// what changed in the present before it: a driver that hands back the buffer before last stays right too.
+    /// Whether the parts to draw cover at most half the view. A buffer <paramref name="age"/> presents old lacks
+    /// what changed in this frame and in the presents after it was shown: all of it is drawn.
     /// </summary>
-    private bool PartsSmall(FrameDamage damage)
+    private bool PartsSmall(FrameDamage damage, int age)
     {
-        for (int i = 0; i < lastPartCount; i++) damage.Damage(lastParts[i]);
-        return Small(damage);
-    }
-
-    private bool Small(FrameDamage damage)
-    {
+        history.AddTo(damage, age - 1);
         var view = drawer!.View;
         return damage.Area * 2 <= (long)view.Width * view.Height;
-    }
-
-    /// <summary>Checks the buffer against the pixels read before the last present; gives up drawing in part if it is lost again and again.</summary>
-    private bool BufferKept()
-    {
-        if (probe == null || !probe.HasRemembered) return false;
-        if (probe.Kept())
-        {
-            probeMissesInRow = 0;
-            return true;
-        }
-        probeMisses++;
-        if (++probeMissesInRow >= 3 || probeMisses >= 20)
-        {
-            partsOff = true;
-            log("The window does not keep its picture between presents here: every frame is drawn whole.");
-        }
-        return false;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -407,19 +408,16 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     /// <summary>Right before the present: what the next frame needs to know about this one.</summary>
     private void FramePresenting()
     {
-        if (!prepared || drawer == null) return;
+        if (!prepared || drawer == null)
+        {
+            // Something not worked out as pieces is shown: no later frame can tell what this buffer holds.
+            history.Clear();
+            return;
+        }
         prepared = false;
-        long now = clock.ElapsedTicks;
-        lastPresentTicks = now;
-        if (!drawPart) lastWholeTicks = now;
+        lastPresentTicks = clock.ElapsedTicks;
         settledPresents++;
-        Array.Copy(pure, lastParts, pureCount);
-        lastPartCount = pureCount;
-        lastPartsKnown = pureKnown;
-        // Read only where the next frame may well be drawn in part (this one changed little): reading waits for
-        // the frame to be rasterised, which a battle's frames are better off without.
-        if (!options.FullRedraw && !partsOff && pureSmall && probe != null && settledPresents >= SettlePresents) probe.Remember(drawer.View);
-        else probe?.Forget();
+        history.Push(pure, pureCount, pureKnown);
         drawer.EndFrame(drawn: true);
     }
 
@@ -428,6 +426,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     {
         if (finished) return;
         finished = true;
+        ReportPlace();
         if (verifier != null) Console.WriteLine(verifier.Summary());
         try
         {
@@ -449,7 +448,11 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     {
         var keys = Keyboard.GetState();
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
+        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
+        {
+            ToggleFullscreen();
+            options.FullscreenChanged?.Invoke(graphics.IsFullScreen);
+        }
         if (Pressed(keys, Keys.Escape)) s.Ui.PressBack();
         if (Pressed(keys, Keys.P)) s.PressKey("P");
         if (Pressed(keys, Keys.Space)) s.PressKey("Space");
@@ -502,6 +505,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         {
             if (!graphics.IsFullScreen)
             {
+                ReportPlace();
                 var pp = GraphicsDevice.PresentationParameters;
                 windowedWidth = pp.BackBufferWidth;
                 windowedHeight = pp.BackBufferHeight;
@@ -576,6 +580,54 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         catch (Exception ex)
         {
             log("Screenshot " + path + " failed: " + ex.Message);
+        }
+    }
+
+    private Displays.Area? restorePlace;
+    private int windowedX = int.MinValue, windowedY = int.MinValue;
+
+    /// <summary>
+    /// The remembered window, brought back onto a screen that is still there; otherwise the first size that fits
+    /// the display it opens on (a large screen gets a large window, not the layout's 540 × 960 pixels).
+    /// </summary>
+    private (int w, int h) OpeningSize()
+    {
+        try
+        {
+            var displays = Displays.Usable();
+            if (options.Restore is { } r)
+            {
+                var place = Displays.Place(new Displays.Area(r.X, r.Y, r.W, r.H), displays);
+                if (displays.Count > 0) restorePlace = place;
+                return FitToDisplay(place.W, place.H);
+            }
+            if (displays.Count > 0) return Displays.FirstSize(displays[0]);
+        }
+        catch (Exception e)
+        {
+            log("The displays could not be asked about, the window opens at its usual size: " + e.Message);
+        }
+        return FitToDisplay(options.Width, options.Height);
+    }
+
+    /// <summary>Hands on the windowed place (the one before fullscreen while fullscreen), so the next start opens there.</summary>
+    private void ReportPlace()
+    {
+        if (options.PlaceChanged == null) return;
+        try
+        {
+            if (!graphics.IsFullScreen && !WindowLibrary.IsHidden(Window.Handle))
+            {
+                var b = Window.ClientBounds;
+                if (b.Width < MinimumWidth / 2 || b.Height < MinimumHeight / 2) return;
+                (windowedX, windowedY, windowedWidth, windowedHeight) = (b.X, b.Y, b.Width, b.Height);
+            }
+            if (windowedX == int.MinValue) return;
+            options.PlaceChanged(windowedX, windowedY, windowedWidth, windowedHeight);
+        }
+        catch (Exception e)
+        {
+            log("The window's place could not be kept: " + e.Message);
         }
     }
 

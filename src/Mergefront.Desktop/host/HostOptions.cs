@@ -60,6 +60,15 @@ public sealed class HostOptions
     /// <summary>Called on the main thread right after each frame is presented.</summary>
     public Action? Presented;
 
+    /// <summary>The window's remembered place in window points (left, top, width, height); none opens at the first size, centred.</summary>
+    public (int X, int Y, int W, int H)? Restore;
+
+    /// <summary>Told the windowed place when it may have changed (the window left the front, the game ends), to be remembered.</summary>
+    public Action<int, int, int, int>? PlaceChanged;
+
+    /// <summary>Told when the player switched fullscreen on or off.</summary>
+    public Action<bool>? FullscreenChanged;
+
     /// <summary>Stops the game clock while another window is in front, as a player expects; driven runs (scripts, the bot, the bench) keep going.</summary>
     public bool PauseWhenUnfocused;
 

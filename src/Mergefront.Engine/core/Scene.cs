@@ -51,7 +51,7 @@ public sealed class Scene
         Prefs = options.Prefs ?? new KeyValueStore(null, Log, Storage);
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(options.Seed ^ 0x5DEECE66DUL);
-        Sound = options.Sound ?? NullSoundPlayer.Instance;
+        Sound = options.Sound ?? new NullSoundPlayer();
         Clock = new GameClock();
         Physics = new PhysicsWorld(this);
         Pointer = new PointerInput(this);

@@ -6,16 +6,22 @@ namespace Mergefront.Game;
 /// The ×1 / ×2 switch of the battle screen. At ×2 game time runs twice as fast while a battle runs: the battle
 /// moves, fires and hits only on the fixed physics step, so twice the steps per second of the player's time is the
 /// very same battle in half the time. Outside the running battle the clock keeps its own pace. The choice is the
-/// player's setting and is remembered.
+/// player's setting and is remembered. The switch shows on the home screen too, so the speed can be chosen before
+/// START (and its label is drawn before any battle needs it).
 /// </summary>
 public class BattleSpeed : Component
 {
     public static readonly string NormalLabel = GameText.Get(TextKeys.SpeedNormal);
     public static readonly string FastLabel = GameText.Get(TextKeys.SpeedFast);
 
-    /// <summary>The switch, shown only while a battle runs.</summary>
+    /// <summary>The switch, shown while a battle runs and with the home screen.</summary>
     public GameObject? Tab;
+    public HomeBtnManager? Home;
     public UIText? Label;
+    /// <summary>The switch's face: blue at ×1, orange while the battle runs fast.</summary>
+    public UIImage? Face;
+    public const string NormalFace = "ui.button.blue";
+    public const string FastFace = "ui.button.orange";
 
     private PlayerSettings? settings;
 
@@ -46,9 +52,12 @@ public class BattleSpeed : Component
         bool running = Running;
         int speed = Chosen;
         Scene.Clock.TimeScale = running ? speed : 1f;
-        if (Tab != null && Tab.ActiveSelf != running) Tab.SetActive(running);
+        bool show = running || (Home?.AllBtnPos != null && Home.AllBtnPos.ActiveInHierarchy);
+        if (Tab != null && Tab.ActiveSelf != show) Tab.SetActive(show);
         var text = speed == 2 ? FastLabel : NormalLabel;
         if (Label != null && !ReferenceEquals(Label.Text, text)) Label.Text = text;
+        var face = speed == 2 ? FastFace : NormalFace;
+        if (Face != null && !ReferenceEquals(Face.Sprite, face)) Face.Sprite = face;
     }
 
     protected override void OnDisable() => Scene.Clock.TimeScale = 1f;

@@ -34,8 +34,6 @@ public class HearthBarObj : Component
     public GameObject? g;
     /// <summary>Width of the bar fill at full health, so the fill can shrink toward its left end.</summary>
     public float BarWidth = 0.8f;
-    /// <summary>The ring in the side's colour on the ground under the unit; it goes with the unit's picture at death.</summary>
-    public GameObject? SideRing;
     /// <summary>Where the floating gold of a hit starts, above the unit's picture and its bar, so it never covers the unit.</summary>
     public const float GoldAboveBar = 0.3f;
 
@@ -173,7 +171,6 @@ public class HearthBarObj : Component
     {
         HearthBar?.SetActive(false);
         BlackBar?.SetActive(false);
-        SideRing?.SetActive(false);
         if (barShown) BarLayout.Instance?.Remove(this);
         barShown = false;
         ShadowHelicop?.Shadow?.SetActive(false);

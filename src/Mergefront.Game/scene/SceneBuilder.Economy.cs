@@ -29,7 +29,7 @@ public sealed partial class SceneBuilder
         text.FontSize = 0.45f;
         text.Color = ColorF.FromRgb(0xffd54a);
         text.OutlineColor = ColorF.FromRgb(0x2a1a08);
-        // Under every unit (over the ground and the side rings): where the armies meet, gold floating up from the
+        // Under every unit (over the ground): where the armies meet, gold floating up from the
         // front never covers a unit, its own or one behind it.
         text.SortingLayer = Layers.Board;
         text.SortingOrder = 30;

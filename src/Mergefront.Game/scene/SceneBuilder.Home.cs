@@ -179,12 +179,12 @@ public sealed partial class SceneBuilder
         var mine = Text("_StrengthPlayer", pt, "0", 22f);
         mine.Place(0.5f, 0.5f, -148f, 8f, 92f, 30f);
         mine.ExtraBold = true;
-        mine.Color = StrengthGauge.StrongColor;
+        mine.Color = StrengthGauge.PlayerColor;
         gauge.PlayerLabel = mine;
         var theirs = Text("_StrengthEnemy", pt, "0", 22f);
         theirs.Place(0.5f, 0.5f, 148f, 8f, 92f, 30f);
         theirs.ExtraBold = true;
-        theirs.Color = StrengthGauge.ToughColor;
+        theirs.Color = StrengthGauge.EnemyColor;
         gauge.EnemyLabel = theirs;
         Text("_StrengthYou", pt, T(TextKeys.StrengthYou), 14f).Place(0.5f, 0.5f, -148f, -15f, 92f, 18f);
         Text("_StrengthFoe", pt, T(TextKeys.StrengthEnemy), 14f).Place(0.5f, 0.5f, 148f, -15f, 92f, 18f);
@@ -201,17 +201,19 @@ public sealed partial class SceneBuilder
         panel.GameObject.SetActive(false);
     }
 
-    /// <summary>The ×1 / ×2 switch, top left where the settings buttons stand between battles; shown only in battle.</summary>
+    /// <summary>The ×1 / ×2 switch under the gold counter, on the battle screen and the home screen.</summary>
     private void BuildBattleSpeed(GameObject host, Transform root)
     {
         var speed = host.AddComponent<BattleSpeed>();
+        speed.Home = homeButtons;
         var go = Create("BattleSpeedBtn", root);
         var img = go.AddComponent<UIImage>();
-        img.Sprite = "ui.button.blue";
-        img.Place(0f, 0f, 52f, 40f, 84f, 54f);
+        img.Sprite = BattleSpeed.NormalFace;
+        img.Place(1f, 0f, -58f, 94f, 80f, 48f);
+        speed.Face = img;
         go.AddComponent<UIButton>().AddListener(speed.Toggle);
         var label = Text("_BattleSpeedLabel", go.Transform, BattleSpeed.NormalLabel, 26f);
-        label.Place(0.5f, 0.5f, 0f, -2f, 80f, 44f);
+        label.Place(0.5f, 0.5f, 0f, -2f, 76f, 40f);
         label.ExtraBold = true;
         speed.Tab = go;
         speed.Label = label;

@@ -235,7 +235,7 @@ public sealed partial class SceneBuilder
         settings.OffShakeImg.SetActive(false);
         shake.AddListener(settings.OnOffScreenShake);
 
-        UiNewText("_KeysHint", frame, T(TextKeys.SettingsKeys), 0.5f, 0.5f, 0f, 215f, 380f, 30f, 17f, color: ColorF.FromRgb(0x8a6a48));
+        UiNewText("_KeysHint", frame, T(TextKeys.SettingsKeys), 0.5f, 0.5f, 0f, 215f, 380f, 30f, 19f, color: ColorF.FromRgb(0x7a5634)).OutlineWidth = 0f;
 
         UiNewCloseButton(frame, 190f, -260f).AddListener(settings.ExitSettingPanel);
         panel.SetActive(false);
@@ -259,11 +259,12 @@ public sealed partial class SceneBuilder
         var pause = ctl.AddComponent<PauseManager>();
         var (panel, frame) = UiNewModal("PausePanel", ctl.Transform, 360f, 280f, T(TextKeys.PauseTitle));
         pause.PausePanel = panel;
-        UiNewText("_PauseHint", frame, T(TextKeys.PauseHint), 0.5f, 0.5f, 0f, -30f, 320f, 40f, 22f);
+        UiNewText("_PauseHint", frame, T(TextKeys.PauseHint), 0.5f, 0.5f, 0f, -30f, 320f, 40f, 24f, color: ColorF.FromRgb(0x7a5634)).OutlineWidth = 0f;
         UiNewButton("ResumeBtn", frame, "ui.button.green", 0f, 60f, 220f, 70f, T(TextKeys.PauseResume), 28f).AddListener(() => pause.SetPaused(false));
         panel.SetActive(false);
 
-        var img = UiNewImage("PauseBtn", canvas.Transform, "ui.button.round", 0f, 0f, 40f, 168f, 56f, 56f, raycast: true);
+        var img = UiNewImage("PauseBtn", canvas.Transform, "ui.button.round", 0f, 0f, 40f, PauseManager.HomeButtonY, 56f, 56f, raycast: true);
+        pause.PauseButton = img;
         img.GameObject.AddComponent<UIButton>().AddListener(pause.TogglePause);
         UiNewText("_PauseIcon", img.Transform, "II", 0.5f, 0.5f, 0f, -2f, 48f, 48f, 26f);
     }

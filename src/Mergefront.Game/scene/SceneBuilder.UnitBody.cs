@@ -145,15 +145,6 @@ public sealed partial class SceneBuilder
         backSprite.SortingOrder = 10;
         barParent.SetActive(false);
 
-        // The side's ring on the ground under the unit: under every unit and shadow, over the board's tiles.
-        var ring = Create("Ring", root.Transform);
-        var ringSprite = ring.AddComponent<SpriteRenderer>();
-        ringSprite.Sprite = enemy ? "fx.ring.enemy" : "fx.ring.ally";
-        float ringSize = big ? 1.75f : 0.92f;
-        ringSprite.Size = new Vector2(ringSize, ringSize);
-        ringSprite.SortingLayer = Layers.Board;
-        ringSprite.SortingOrder = 20;
-
         var wreck = Create("Wreck", root.Transform);
         var wreckSprite = wreck.AddComponent<SpriteRenderer>();
         wreckSprite.Sprite = "unit." + id + ".wreck";
@@ -217,7 +208,6 @@ public sealed partial class SceneBuilder
         bar.HearthBarParent = barParent;
         bar.Wreck = wreck;
         bar.IconUnit = body;
-        bar.SideRing = ring;
         bar.BarWidth = 0.8f;
         if (special != null) bar.HearthBarPosY = 0f;
 

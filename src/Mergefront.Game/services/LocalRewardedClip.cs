@@ -118,7 +118,12 @@ public sealed class LocalRewardedClip : Component, IAdSdk
         for (int left = ClipSeconds; left > 0; left--)
         {
             if (CountdownText != null) CountdownText.Text = secondTexts[left];
-            yield return OneSecond;
+            // A real second, of which none passes while the game is paused.
+            for (double wait = OneSecond.Seconds; wait > 1e-5;)
+            {
+                yield return null;
+                if (!Scene.Clock.Paused) wait -= Scene.Clock.UnscaledDeltaTime;
+            }
         }
         var info = playing;
         var unit = playingUnit;
@@ -154,7 +159,7 @@ public sealed class LocalRewardedClip : Component, IAdSdk
 
     protected override void Update()
     {
-        if (playing == null) return;
+        if (playing == null || Scene.Clock.Paused) return;
         Elapsed += Scene.Clock.UnscaledDeltaTime;
         Animate();
     }

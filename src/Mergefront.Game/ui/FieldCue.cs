@@ -76,7 +76,7 @@ public class FieldCue : Component
         {
             var u = veiled[i];
             if (u == null || !u.Alive) { veiled.RemoveAt(i); continue; }
-            if (TopOf(u) <= line || !combat.EnemyList.Contains(u))
+            if (TopOf(u) <= line || IndexIn(combat.EnemyList, u) < 0)
             {
                 Draw(u, true);
                 veiled.RemoveAt(i);
@@ -86,10 +86,17 @@ public class FieldCue : Component
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
-            if (e == null || !e.Alive || TopOf(e) <= line || veiled.Contains(e)) continue;
+            if (e == null || !e.Alive || TopOf(e) <= line || IndexIn(veiled, e) >= 0) continue;
             Draw(e, false);
             veiled.Add(e);
         }
+    }
+
+    /// <summary>By reference: a list's own search would make its equality comparer on first use.</summary>
+    private static int IndexIn(List<Unit> list, Unit u)
+    {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], u)) return i;
+        return -1;
     }
 
     private void Unveil()
@@ -98,7 +105,7 @@ public class FieldCue : Component
         veiled.Clear();
     }
 
-    /// <summary>Switches the unit's pictures (hull, turret or rotor, shadow, side ring) on or off; nothing else of it changes.</summary>
+    /// <summary>Switches the unit's pictures (hull, turret or rotor, shadow) on or off; nothing else of it changes.</summary>
     private static void Draw(Unit u, bool on)
     {
         var t = u.Transform;
@@ -111,8 +118,7 @@ public class FieldCue : Component
         }
         var shadow = u.GetComponent<ShadowObj>()?.Shadow?.GetComponent<SpriteRenderer>();
         if (shadow != null) shadow.Enabled = on;
-        var ring = u.GetComponent<HearthBarObj>()?.SideRing?.GetComponent<SpriteRenderer>();
-        if (ring != null) ring.Enabled = on;
+
     }
 
     protected override void OnDisable() => Unveil();

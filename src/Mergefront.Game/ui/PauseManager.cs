@@ -10,6 +10,10 @@ namespace Mergefront.Game;
 public class PauseManager : Component
 {
     public GameObject? PausePanel;
+    /// <summary>The pause button: under the home screen's two round buttons, and in their place in a battle, where they hide.</summary>
+    public UIRect? PauseButton;
+    public const float HomeButtonY = 168f, BattleButtonY = 40f;
+    private float buttonY = HomeButtonY;
     private Action<string>? onKey;
 
     public bool IsPaused => Scene.Clock.PausedByPlayer;
@@ -47,5 +51,11 @@ public class PauseManager : Component
     {
         bool paused = IsPaused;
         if (PausePanel != null && PausePanel.ActiveSelf != paused) PausePanel.SetActive(paused);
+        float y = (CombatController.Instance?.canStart ?? 0) == 1 ? BattleButtonY : HomeButtonY;
+        if (PauseButton != null && y != buttonY)
+        {
+            buttonY = y;
+            PauseButton.Place(0f, 0f, 40f, y, 56f, 56f);
+        }
     }
 }

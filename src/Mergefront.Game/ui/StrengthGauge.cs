@@ -26,6 +26,9 @@ public class StrengthGauge : Component
     public static readonly ColorF StrongColor = ColorF.FromRgb(0x9BEA5A);
     public static readonly ColorF EvenColor = ColorF.FromRgb(0xFFD54A);
     public static readonly ColorF ToughColor = ColorF.FromRgb(0xFF7A6A);
+    /// <summary>The sides' own colours, as the units' outlines wear them.</summary>
+    public static readonly ColorF PlayerColor = ColorF.FromRgb(0x6FD3FF);
+    public static readonly ColorF EnemyColor = ColorF.FromRgb(0xFF7A6A);
 
     public double PlayerPower { get; private set; }
     public double EnemyPower { get; private set; }
@@ -42,8 +45,10 @@ public class StrengthGauge : Component
 
     private void Refresh()
     {
-        Measure();
-        bool show = Verdict != StrengthVerdict.None && BoardInView();
+        // Worked out only while the board is looked at: in battle the armies change by the step and nobody reads it.
+        bool inView = BoardInView();
+        if (inView) Measure();
+        bool show = inView && Verdict != StrengthVerdict.None;
         if (Panel != null && Panel.ActiveSelf != show) Panel.SetActive(show);
         if (!show) return;
         long p = (long)Math.Round(PlayerPower), e = (long)Math.Round(EnemyPower);
@@ -104,13 +109,6 @@ public class StrengthGauge : Component
         return zoomedIn && atRest;
     }
 
-    /// <summary>A strength in at most four figures: 950, 12.3K, 4.5M.</summary>
-    public static string Short(long n)
-    {
-        var ci = CultureInfo.InvariantCulture;
-        if (n < 10_000) return n.ToString(ci);
-        if (n < 1_000_000) return (n / 1000d).ToString(n < 100_000 ? "0.#" : "0", ci) + "K";
-        if (n < 1_000_000_000) return (n / 1_000_000d).ToString(n < 100_000_000 ? "0.#" : "0", ci) + "M";
-        return (n / 1_000_000_000d).ToString("0.#", ci) + "B";
-    }
+    /// <summary>A strength in the game's one short form of amounts (950, 12.3K, 4.5M), cut and never rounded up.</summary>
+    public static string Short(long n) => ShortFormCache.Amount(n <= 0 ? 0UL : (ulong)n);
 }

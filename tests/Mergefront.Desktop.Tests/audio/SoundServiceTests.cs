@@ -144,6 +144,58 @@ public class SoundServiceTests
         Assert.Equal(0, output.Voices["click"].Sum(v => v.Plays));
     }
 
+    [Fact]
+    public void The_music_crossfades_between_moods_follows_its_volume_and_stops_at_once_when_muted()
+    {
+        var output = new FakeOutput();
+        using var service = new SoundService(_ => { }, () => output) { MusicVolume = 0.5f };
+        service.Tick(1f); // nothing built yet: nothing to do
+        service.LoadNow();
+        service.LoadMusicNow();
+        Assert.True(service.MusicReady);
+        var board = output.Loops["board"];
+        var battle = output.Loops["battle"];
+        Assert.True(board.IsPlaying && battle.IsPlaying);
+        Assert.Equal(0f, board.LastVolume);
+
+        service.Music = "board";
+        for (int i = 0; i < 20; i++) service.Tick(SoundService.CrossfadeSeconds / 10);
+        Assert.Equal(0.5f, board.LastVolume, 3);
+        Assert.Equal(0f, battle.LastVolume);
+
+        // Halfway through a change of mood both loops sound, each at part of its level.
+        service.Music = "battle";
+        for (int i = 0; i < 5; i++) service.Tick(SoundService.CrossfadeSeconds / 10);
+        Assert.Equal(0.5f, service.LoopGain(0), 3);
+        Assert.Equal(0.5f, service.LoopGain(1), 3);
+        Assert.InRange(board.LastVolume, 0.05f, 0.45f);
+        Assert.InRange(battle.LastVolume, 0.05f, 0.45f);
+
+        service.Muted = true;
+        service.Tick(0.01f);
+        Assert.Equal(0f, board.LastVolume);
+        Assert.Equal(0f, battle.LastVolume);
+
+        service.Muted = false;
+        service.Music = null;
+        for (int i = 0; i < 20; i++) service.Tick(SoundService.CrossfadeSeconds / 10);
+        Assert.Equal(0f, board.LastVolume);
+        Assert.Equal(0f, battle.LastVolume);
+    }
+
+    [Fact]
+    public void No_music_is_built_where_the_sound_went_silent()
+    {
+        var log = new List<string>();
+        using var service = new SoundService(log.Add, () => throw new NoAudioHardwareException("no device"));
+        service.LoadNow();
+        service.LoadMusicNow();
+        service.Music = "board";
+        service.Tick(1f);
+        Assert.False(service.MusicReady);
+        Assert.Single(log);
+    }
+
     private sealed class FakeOutput : ISoundOutput
     {
         public Dictionary<string, FakeVoice[]> Voices { get; } = [];
@@ -160,6 +212,14 @@ public class SoundServiceTests
                 made[i] = new FakeVoice();
             Voices[name] = made;
             return made;
+        }
+
+        public Dictionary<string, FakeVoice> Loops { get; } = [];
+
+        public ISoundVoice LoadLoop(string name, byte[] pcm, int sampleRate)
+        {
+            Assert.NotEmpty(pcm);
+            return Loops[name] = new FakeVoice();
         }
 
         public void Dispose() { }
@@ -188,6 +248,8 @@ public class SoundServiceTests
         }
 
         public void Stop() => IsPlaying = false;
+
+        public void SetVolume(float volume) => LastVolume = volume;
 
         public void Dispose() { }
     }

@@ -49,4 +49,23 @@ public class SoundSynthTests
         Assert.Equal(6, BitConverter.ToInt32(wav, 40));
         Assert.Equal(44 + 6, wav.Length);
     }
+
+    [Theory]
+    [InlineData("board", 15, 25)]
+    [InlineData("battle", 10, 20)]
+    public void Each_music_loop_is_long_loud_enough_and_joins_its_start_without_a_seam(string mood, double minSeconds, double maxSeconds)
+    {
+        var loop = SoundSynth.RenderMusic(mood);
+        Assert.InRange(loop.Length / (double)SoundSynth.MusicSampleRate, minSeconds, maxSeconds);
+        int peak = loop.Max(v => Math.Abs((int)v));
+        Assert.InRange(peak, (int)(SoundSynth.MusicPeak * short.MaxValue) - 2, (int)(SoundSynth.MusicPeak * short.MaxValue) + 2);
+        // The jump from the last sample back to the first is no bigger than the loop's usual step.
+        int seam = Math.Abs(loop[0] - loop[^1]);
+        var steps = new int[loop.Length - 1];
+        for (int i = 1; i < loop.Length; i++) steps[i - 1] = Math.Abs(loop[i] - loop[i - 1]);
+        Array.Sort(steps);
+        Assert.True(seam <= Math.Max(steps[(int)(steps.Length * 0.999)], 1), $"a seam of {seam} at the loop's end");
+        Assert.Equal(loop, SoundSynth.RenderMusic(mood));
+        Assert.Throws<ArgumentException>(() => SoundSynth.RenderMusic("waltz"));
+    }
 }

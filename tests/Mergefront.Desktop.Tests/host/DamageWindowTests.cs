@@ -5,9 +5,10 @@ using Mergefront.Game;
 namespace Mergefront.Desktop.Tests.Host;
 
 /// <summary>
-/// The real window draws most idle frames only where they changed. In its checking mode every frame drawn in
-/// part is drawn again whole and compared pixel for pixel, and every present left out is compared with the last
-/// one shown. A stretch of play touches many kinds of change: a purchase, a merge, a move, a panel opening and
+/// The real window draws a frame that changed little only where it changed, and only where the driver says how
+/// old the buffer is; it leaves out presents that would show nothing new. In its checking mode every frame drawn
+/// in part is drawn again whole and compared pixel for pixel, and every present left out is compared with the
+/// last one shown. A stand-in for drivers that rotate one to four buffers hands back a buffer of that age. A stretch of play touches many kinds of change: a purchase, a merge, a move, a panel opening and
 /// closing, the camera dragged to the field and back, and a battle starting.
 /// </summary>
 public partial class DamageWindowTests
@@ -40,9 +41,9 @@ public partial class DamageWindowTests
     private static partial Regex Summary();
 
     private static async Task<(int part, int whole, int skipped, int differing, string output)> Play(string name, params string[] extra) =>
-        await Play(name, Stretch, dropBuffer: false, extra);
+        await Play(name, Stretch, buffers: 0, extra);
 
-    private static async Task<(int part, int whole, int skipped, int differing, string output)> Play(string name, string[] stretch, bool dropBuffer, params string[] extra)
+    private static async Task<(int part, int whole, int skipped, int differing, string output)> Play(string name, string[] stretch, int buffers, params string[] extra)
     {
         var xvfb = WindowFactAttribute.XvfbRun;
         Assert.NotNull(xvfb);
@@ -68,7 +69,7 @@ public partial class DamageWindowTests
         foreach (var a in extra) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         psi.Environment["MERGEFRONT_VERIFY_DAMAGE"] = "1";
-        if (dropBuffer) psi.Environment["MERGEFRONT_DROP_BUFFER"] = "1";
+        if (buffers > 0) psi.Environment["MERGEFRONT_BUFFER_AGE"] = buffers.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var (code, stdout, stderr) = await ChildProcess.Run(psi, TimeSpan.FromMinutes(3));
         string output = stdout + stderr;
         Assert.True(code == 0, $"exit {code}: {output}");
@@ -82,21 +83,24 @@ public partial class DamageWindowTests
     public async Task FramesDrawnInPartOrLeftOutLookExactlyLikeFramesDrawnWhole()
     {
         // The default window, a fullscreen one (clean bars beside the view), one told to draw every frame whole,
-        // and one whose buffer is wiped after every present, played at the same time.
+        // and the default window on drivers that rotate one to four buffers, played at the same time.
         var runs = await Task.WhenAll(Play("window"), Play("fullscreen", "--fullscreen"), Play("full", "--full-redraw"),
-            Play("dropped", ["wait 4", "quit"], dropBuffer: true));
+            Play("age1", Stretch, buffers: 1), Play("age2", Stretch, buffers: 2), Play("age3", Stretch, buffers: 3), Play("age4", Stretch, buffers: 4));
         foreach (var (part, whole, skipped, differing, output) in runs[..2])
         {
             Assert.True(differing == 0, output);
-            // A run that never drew in part checked nothing.
-            Assert.True(part > 0, $"no frame was drawn in part ({whole} whole, {skipped} left out): {output}");
             Assert.True(whole > 0, output);
+            // Where the driver does not tell the buffer's age, no frame may be drawn over it in part.
+            if (output.Contains("does not tell how old", StringComparison.Ordinal)) Assert.True(part == 0, output);
         }
         var full = runs[2];
         Assert.True(full.part == 0 && full.skipped == 0 && full.differing == 0 && full.whole > 100, full.output);
-        // Where the buffer is not kept, the check before each frame finds it out: every frame is drawn whole.
-        var dropped = runs[3];
-        Assert.True(dropped.part == 0 && dropped.differing == 0 && dropped.whole > 100, dropped.output);
-        Assert.Contains("every frame is drawn whole", dropped.output);
+        foreach (var (part, whole, _, differing, output) in runs[3..])
+        {
+            Assert.Contains("stands in for a driver", output);
+            Assert.True(differing == 0, output);
+            // A run that never drew in part checked nothing.
+            Assert.True(part > 0, $"no frame was drawn in part ({whole} whole): {output}");
+        }
     }
 }

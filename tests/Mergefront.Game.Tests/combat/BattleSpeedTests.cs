@@ -72,7 +72,7 @@ public class BattleSpeedTests
     }
 
     [Fact]
-    public void The_switch_shows_in_battle_only_and_keeps_the_choice()
+    public void The_switch_shows_on_the_home_and_battle_screens_and_keeps_the_choice()
     {
         var save = new GameData { level = 3, IsShowRateUs = false };
         save.UnitIdList.Add(3);
@@ -82,7 +82,9 @@ public class BattleSpeedTests
         var speed = game.Scene.FindObjectOfType<BattleSpeed>()!;
         var settings = PlayerSettings.Of(game.Scene);
         Assert.Equal(1, settings.BattleSpeed);
-        Assert.False(speed.Tab!.ActiveSelf);
+        // Chosen before START if the player likes, but the board's own clock never runs fast.
+        Assert.True(speed.Tab!.ActiveSelf);
+        Assert.Equal(1f, game.Scene.Clock.TimeScale);
 
         BattleScene.Combat.StartFight();
         game.Step();
@@ -99,6 +101,7 @@ public class BattleSpeedTests
 
         Assert.True(BattleScene.RunToEnd(game));
         game.Step();
+        // Gone with the end panels and the wheel, which run at the clock's own pace.
         Assert.False(speed.Tab.ActiveSelf);
         Assert.Equal(1f, game.Scene.Clock.TimeScale);
         Assert.Equal(2, settings.BattleSpeed);

@@ -65,6 +65,12 @@ public class StrengthTests
         var tally = new ArmyStrength.Tally();
         foreach (var t in game.Scene.FindObjectOfType<BoardView>()!.Tokens) tally.Add(t.GetComponent<Unit>()!);
         Assert.Equal(tally.Power, gauge.PlayerPower, 6);
+        Assert.True(gauge.IsShown);
+
+        // The battle screen has no comparison: it is the home screen's.
+        BattleScene.Combat.StartFight();
+        game.Step();
+        Assert.False(gauge.IsShown);
     }
 
     [Theory]

@@ -85,4 +85,47 @@ public class FieldCueTests
         Assert.True(cue.IsShown);
         Assert.False(cue.PointsUp);
     }
+
+    [Theory]
+    [InlineData(13)]
+    [InlineData(47)]
+    [InlineData(99)]
+    public void At_rest_no_enemy_is_drawn_under_the_top_band_and_the_tab_counts_the_ones_left_out(int level)
+    {
+        var save = new GameData { level = level, IsShowRateUs = false };
+        save.UnitIdList.Add(3);
+        save.UnitPosList.Add(new Vector2(1.9f, 1.9f));
+        save.TileChecker["2, 2"] = true;
+        var game = BattleScene.New(save);
+        foreach (var h in new[] { "HandTut1", "HandTut2", "HandTut3", "HandTut4" }) game.Scene.Find(h, includeInactive: true)?.SetActive(false);
+        game.Run(0.1f);
+        var cue = game.Scene.FindObjectOfType<FieldCue>()!;
+        var cam = game.Camera;
+        var enemies = BattleScene.Combat.EnemyList;
+        Assert.NotEmpty(enemies);
+        // The band's lower edge: strip, level text and tab all lie above it.
+        float band = cam.ScreenToWorld(new Vector2(0f, cue.BandBottom)).Y;
+        var tab = game.Scene.Find("FieldCue", includeInactive: true)!.GetComponent<UIRect>()!.ScreenRect;
+        int left = 0;
+        foreach (var e in enemies)
+        {
+            var body = e.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!;
+            if (!body.Enabled) { left++; continue; }
+            Assert.True(FieldCue.TopOf(e) <= band + 1e-4f, $"enemy {e.ID} at {e.Transform.Position.Y} reaches into the band at {band}");
+            var c = cam.WorldToScreen(e.Transform.Position);
+            float half = (UnitIds.IsBig(e.ID) ? 0.95f : 0.475f) / (2f * cam.OrthographicSize) * 960f;
+            bool underTab = c.X + half > tab.X && c.X - half < tab.X + tab.Width && c.Y - half < tab.Y + tab.Height;
+            Assert.False(cue.IsShown && underTab, $"the tab covers enemy {e.ID}");
+        }
+        Assert.True(left > 0, "this formation fits under the band: the test shows nothing");
+        Assert.Equal(left, cue.VeiledCount);
+        Assert.True(cue.IsShown);
+        Assert.Equal(left, cue.HiddenCount);
+
+        // The battle shows every unit again.
+        BattleScene.Combat.StartFight();
+        game.Step();
+        Assert.Equal(0, cue.VeiledCount);
+        foreach (var e in enemies) Assert.True(e.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Enabled);
+    }
 }

@@ -10,11 +10,11 @@ internal sealed class UiGame
     public readonly GameScene Game;
     public int Level = 1;
 
-    public UiGame(int level = 1, KeyValueStore? prefs = null, GameLog? log = null)
+    public UiGame(int level = 1, KeyValueStore? prefs = null, GameLog? log = null, ISoundPlayer? sound = null)
     {
         Level = level;
         log ??= new GameLog(null, false);
-        Game = SceneBuilder.Build(new SceneOptions { DataDir = null, Seed = 1, Log = log, Prefs = prefs ?? new KeyValueStore(null, log) });
+        Game = SceneBuilder.Build(new SceneOptions { DataDir = null, Seed = 1, Log = log, Prefs = prefs ?? new KeyValueStore(null, log), Sound = sound });
         Hub.OnGetCurrentLevel = () => Level;
         Game.Step();
     }
