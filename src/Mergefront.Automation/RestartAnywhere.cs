@@ -193,6 +193,7 @@ public sealed class RestartAnywhere
         public long ArmyValue;
         public int Writes;
         public string? Player;
+        public bool Clips;
 
         public static Mark? Parse(string line)
         {
@@ -208,6 +209,7 @@ public sealed class RestartAnywhere
                 ArmyValue = r.GetProperty("armyValue").GetInt64(),
                 Writes = r.GetProperty("writes").GetInt32(),
                 Player = r.TryGetProperty("player", out var player) ? player.GetString() : null,
+                Clips = r.TryGetProperty("clips", out var clips) && clips.GetBoolean(),
             };
         }
     }
@@ -303,7 +305,10 @@ public sealed class RestartAnywhere
         }
         reader.Join(TimeSpan.FromSeconds(10));
         while (lines.TryTake(out var rest)) if (rest != null) Take(rest, life, ref alive);
-        if (life.Start != null && life.Start.Player != s.Player) life.Problems.Add($"style-not-played: asked for {s.Player}, the game played {life.Start.Player ?? "an unnamed style"}");
+        if (life.Start != null && (life.Start.Player, life.Start.Clips) != (s.Player, s.Clips))
+        {
+            life.Problems.Add($"style-not-played: asked for {s.Player} (clips {s.Clips}), the game played {life.Start.Player ?? "an unnamed style"} (clips {life.Start.Clips})");
+        }
 
         if (life.Killed)
         {

@@ -9,7 +9,7 @@ namespace Mergefront.Desktop.Tests.Reliability;
 /// </summary>
 public class KillTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    internal static RestartAnywhere.Result Run(int targetLevel, ulong seed, float maxStop, double shortShare, TextWriter log, string player = PlayerStyle.Steady)
+    internal static RestartAnywhere.Result Run(int targetLevel, ulong seed, float maxStop, double shortShare, TextWriter log, string player = PlayerStyle.Steady, int? maxRounds = null, bool clips = false)
     {
         var dir = Directory.CreateTempSubdirectory("mergefront-restart-").FullName;
         try
@@ -22,11 +22,12 @@ public class KillTests(Xunit.Abstractions.ITestOutputHelper output)
                 TargetLevel = targetLevel,
                 Seed = seed,
                 Player = player,
+                Clips = clips,
                 MinStop = 0.5f,
                 MaxStop = maxStop,
                 ShortShare = shortShare,
                 // A cap, not a goal: a level whose battle outlasts most lives takes many of them.
-                MaxRounds = 40 + targetLevel * 6,
+                MaxRounds = maxRounds ?? 40 + targetLevel * 6,
                 Output = log,
             }).Run();
         }
@@ -63,26 +64,30 @@ public class KillTests(Xunit.Abstractions.ITestOutputHelper output)
     /// <summary>
     /// Every other way of playing, two seeds each, through the lessons and a few levels of buying and merging:
     /// each style stops at other moments (a thrifty player's board, a hoarder's full board, a casual player's
-    /// random drops), and none of them may lose anything there either. The runs play side by side.
+    /// random drops), and none of them may lose anything there either; two of them also claim wheels and units
+    /// through clips. The runs play side by side.
     /// </summary>
     [Fact]
     public void EveryStyleKilledOrQuitAnywhereLosesNothing()
     {
         const int Target = 8;
-        var cases = PlayerStyle.Names.Where(n => n != PlayerStyle.Steady)
-            .SelectMany(style => new ulong[] { 4, 5 }.Select(seed => (style, seed)))
-            .ToArray();
+        (string style, ulong seed, bool clips)[] cases =
+        [
+            .. PlayerStyle.Names.Where(n => n != PlayerStyle.Steady).SelectMany(style => new ulong[] { 4, 5 }.Select(seed => (style, seed, false))),
+            ("thrifty", 4, true),
+            ("casual", 5, true),
+        ];
         var results = new (RestartAnywhere.Result Result, string Log)[cases.Length];
         Parallel.For(0, cases.Length, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i =>
         {
             var log = new StringWriter();
-            results[i] = (Run(Target, cases[i].seed, 35f, 0.3, log, cases[i].style), log.ToString());
+            results[i] = (Run(Target, cases[i].seed, 35f, 0.3, log, cases[i].style, clips: cases[i].clips), log.ToString());
         });
 
         for (int i = 0; i < cases.Length; i++)
         {
             var (r, log) = results[i];
-            string what = $"{cases[i].style} seed {cases[i].seed}: {r.Summary()}";
+            string what = $"{cases[i].style} seed {cases[i].seed}{(cases[i].clips ? " with clips" : "")}: {r.Summary()}";
             output.WriteLine(what);
             Assert.True(r.Violations.Count == 0, what + "\n" + string.Join("\n", r.Violations.Take(20)));
             Assert.True(r.Finished, what + "\n" + log);
