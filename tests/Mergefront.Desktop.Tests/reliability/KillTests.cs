@@ -100,4 +100,34 @@ public class KillTests(Xunit.Abstractions.ITestOutputHelper output)
         var during = results.SelectMany(x => x.Result.EndedDuring.Keys).ToHashSet();
         foreach (var moment in new[] { "battle", "drag", "wheel", "popup", "lesson" }) Assert.Contains(moment, during);
     }
+
+    /// <summary>
+    /// A life that plays another way than asked is reported, so a style run cannot pass on the default bot: here
+    /// every life is started with a steady player after the driver's own options, and the driver asked for thrifty.
+    /// </summary>
+    [Fact]
+    public void ALifeThatPlayedAnotherStyleIsAViolation()
+    {
+        var dir = Directory.CreateTempSubdirectory("mergefront-restart-").FullName;
+        try
+        {
+            var r = new RestartAnywhere(new RestartAnywhere.Settings
+            {
+                DataDir = dir,
+                Program = "/bin/sh",
+                ProgramArgs = ["-c", "exec dotnet \"$0\" \"$@\" --player steady", Path.Combine(AppContext.BaseDirectory, "Mergefront.dll")],
+                TargetLevel = 1,
+                Player = "thrifty",
+                Clips = true,
+                MinStop = 0.5f,
+                MaxStop = 2f,
+                MaxRounds = 2,
+            }).Run();
+            Assert.Equal(2, r.Violations.Count(v => v.Contains("style-not-played: asked for thrifty (clips True), the game played steady (clips True)", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
 }
