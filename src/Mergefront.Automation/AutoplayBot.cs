@@ -50,6 +50,9 @@ public sealed class AutoplayBot
 
     public PlayerStyle Style => style;
 
+    /// <summary>Whether this player claims wheels through their clip and watches clips for units.</summary>
+    public bool WatchesClips => clips;
+
     public bool Done { get; private set; }
     public int ReachedLevel => StateSnapshot.Collect(game).Level;
     public int Violations => invariants.Count;

@@ -47,6 +47,7 @@ public sealed class LaunchOptions
                                 cascade, hoarder or casual; its choices come from --seed
           --restart-anywhere N  the bot plays to level N while the game is killed or quit at random moments
                                 and restarted on the same data folder; every save is checked
+                                (--player and --clips are passed to every life)
           --bench               measures frame cost, allocation, start-up and save speed
           --art-sheet FILE      writes every picture of the game into one PNG
           --render-levels [DIR] regenerates the enemy formations from the level table

@@ -20,6 +20,9 @@ public sealed class RestartAnywhere
         public IReadOnlyList<string> ProgramArgs = [];
         public int TargetLevel = 100;
         public ulong Seed = 1;
+        /// <summary>The bot's way of playing in every life (<see cref="PlayerStyle.Names"/>), and whether it watches clips.</summary>
+        public string Player = PlayerStyle.Steady;
+        public bool Clips;
         /// <summary>Game seconds after a start at which that life ends, drawn evenly between the two.</summary>
         public float MinStop = 1f;
         public float MaxStop = 80f;
@@ -189,6 +192,8 @@ public sealed class RestartAnywhere
         public ulong Received;
         public long ArmyValue;
         public int Writes;
+        public string? Player;
+        public bool Clips;
 
         public static Mark? Parse(string line)
         {
@@ -203,6 +208,8 @@ public sealed class RestartAnywhere
                 Received = r.GetProperty("received").GetUInt64(),
                 ArmyValue = r.GetProperty("armyValue").GetInt64(),
                 Writes = r.GetProperty("writes").GetInt32(),
+                Player = r.TryGetProperty("player", out var player) ? player.GetString() : null,
+                Clips = r.TryGetProperty("clips", out var clips) && clips.GetBoolean(),
             };
         }
     }
@@ -239,6 +246,9 @@ public sealed class RestartAnywhere
         {
             psi.ArgumentList.Add(a);
         }
+        psi.ArgumentList.Add("--player");
+        psi.ArgumentList.Add(s.Player);
+        if (s.Clips) psi.ArgumentList.Add("--clips");
 
         var life = new LifeEnd();
         using var p = Process.Start(psi)!;
@@ -295,6 +305,10 @@ public sealed class RestartAnywhere
         }
         reader.Join(TimeSpan.FromSeconds(10));
         while (lines.TryTake(out var rest)) if (rest != null) Take(rest, life, ref alive);
+        if (life.Start != null && (life.Start.Player, life.Start.Clips) != (s.Player, s.Clips))
+        {
+            life.Problems.Add($"style-not-played: asked for {s.Player} (clips {s.Clips}), the game played {life.Start.Player ?? "an unnamed style"} (clips {life.Start.Clips})");
+        }
 
         if (life.Killed)
         {

@@ -18,7 +18,7 @@ public static class RestartAnywhereChild
         var scene = game.Scene;
         // The first frame loads the save and sets the level up: the figures to compare with are those it brought back.
         Play(game, bot);
-        output.WriteLine(Mark("start", game));
+        output.WriteLine(Mark("start", game, bot));
         output.Flush();
         while (!bot.Done && scene.Clock.Time < stopAt) Play(game, bot);
         if (bot.Done)
@@ -55,7 +55,7 @@ public static class RestartAnywhereChild
     }
 
     /// <summary>One JSON line: the game time, what the game is doing, and the figures the save must not fall behind.</summary>
-    public static string Mark(string mark, GameScene game)
+    public static string Mark(string mark, GameScene game, AutoplayBot? player = null)
     {
         var scene = game.Scene;
         var data = DataPSTManager.instance?.gameData;
@@ -69,8 +69,10 @@ public static class RestartAnywhereChild
             .Append(",\"level\":").Append(level.ToString(CultureInfo.InvariantCulture))
             .Append(",\"received\":").Append(received.ToString(CultureInfo.InvariantCulture))
             .Append(",\"armyValue\":").Append((data == null ? 0 : SaveChecks.ArmyValue(data)).ToString(CultureInfo.InvariantCulture))
-            .Append(",\"writes\":").Append((DataPSTManager.instance?.Writes ?? 0).ToString(CultureInfo.InvariantCulture))
-            .Append('}');
+            .Append(",\"writes\":").Append((DataPSTManager.instance?.Writes ?? 0).ToString(CultureInfo.InvariantCulture));
+        // The start names the way the bot plays, so the driver can tell that the life played the style it asked for.
+        if (player != null) s.Append(",\"player\":\"").Append(player.Style.Name).Append("\",\"clips\":").Append(player.WatchesClips ? "true" : "false");
+        s.Append('}');
         return s.ToString();
     }
 

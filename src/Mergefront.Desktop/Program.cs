@@ -176,6 +176,8 @@ public static class Program
             ProgramArgs = SelfArgs(),
             TargetLevel = options.RestartAnywhere,
             Seed = options.Seed,
+            Player = options.Player,
+            Clips = options.Clips,
             Output = Console.Out,
             Errors = Console.Error,
         });

@@ -5,10 +5,10 @@ namespace Mergefront.Desktop.Tests.Reliability;
 
 /// <summary>
 /// The nightly soak: the bot plays all 100 levels for several seeds and every invariant holds, once in one
-/// sitting and once killed and quit at random moments throughout. Run it with
+/// sitting and once, for every player style, killed and quit at random moments throughout. Run it with
 /// MERGEFRONT_SOAK=1 dotnet test tests/Mergefront.Desktop.Tests --filter Soak.
 /// </summary>
-public class SoakTests
+public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     [SoakTheory]
     [InlineData(7)]
@@ -32,36 +32,32 @@ public class SoakTests
         Assert.Equal(0, doc.RootElement.GetProperty("invariantViolations").GetInt32());
     }
 
+    /// <summary>Every way of playing, side by side for one seed, each in its own folder.</summary>
     [SoakTheory]
     [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
-    public void KilledAndQuitAnywhereTheBotFinishesAllLevelsWithoutAViolation(int seed)
+    public void KilledAndQuitAnywhereEveryStyleFinishesAllLevelsWithoutAViolation(int seed)
     {
-        var log = new StringWriter();
-        var dir = Directory.CreateTempSubdirectory("mergefront-soak-restart-").FullName;
-        Mergefront.Automation.RestartAnywhere.Result r;
-        try
-        {
-            r = new Mergefront.Automation.RestartAnywhere(new Mergefront.Automation.RestartAnywhere.Settings
-            {
-                DataDir = dir,
-                Program = "dotnet",
-                ProgramArgs = [Path.Combine(AppContext.BaseDirectory, "Mergefront.dll")],
-                TargetLevel = 100,
-                Seed = (ulong)seed,
-                Output = log,
-            }).Run();
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+        var styles = Mergefront.Automation.PlayerStyle.Names;
+        var results = new Mergefront.Automation.RestartAnywhere.Result[styles.Count];
+        Parallel.For(0, styles.Count, i => results[i] = KillTests.Run(100, (ulong)seed, 80f, 0.3, TextWriter.Null, styles[i], maxRounds: 5000));
 
-        Assert.True(r.Violations.Count == 0, string.Join("\n", r.Violations.Take(20)) + "\n" + r.Summary());
-        Assert.True(r.Finished, r.Summary());
-        Assert.Equal(101, r.ReachedLevel);
-        Assert.Equal(r.Kills, r.KillsOnRunningGame);
-        Assert.True(r.Kills >= 30 && r.Quits >= 10, r.Summary());
+        output.WriteLine("style, seed, lives, kills, quits, violations");
+        for (int i = 0; i < styles.Count; i++)
+        {
+            var r = results[i];
+            output.WriteLine($"{styles[i]}, {seed}, {r.Rounds}, {r.Kills}, {r.Quits}, {r.Violations.Count}");
+        }
+        for (int i = 0; i < styles.Count; i++)
+        {
+            var r = results[i];
+            string what = $"{styles[i]} seed {seed}: {r.Summary()}";
+            Assert.True(r.Violations.Count == 0, what + "\n" + string.Join("\n", r.Violations.Take(20)));
+            Assert.True(r.Finished, what);
+            Assert.Equal(101, r.ReachedLevel);
+            Assert.Equal(r.Kills, r.KillsOnRunningGame);
+            Assert.True(r.Kills >= 30 && r.Quits >= 10, what);
+        }
     }
 }
