@@ -114,7 +114,7 @@ public static class Program
         Bench.StartupTrace.Mark("main: log open");
         if (folderError != null)
         {
-            log.Error($"Mergefront cannot write its data folder '{dataDir}': {folderError.Message}. The game plays on and tries every save again; choose another folder with --data-dir DIR.");
+            log.Error($"Mergefront cannot write its data folder '{dataDir}': {folderError.Message.TrimEnd('.')}. The game plays on and tries every save again; choose another folder with --data-dir DIR.");
         }
         if (held?.State == DataFolderLockState.Unavailable) log.Info("The data folder cannot be locked against a second copy: " + held.Error?.Message);
         try
