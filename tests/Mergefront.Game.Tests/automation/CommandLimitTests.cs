@@ -95,6 +95,8 @@ public class CommandLimitTests
     [InlineData("an option as the script", "--script", "--data-dir", "D")]
     [InlineData("an option as the folder", "--data-dir", "--headless")]
     [InlineData("the bot and a script together", "--headless", "--autoplay", "3", "--script", "s.txt")]
+    [InlineData("a bot's style with no bot", "--headless", "--player", "thrifty", "--script", "s.txt")]
+    [InlineData("a bot's clips with no bot", "--headless", "--clips")]
     public void A_command_line_that_means_something_else_is_refused(string what, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
