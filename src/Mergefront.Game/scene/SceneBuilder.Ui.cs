@@ -266,6 +266,7 @@ public sealed partial class SceneBuilder
 
         var img = UiNewImage("PauseBtn", canvas.Transform, "ui.button.round", 0f, 0f, 40f, PauseManager.HomeButtonY, 56f, 56f, raycast: true);
         pause.PauseButton = img;
+        pause.HomeButtons = homeButtons.AllBtnPos;
         img.GameObject.AddComponent<UIButton>().AddListener(pause.TogglePause);
         UiNewText("_PauseIcon", img.Transform, "II", 0.5f, 0.5f, 0f, -2f, 48f, 48f, 26f);
     }
