@@ -7,7 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Bench.StartupTrace.Mark("main");
+        var trace = Bench.FrameTraces.FromEnvironment();
+        trace.StartupMark("main");
         Host.SoftwareGl.CapThreads();
         LaunchOptions options;
         try
@@ -20,7 +21,7 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
-        Bench.StartupTrace.Mark("main: parsed");
+        trace.StartupMark("main: parsed");
         if (options.Version || options.Help) GameVersion.UseParentConsole();
         if (options.Version)
         {
@@ -33,7 +34,7 @@ public static class Program
             Console.Error.WriteLine("Mergefront cannot open a window: no display was found (DISPLAY and WAYLAND_DISPLAY are not set). Start it from a desktop session, or use --headless.");
             return 1;
         }
-        if (!UsesDataFolder(options)) return Run(options, null);
+        if (!UsesDataFolder(options)) return Run(options, null, trace);
 
         // Taken before anything in the folder is read or written: a second copy must leave every file alone.
         string folder = options.ResolveDataDir();
@@ -48,10 +49,10 @@ public static class Program
             }
             return 1;
         }
-        return Run(options, held);
+        return Run(options, held, trace);
     }
 
-    private static int Run(LaunchOptions options, DataFolderLock? held)
+    private static int Run(LaunchOptions options, DataFolderLock? held, IFrameTrace trace)
     {
         if (OpensGameWindow(options)) WindowedRun.Prepare(options.ResolveDataDir());
         if (options.Help)
@@ -90,7 +91,7 @@ public static class Program
         var storage = new StorageHealth();
         var folderError = storage.CheckFolder(dataDir);
 
-        Bench.StartupTrace.Mark("main: data dir checked");
+        trace.StartupMark("main: data dir checked");
         ScriptRunner? script = null;
         if (options.Script != null)
         {
@@ -112,7 +113,7 @@ public static class Program
         }
 
         using var log = new GameLog(Path.Combine(dataDir, "mergefront.log"));
-        Bench.StartupTrace.Mark("main: log open");
+        trace.StartupMark("main: log open");
         if (folderError != null)
         {
             log.Error($"Mergefront cannot write its data folder '{dataDir}': {folderError.Message}. The game plays on and tries every save again; choose another folder with --data-dir DIR.");
@@ -120,7 +121,7 @@ public static class Program
         if (held?.State == DataFolderLockState.Unavailable) log.Info("The data folder cannot be locked against a second copy: " + held.Error?.Message);
         try
         {
-            if (options.BenchChild != null) return Bench.BenchRunner.RunChild(options.BenchChild, dataDir, log);
+            if (options.BenchChild != null) return Bench.BenchRunner.RunChild(options.BenchChild, dataDir, log, trace);
             if (options.Bench) return Bench.BenchRunner.Run(dataDir);
             if (options.Autoplay > 0 && options.Headless && options.StopAt is float stopAt)
             {
@@ -143,7 +144,7 @@ public static class Program
                 return 0;
             }
             QuitSignal.Listen();
-            return WindowedRun.Run(options, dataDir, log, script, storage);
+            return WindowedRun.Run(options, dataDir, log, script, storage, trace);
         }
         catch (ScriptException e)
         {

@@ -126,7 +126,7 @@ internal static class BenchRunner
         string outText = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         // With a trace asked for, each child's trace is kept beside its data.
-        if (StartupTrace.Enabled || AllocTrace.Enabled) File.WriteAllText(Path.Combine(dir, mode + "-trace.txt"), err.Result);
+        if (FrameTraces.Asked) File.WriteAllText(Path.Combine(dir, mode + "-trace.txt"), err.Result);
         else _ = err.Result;
         foreach (var line in outText.Split('\n'))
         {
@@ -151,15 +151,15 @@ internal static class BenchRunner
     }
 
     /// <summary>One child: an empty window or the game, frames, start-up or the idle home screen.</summary>
-    public static int RunChild(string mode, string dataDir, GameLog log)
+    public static int RunChild(string mode, string dataDir, GameLog log, IFrameTrace trace)
     {
-        StartupTrace.Mark("child: start");
+        trace.StartupMark("child: start");
         if (mode == "idle-empty") return RunIdleEmpty();
-        if (mode == "idle") return RunIdle(dataDir, log);
+        if (mode == "idle") return RunIdle(dataDir, log, trace);
         bool startOnly = mode.EndsWith("-start", StringComparison.Ordinal) || mode == "game-shot";
         bool wide = mode.EndsWith("-wide", StringComparison.Ordinal);
         bool countOnly = mode.StartsWith("count", StringComparison.Ordinal);
-        var probe = startOnly || countOnly ? new FrameProbe(2, 1) : new FrameProbe(240, 900);
+        var probe = startOnly || countOnly ? new FrameProbe(2, 1, trace) : new FrameProbe(240, 900, trace);
         // Fragments per drawn pixel of the battle's opening frames, every unit alive.
         var overdraw = new double[CountedFrames * 2];
         int counted = 0;
@@ -169,7 +169,7 @@ internal static class BenchRunner
         bool counting = false, noCounter = false;
         if (mode.StartsWith("empty", StringComparison.Ordinal))
         {
-            using var w = new EmptyWindow(probe);
+            using var w = new EmptyWindow(probe, trace);
             w.Run();
         }
         else
@@ -191,6 +191,7 @@ internal static class BenchRunner
                 // it however slow the machine is (the battle would otherwise end during them on a busy machine).
                 UnpacedStep = 1f / 250f,
                 Log = log.Info,
+                Trace = trace,
                 Paint = ArtBridge.Paint,
                 PrewarmKeys = ArtBridge.PrewarmKeys,
                 Soft = ArtBridge.IsSoft,
@@ -219,14 +220,14 @@ internal static class BenchRunner
             string? firstShot = mode == "game-shot" ? Path.Combine(dataDir, FirstFrameFile) : null;
             // Started as the game starts: the scene and the first pictures are made while the window opens.
             var deferred = new DeferredSoundPlayer();
-            StartupTrace.Mark("child: before window");
-            var building = Task.Run(() => WindowedRun.StartScene(new SceneOptions { DataDir = dataDir, Seed = 7, Log = log, Sound = deferred }));
+            trace.StartupMark("child: before window");
+            var building = Task.Run(() => WindowedRun.StartScene(new SceneOptions { DataDir = dataDir, Seed = 7, Log = log, Sound = deferred }, trace));
             DesktopHost.Run(host, sound =>
             {
                 deferred.Target = sound;
-                StartupTrace.Mark("build: waiting for scene");
+                trace.StartupMark("build: waiting for scene");
                 game = building.GetAwaiter().GetResult();
-                StartupTrace.Mark("build: scene ready");
+                trace.StartupMark("build: scene ready");
                 game.Scene.MakeCurrent();
                 game.Scene.TargetFrameRate = 0;
                 return game.Scene;
@@ -258,8 +259,7 @@ internal static class BenchRunner
             });
         }
         fragments?.Dispose();
-        StartupTrace.Print();
-        AllocTrace.Print();
+        trace.Finish();
         var sorted = overdraw[..counted];
         Array.Sort(sorted);
         // The heaviest tenth of the frames: a frame that paints a cache anew (once after each camera move) is left out.
@@ -271,14 +271,14 @@ internal static class BenchRunner
     /// <summary>The bare framework window, paced as the game's is, timed for its CPU.</summary>
     private static int RunIdleEmpty()
     {
-        using var w = new EmptyWindow(new FrameProbe(0, 1), paced: true);
+        using var w = new EmptyWindow(new FrameProbe(0, 1), FrameTrace.None, paced: true);
         w.Run();
         Console.WriteLine("{\"bench\":\"idle-empty\",\"cpuPerSecond\":" + Num(w.CpuPerSecond) + ",\"presentsPerSecond\":" + Num(w.Presents / IdleProbe.StretchSeconds) + "}");
         return 0;
     }
 
     /// <summary>The game's home screen as a player leaves it, with the player's window settings.</summary>
-    private static int RunIdle(string dataDir, GameLog log)
+    private static int RunIdle(string dataDir, GameLog log, IFrameTrace trace)
     {
         var probe = new IdleProbe();
         IHostServices? seen = null;
@@ -291,9 +291,10 @@ internal static class BenchRunner
             PrewarmKeys = ArtBridge.PrewarmKeys,
             Soft = ArtBridge.IsSoft,
             Presented = () => { probe.Presented(); WindowedRun.Started(); },
+            Trace = trace,
         };
         var deferred = new DeferredSoundPlayer();
-        var building = Task.Run(() => WindowedRun.StartScene(new SceneOptions { DataDir = dataDir, Seed = 7, Log = log, Sound = deferred }));
+        var building = Task.Run(() => WindowedRun.StartScene(new SceneOptions { DataDir = dataDir, Seed = 7, Log = log, Sound = deferred }, trace));
         DesktopHost.Run(host, sound =>
         {
             deferred.Target = sound;
@@ -306,6 +307,7 @@ internal static class BenchRunner
             seen = services;
             if (probe.Done) scene.RequestQuit();
         });
+        trace.Finish();
         var o = new StringBuilder("{\"bench\":\"idle\"");
         void Add(string name, double v) => o.Append(",\"").Append(name).Append("\":").Append(Num(v));
         Add("homePresentsPerSecond", probe.HomePresentsPerSecond);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Mergefront.Desktop.Host;
+using Mergefront.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -9,15 +10,17 @@ namespace Mergefront.Desktop.Bench;
 internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
 {
     private readonly FrameProbe probe;
+    private readonly IFrameTrace trace;
     private readonly FramePacer? pacer;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double measureFrom = double.NaN, cpuFrom;
 
     /// <param name="paced">Paced as the game's window is (logic frames at 250 a second, presents at the default rate), and timed for its CPU.</param>
-    public EmptyWindow(FrameProbe probe, bool paced = false)
+    public EmptyWindow(FrameProbe probe, IFrameTrace trace, bool paced = false)
     {
         this.probe = probe;
-        StartupTrace.Mark("empty: ctor");
+        this.trace = trace;
+        trace.StartupMark("empty: ctor");
         var graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -40,7 +43,7 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
-        StartupTrace.Mark("empty: initialize");
+        trace.StartupMark("empty: initialize");
         base.Initialize();
     }
 
