@@ -57,10 +57,11 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     private BufferAge? bufferAge;
     private DamageVerifier? verifier;
     private bool prepared, drawPart;
-    private readonly Microsoft.Xna.Framework.Rectangle[] pure = new Microsoft.Xna.Framework.Rectangle[FrameDamage.MaxRects];
+    /// <summary>The rectangles the frame being drawn changes, kept for the history when it is presented; changesKnown is false when it changed all over.</summary>
+    private readonly Microsoft.Xna.Framework.Rectangle[] changedRects = new Microsoft.Xna.Framework.Rectangle[FrameDamage.MaxRects];
     private readonly DamageHistory history = new();
-    private int pureCount;
-    private bool pureKnown;
+    private int changedCount;
+    private bool changesKnown;
     private long lastPresentTicks, settledSince;
     private int settledPresents;
     private int toldAge;
@@ -357,13 +358,13 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             return false;
         }
         trace.StepMark("decide");
-        pureKnown = !damage.Full;
-        pureCount = damage.RectCount;
-        Array.Copy(damage.Rects, pure, pureCount);
+        changesKnown = !damage.Full;
+        changedCount = damage.RectCount;
+        Array.Copy(damage.Rects, changedRects, changedCount);
         // Asked every frame: a driver may hand back a buffer of another age after any present.
         int age = options.FullRedraw || bufferAge == null ? 0 : bufferAge.Query();
         toldAge = age;
-        drawPart = !options.FullRedraw && settled && pureKnown && pendingShot == null && !drawer.SwitchedTargets
+        drawPart = !options.FullRedraw && settled && changesKnown && pendingShot == null && !drawer.SwitchedTargets
             && history.Covers(age) && PartsSmall(damage, age);
         if (drawPart) partFrames++;
         return true;
@@ -420,7 +421,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         prepared = false;
         lastPresentTicks = clock.ElapsedTicks;
         settledPresents++;
-        history.Push(pure, pureCount, pureKnown);
+        history.Push(changedRects, changedCount, changesKnown);
         drawer.EndFrame(drawn: true);
     }
 

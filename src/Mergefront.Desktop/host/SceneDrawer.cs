@@ -127,7 +127,7 @@ internal sealed class SceneDrawer
         if (cached)
         {
             // The cache stands for the steps it holds; a cache painted anew is another piece.
-            var layer = new InterfaceOp { Kind = InterfaceOp.Kinds.Layer, Texture = interfaceLayer.Texture, Version = interfaceLayer.Version, Reach = interfaceLayer.Covers };
+            var layer = new DrawStep { Kind = DrawStep.Kinds.Layer, Texture = interfaceLayer.Texture, Version = interfaceLayer.Version, Reach = interfaceLayer.Covers };
             damage.Add(layer, interfaceLayer.Covers);
             damage.AddRange(ui.Steps, ui.StepBounds, ui.StepCount, interfaceLayer.Held, marked: false);
         }
