@@ -7,7 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var trace = Bench.FrameTraces.FromEnvironment();
+        var trace = Mergefront.Bench.FrameTraces.FromEnvironment();
         trace.StartupMark("main");
         Host.SoftwareGl.CapThreads();
         LaunchOptions options;
@@ -121,8 +121,8 @@ public static class Program
         if (held?.State == DataFolderLockState.Unavailable) log.Info("The data folder cannot be locked against a second copy: " + held.Error?.Message);
         try
         {
-            if (options.BenchChild != null) return Bench.BenchRunner.RunChild(options.BenchChild, dataDir, log, trace);
-            if (options.Bench) return Bench.BenchRunner.Run(dataDir);
+            if (options.BenchChild != null) return Mergefront.Bench.BenchRunner.RunChild(options.BenchChild, dataDir, log, trace, new BenchWindows());
+            if (options.Bench) return Mergefront.Bench.BenchRunner.Run(dataDir);
             if (options.Autoplay > 0 && options.Headless && options.StopAt is float stopAt)
             {
                 var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null, storage));

@@ -1,6 +1,6 @@
 using Mergefront.Engine;
 
-namespace Mergefront.Desktop.Bench;
+namespace Mergefront.Bench;
 
 /// <summary>The traces a run was asked for by its environment, as the one trace its window reports to.</summary>
 public static class FrameTraces

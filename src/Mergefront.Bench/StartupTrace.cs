@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Mergefront.Engine;
 
-namespace Mergefront.Desktop.Bench;
+namespace Mergefront.Bench;
 
 /// <summary>
 /// Time stamps of the start-up steps, in milliseconds from process start (read from the system in steps of

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mergefront.Engine;
 
-namespace Mergefront.Desktop.Bench;
+namespace Mergefront.Bench;
 
 /// <summary>
 /// Managed bytes allocated by the main thread between the marks of each frame, printed to standard error for

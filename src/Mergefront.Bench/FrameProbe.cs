@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Mergefront.Engine;
 
-namespace Mergefront.Desktop.Bench;
+namespace Mergefront.Bench;
 
 /// <summary>
 /// Times whole frames (from one frame's start to the next) and the managed bytes they allocate. The game's
