@@ -33,7 +33,22 @@ public sealed class ScriptRunner
         }
     }
 
-    public static ScriptRunner FromFile(string path, string baseDir) => new(File.ReadAllLines(path), baseDir);
+    /// <summary>A script far longer than any test needs is not one: reading it whole would stall or break the start.</summary>
+    public const int MaxScriptBytes = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a script from a plain file only: a pipe named as the script would hold the start for ever, and a device
+    /// such as /dev/zero would never end. Anything else is refused as an unreadable file (an <see cref="IOException"/>).
+    /// </summary>
+    public static ScriptRunner FromFile(string path, string baseDir)
+    {
+        var bytes = RegularFile.ReadHead(path, MaxScriptBytes, out bool whole);
+        if (!whole) throw new ScriptException(0, $"the script holds more than {MaxScriptBytes / (1024 * 1024)} MB, far more than any script");
+        using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var lines = new List<string>();
+        while (reader.ReadLine() is { } line) lines.Add(line);
+        return new(lines, baseDir);
+    }
 
     public bool Finished => next >= commands.Count && running == null;
 

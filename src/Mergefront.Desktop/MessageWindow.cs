@@ -32,11 +32,7 @@ internal static class MessageWindow
     public static bool Show(string title, string message)
     {
         // Without a display the windowing library would open an invisible window and wait for a press that never comes.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            return false;
-        }
+        if (DisplayProbe.Problem(trustChosenDriver: false) != null) return false;
         try
         {
             using var window = new Styled(title, message, Environment.GetEnvironmentVariable(ShotVariable));

@@ -28,10 +28,10 @@ public static class Program
             Console.WriteLine(GameVersion.Line);
             return 0;
         }
-        if (OpensGameWindow(options) && !HasDisplay())
+        if (OpensGameWindow(options) && DisplayProbe.Problem() is { } noScreen)
         {
             // Without a screen the window would open nowhere and the game would play unseen, holding the folder.
-            Console.Error.WriteLine("Mergefront cannot open a window: no display was found (DISPLAY and WAYLAND_DISPLAY are not set). Start it from a desktop session, or use --headless.");
+            Console.Error.WriteLine("Mergefront cannot open a window: " + noScreen + ". Start it from a desktop session, or use --headless.");
             return 1;
         }
         if (!UsesDataFolder(options)) return Run(options, null, trace);
@@ -116,7 +116,7 @@ public static class Program
         trace.StartupMark("main: log open");
         if (folderError != null)
         {
-            log.Error($"Mergefront cannot write its data folder '{dataDir}': {folderError.Message}. The game plays on and tries every save again; choose another folder with --data-dir DIR.");
+            log.Error($"Mergefront cannot write its data folder '{dataDir}': {folderError.Message.TrimEnd('.')}. The game plays on and tries every save again; choose another folder with --data-dir DIR.");
         }
         if (held?.State == DataFolderLockState.Unavailable) log.Info("The data folder cannot be locked against a second copy: " + held.Error?.Message);
         try
@@ -196,17 +196,6 @@ public static class Program
     private static bool OpensGameWindow(LaunchOptions o) =>
         !o.Help && o.ArtSheet == null && !o.RenderLevelsGiven && !o.Headless && !o.Bench && o.RestartAnywhere == 0
         && (o.BenchChild == null || o.BenchChild.StartsWith("game", StringComparison.Ordinal));
-
-    /// <summary>
-    /// Whether a window can be shown: on Linux and the BSDs only with an X or Wayland display, or a video driver
-    /// chosen on purpose (SDL_VIDEODRIVER); Windows and macOS always have their own screen.
-    /// </summary>
-    private static bool HasDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        static bool Set(string name) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name));
-        return Set("DISPLAY") || Set("WAYLAND_DISPLAY") || Set("SDL_VIDEODRIVER");
-    }
 
     internal static SceneOptions SceneOptionsFor(LaunchOptions options, string dataDir, GameLog log, ISoundPlayer? sound, StorageHealth storage) => new()
     {

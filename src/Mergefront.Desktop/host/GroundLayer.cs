@@ -17,8 +17,14 @@ internal sealed class GroundLayer : IDisposable
     private GroundQuad built, seen;
     private bool hasBuilt;
     private Rectangle region;
+    private readonly GlBlit? blit;
+    private int targetFramebuffer;
 
-    public GroundLayer(GraphicsDevice device) => this.device = device;
+    public GroundLayer(GraphicsDevice device)
+    {
+        this.device = device;
+        blit = GlBlit.Open();
+    }
 
     /// <summary>True when the cached ground fills the whole view: the copy then leaves nothing there for a backdrop to do.</summary>
     public bool CoversView { get; private set; }
@@ -52,6 +58,7 @@ internal sealed class GroundLayer : IDisposable
             target = new RenderTarget2D(device, tw, th, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
         device.SetRenderTarget(target);
+        targetFramebuffer = blit?.CurrentFramebuffer() ?? 0;
         // Painted upside down: the framework stores render targets flipped, and only flipped twice does every
         // edge that crosses a pixel centre rasterise as it does in the window. Read back flipped in Copy.
         var flip = Matrix.CreateScale(1f, -1f, 1f) * Matrix.CreateTranslation(0f, th, 0f);
@@ -68,10 +75,19 @@ internal sealed class GroundLayer : IDisposable
         return true;
     }
 
-    /// <summary>Copies the cached ground (with what lies under it) onto the window.</summary>
-    public void Copy(SpriteBatch batch, RasterizerState clip)
+    /// <summary>Copies the cached ground (with what lies under it) onto the window, inside <paramref name="within"/> when it is not empty.</summary>
+    public void Copy(SpriteBatch batch, RasterizerState clip, Rectangle within)
     {
         if (target == null) return;
+        if (blit != null)
+        {
+            var r = within.IsEmpty ? region : Rectangle.Intersect(region, within);
+            if (r.Width <= 0 || r.Height <= 0) return;
+            // Rows count from the bottom in the driver. The cache was painted upside down, which puts each window
+            // row in the cache's row as far from its top as the window's is from the window's.
+            int h = device.PresentationParameters.BackBufferHeight;
+            if (blit.Copy(targetFramebuffer, r.X, target.Height - r.Bottom, h - r.Bottom, r.Width, r.Height)) return;
+        }
         // The cache was painted upside down; read back flipped, each window row comes from its own cache row.
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, clip);
         batch.Draw(target, new Vector2(region.X, region.Y), new Rectangle(region.X, target.Height - region.Bottom, region.Width, region.Height),

@@ -144,7 +144,7 @@ internal sealed class GroundPass : IDisposable
         {
             case GroundMode.Cached:
                 draw.Use(BatchMode.None);
-                layer.Copy(draw.Batch, draw.ClippedState());
+                layer.Copy(draw.Batch, draw.ClippedState(), draw.Clip);
                 break;
             case GroundMode.Direct:
                 // Moving (the camera's drag or zoom), so drawn directly; solid texels blend to themselves, so

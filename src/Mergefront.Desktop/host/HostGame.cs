@@ -455,7 +455,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
         {
             ToggleFullscreen();
-            options.FullscreenChanged?.Invoke(graphics.IsFullScreen);
+            options.FullscreenChanged?.Invoke(Fullscreen);
         }
         if (Pressed(keys, Keys.Escape)) s.Ui.PressBack();
         if (Pressed(keys, Keys.P)) s.PressKey("P");
@@ -503,16 +503,31 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !prevKeys.IsKeyDown(key);
 
+    /// <summary>True while the window covers the display without the window manager's fullscreen (none to ask).</summary>
+    private bool covering;
+
+    private bool Fullscreen => graphics.IsFullScreen || covering;
+
     private void ToggleFullscreen()
     {
         try
         {
+            if (covering)
+            {
+                UncoverDisplay();
+                return;
+            }
             if (!graphics.IsFullScreen)
             {
                 ReportPlace();
                 var pp = GraphicsDevice.PresentationParameters;
                 windowedWidth = pp.BackBufferWidth;
                 windowedHeight = pp.BackBufferHeight;
+                if (CoverFullscreen.Needed(log))
+                {
+                    CoverDisplay();
+                    return;
+                }
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 graphics.PreferredBackBufferWidth = mode.Width;
                 graphics.PreferredBackBufferHeight = mode.Height;
@@ -530,13 +545,42 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         {
             log("Fullscreen switch failed, staying as we are: " + ex.Message);
         }
-        UpdateLetterbox();
+        finally
+        {
+            UpdateLetterbox();
+        }
+    }
+
+    /// <summary>
+    /// Fullscreen where no window manager would make it: a borderless window of the display's size on it, so the
+    /// player sees what the game draws and a screenshot reads the same pixels.
+    /// </summary>
+    private void CoverDisplay()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var area = CoverFullscreen.DisplayOf(Window.Handle) ?? new Displays.Area(0, 0, mode.Width, mode.Height);
+        covering = true;
+        Window.IsBorderless = true;
+        graphics.PreferredBackBufferWidth = area.W;
+        graphics.PreferredBackBufferHeight = area.H;
+        graphics.ApplyChanges();
+        Window.Position = new Point(area.X, area.Y);
+    }
+
+    private void UncoverDisplay()
+    {
+        covering = false;
+        Window.IsBorderless = false;
+        graphics.PreferredBackBufferWidth = windowedWidth;
+        graphics.PreferredBackBufferHeight = windowedHeight;
+        graphics.ApplyChanges();
+        if (windowedX != int.MinValue) Window.Position = new Point(windowedX, windowedY);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         var b = Window.ClientBounds;
-        if (b.Width <= 0 || b.Height <= 0 || graphics.IsFullScreen) return;
+        if (b.Width <= 0 || b.Height <= 0 || Fullscreen) return;
         // Remembered so a later device reset keeps the size the player dragged the window to.
         graphics.PreferredBackBufferWidth = b.Width;
         graphics.PreferredBackBufferHeight = b.Height;
@@ -620,7 +664,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         if (options.PlaceChanged == null) return;
         try
         {
-            if (!graphics.IsFullScreen && !WindowLibrary.IsHidden(Window.Handle))
+            if (!Fullscreen && !WindowLibrary.IsHidden(Window.Handle))
             {
                 var b = Window.ClientBounds;
                 if (b.Width < MinimumWidth / 2 || b.Height < MinimumHeight / 2) return;

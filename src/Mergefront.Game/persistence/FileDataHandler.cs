@@ -38,6 +38,13 @@ public sealed class FileDataHandler
     /// <summary>Set once the first save has cleared what an earlier run may have left under the temporary's and the backup's names.</summary>
     private bool firstSaveChecked;
 
+    /// <summary>
+    /// Set when the file was read only by dropping or repairing values while the backup read whole: the next save
+    /// must not turn the damaged file into the backup (its bytes are already kept aside), or a second mishap to the
+    /// file would find only the damaged copy behind it.
+    /// </summary>
+    private bool keepBackupOnce;
+
     /// <summary>Called between the steps of a save ("written" once the new text is on disk beside the file); lets tests cut a save short.</summary>
     internal Action<string>? SaveStep;
 
@@ -71,6 +78,7 @@ public sealed class FileDataHandler
         string path = FullPath;
         string backup = BackupPath;
         LoadedFrom = null;
+        keepBackupOnce = false;
         LoadedRepairs = default;
         var main = TryLoad(path, isMain: true, out var mainRepairs);
         if (main != null && !mainRepairs.Any) return Took(main, path, mainRepairs);
@@ -86,6 +94,7 @@ public sealed class FileDataHandler
         }
 
         KeepRepaired(path, mainRepairs);
+        keepBackupOnce = old != null && !oldRepairs.Any;
         bool useBackup = old != null && (mainRepairs.LevelLost
             ? !oldRepairs.LevelLost
             : !oldRepairs.Any && old.level >= main.level);
@@ -151,7 +160,7 @@ public sealed class FileDataHandler
                 fs.Flush(flushToDisk: true);
             }
             SaveStep?.Invoke("written");
-            if (File.Exists(path))
+            if (File.Exists(path) && !keepBackupOnce)
             {
                 // Replace keeps the old file as the backup and swaps the new one in without a moment where neither exists.
                 File.Replace(tmp, path, BackupPath, ignoreMetadataErrors: true);
@@ -160,6 +169,7 @@ public sealed class FileDataHandler
             {
                 File.Move(tmp, path, overwrite: true);
             }
+            keepBackupOnce = false;
             RegularFile.SyncFolder(dataDirPath);
             health?.Succeeded(StoredPart.Save);
             LastSaveSucceeded = true;

@@ -80,6 +80,35 @@ public partial class DamageWindowTests
     }
 
     [WindowFact]
+    public async Task TheGroundCopiedByTheDriversBlitLooksExactlyLikeTheGroundDrawnAsAQuad()
+    {
+        // The checking mode compares a frame with itself drawn again the same way, so it cannot see a ground copied
+        // upside down or a row off: the same moment of the home screen is shot both ways and compared byte for byte.
+        async Task<byte[]> Shot(string name, bool blit)
+        {
+            var xvfb = WindowFactAttribute.XvfbRun;
+            Assert.NotNull(xvfb);
+            var dir = Directory.CreateTempSubdirectory("mergefront-blit-" + name + "-").FullName;
+            var png = Path.Combine(dir, "shot.png");
+            var script = Path.Combine(dir, "shot.txt");
+            File.WriteAllLines(script, ["wait 2", "screenshot " + png, "quit"]);
+            var psi = new ProcessStartInfo(xvfb!);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Mergefront.dll"), "--seed", "1", "--data-dir", Path.Combine(dir, "data"), "--script", script })
+            {
+                psi.ArgumentList.Add(a);
+            }
+            psi.Environment["ALSOFT_DRIVERS"] = "null";
+            if (!blit) psi.Environment["MERGEFRONT_NO_BLIT"] = "1";
+            var (code, stdout, stderr) = await ChildProcess.Run(psi, TimeSpan.FromMinutes(2));
+            Assert.True(code == 0, $"exit {code}: {stdout}{stderr}");
+            Assert.True(File.Exists(png), "no screenshot: " + stdout + stderr);
+            return File.ReadAllBytes(png);
+        }
+        var shots = await Task.WhenAll(Shot("blit", blit: true), Shot("quad", blit: false));
+        Assert.True(shots[0].AsSpan().SequenceEqual(shots[1]), "the home screen differs where the ground is copied by the driver's blit");
+    }
+
+    [WindowFact]
     public async Task FramesDrawnInPartOrLeftOutLookExactlyLikeFramesDrawnWhole()
     {
         // The default window, a fullscreen one (clean bars beside the view), one told to draw every frame whole,

@@ -37,6 +37,57 @@ public class StrangeStartTests
         Assert.Empty(Directory.GetFileSystemEntries(dir));
     }
 
+    /// <summary>An X display number no server here answers on: neither its socket nor its lock file exists.</summary>
+    private static string UnservedXDisplay()
+    {
+        for (int n = 4217; ; n++)
+        {
+            if (!File.Exists("/tmp/.X11-unix/X" + n) && !File.Exists("/tmp/.X" + n + "-lock")) return ":" + n;
+        }
+    }
+
+    /// <summary>
+    /// A display variable left over from an ended session names a screen nobody serves: the windowing library would
+    /// fall back to drawing off screen and the game would play unseen for ever. Each case gives up at once instead,
+    /// before the folder is touched. A second copy (started with an off-screen driver on purpose, which the game
+    /// itself trusts) ends too: its message window, waiting for a press nobody could give, is not opened.
+    /// </summary>
+    [Theory]
+    [InlineData("x", false)]
+    [InlineData("wayland", false)]
+    [InlineData("x", true)]
+    public async Task A_display_that_cannot_be_reached_is_said_and_the_game_ends(string kind, bool folderHeld)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = NewFolder("deaddisplay");
+        var runtime = NewFolder("runtime");
+        using var held = folderHeld ? DataFolderLock.Acquire(dir) : null;
+        string x = UnservedXDisplay();
+        var (code, _, stderr) = await RunGame(p =>
+        {
+            p.Environment.Remove("SDL_VIDEODRIVER");
+            p.Environment.Remove("DISPLAY");
+            p.Environment.Remove("WAYLAND_DISPLAY");
+            if (folderHeld) p.Environment["SDL_VIDEODRIVER"] = "offscreen";
+            if (kind == "x") p.Environment["DISPLAY"] = x;
+            else
+            {
+                p.Environment["WAYLAND_DISPLAY"] = "wayland-mergefront-none";
+                p.Environment["XDG_RUNTIME_DIR"] = runtime;
+            }
+        }, "--data-dir", dir);
+
+        Assert.Equal(1, code);
+        if (folderHeld)
+        {
+            Assert.Contains("already running", stderr);
+            return;
+        }
+        Assert.Contains("cannot open a window", stderr);
+        Assert.Contains(kind == "x" ? "DISPLAY=" + x : "WAYLAND_DISPLAY=wayland-mergefront-none", stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(dir));
+    }
+
     [Fact]
     public async Task An_empty_data_folder_is_refused()
     {

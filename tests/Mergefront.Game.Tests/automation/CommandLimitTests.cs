@@ -41,6 +41,33 @@ public class CommandLimitTests
         Assert.False(Directory.Exists(dir.File("missing")));
     }
 
+    /// <summary>
+    /// A pipe named as the script once held the start for ever, and an endless device broke it; both are refused with
+    /// a script error, while a script with a byte-order mark and Windows line ends still reads.
+    /// </summary>
+    [Fact]
+    public async Task A_script_is_read_only_from_a_plain_file_of_sane_size()
+    {
+        using var dir = new TempFolder();
+        if (!OperatingSystem.IsWindows())
+        {
+            using (var mk = System.Diagnostics.Process.Start("mkfifo", [dir.File("pipe")])!) mk.WaitForExit();
+            var read = Task.Run(() => ScriptRunner.FromFile(dir.File("pipe"), dir.Path));
+            // A guard against the hang itself, not a timing: the refusal comes at once.
+            var ended = await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(60)));
+            Assert.True(ended == read, "reading a pipe as the script did not end");
+            await Assert.ThrowsAnyAsync<IOException>(() => read);
+
+            var tooLong = Assert.Throws<ScriptException>(() => ScriptRunner.FromFile("/dev/zero", dir.Path));
+            Assert.Contains("line 0", tooLong.Message);
+        }
+        using (var big = File.Create(dir.File("big.txt"))) big.SetLength(ScriptRunner.MaxScriptBytes + 1L);
+        Assert.Throws<ScriptException>(() => ScriptRunner.FromFile(dir.File("big.txt"), dir.Path));
+
+        File.WriteAllBytes(dir.File("bom.txt"), [0xEF, 0xBB, 0xBF, .. "wait 1\r\nquit\r\n"u8]);
+        Assert.False(ScriptRunner.FromFile(dir.File("bom.txt"), dir.Path).Finished);
+    }
+
     [Theory]
     [InlineData("an empty data folder", "--data-dir", "")]
     [InlineData("a blank data folder", "--data-dir", "  ")]

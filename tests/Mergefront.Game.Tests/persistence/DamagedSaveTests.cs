@@ -116,6 +116,37 @@ public class DamagedSaveTests
         Assert.Contains(damaged, Kept(dir));
     }
 
+    /// <summary>
+    /// The session after a damaged file saves once and is then cut short; the file is lost once more before the next
+    /// start. The backup behind it must still be a whole save, not the damaged file the first save moved aside.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Repairs))]
+    public void The_first_save_after_a_damaged_file_keeps_the_whole_backup_behind_it(string from, string to)
+    {
+        using var dir = new TempFolder();
+        var (main, backup) = Pair();
+        Put(dir, main.Replace(from, to, StringComparison.Ordinal), backup);
+
+        var handler = new FileDataHandler(dir.Path, "save.json", new GameLog(null, false));
+        handler.Save(handler.Load()!);
+        var bak = GameDataJson.Read(File.ReadAllBytes(dir.File("save.json.bak")), null, null, out var bakRepairs);
+        Assert.False(bakRepairs.Any);
+        Assert.Equal(61, bak.level);
+
+        File.WriteAllText(dir.File("save.json"), "{\"level\": ");
+        Assert.Equal(61, new FileDataHandler(dir.Path, "save.json", new GameLog(null, false)).Load()!.level);
+
+        // From then on every save rotates as usual: the file before the last becomes the backup.
+        var again = new FileDataHandler(dir.Path, "save.json", new GameLog(null, false));
+        var d = again.Load()!;
+        d.level = 62;
+        again.Save(d);
+        d.level = 63;
+        again.Save(d);
+        Assert.Equal(62, GameDataJson.Read(File.ReadAllBytes(dir.File("save.json.bak")), null).level);
+    }
+
     [Fact]
     public void The_same_damage_found_at_every_start_is_kept_once_and_copies_stay_bounded()
     {

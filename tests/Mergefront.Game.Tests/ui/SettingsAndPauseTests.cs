@@ -181,4 +181,18 @@ public class SettingsAndPauseTests
         Assert.Equal(1, rewards);
         Assert.False(g.Shown("SponsoredClip"));
     }
+
+    [Fact]
+    public void A_change_made_while_paused_is_saved_as_promptly_as_ever()
+    {
+        using var dir = new TempFolder();
+        var game = SceneBuilder.Build(new SceneOptions { DataDir = dir.Path, Seed = 1 });
+        game.Run(0.1f);
+        game.Scene.Clock.PausedByPlayer = true;
+        GameManager.Instance!.GoldGameManager!.TotalGold = 12345;
+        game.Step();
+        game.Step();
+        game.Step();
+        Assert.Contains("12345", File.ReadAllText(dir.File("save.json")));
+    }
 }
