@@ -125,6 +125,7 @@ public sealed class LaunchOptions
         }
         if (o.FrameStep != null && !o.Headless) throw new ArgumentException("--frame-step is for --headless runs: a window's frames come from the screen");
         if (o.Autoplay > 0 && o.Script != null) throw new ArgumentException("--autoplay and --script cannot be used together: the bot and the script would both play; run one of them");
+        if (o.Autoplay == 0 && o.RestartAnywhere == 0 && (o.Clips || args.Contains("--player"))) throw new ArgumentException("--player and --clips choose how the bot plays: use them with --autoplay N or --restart-anywhere N");
         return o;
     }
 

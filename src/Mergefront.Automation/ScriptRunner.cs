@@ -219,6 +219,7 @@ public sealed class ScriptRunner
             }
             case "screenshot":
                 if (shots == null) throw new ScriptException(line, "screenshot needs a window (not available with --headless)");
+                CheckTarget(line, "screenshot", PathFor(w[1]));
                 shots.Screenshot(PathFor(w[1]));
                 yield return true;
                 break;
@@ -228,6 +229,7 @@ public sealed class ScriptRunner
                 // The snapshot goes into a folder that exists; a typing error in its name must not make folders.
                 string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) throw new ScriptException(line, $"state: the folder '{dir}' does not exist");
+                CheckTarget(line, "state", path);
                 StateSnapshot.WriteFile(game, path);
                 break;
             }
@@ -236,6 +238,16 @@ public sealed class ScriptRunner
                 yield return true;
                 break;
         }
+    }
+
+    /// <summary>
+    /// A snapshot or a picture goes where a plain file is, or none yet: opening a pipe to write waits for a reader for
+    /// ever, with the game stopped inside the frame where even a request to end is not seen.
+    /// </summary>
+    private static void CheckTarget(int line, string command, string path)
+    {
+        if (Directory.Exists(path)) throw new ScriptException(line, $"{command}: '{path}' is a folder, not a file");
+        if (File.Exists(path) && !RegularFile.IsPlain(path)) throw new ScriptException(line, $"{command}: '{path}' is not a plain file (a pipe or a device)");
     }
 
     private static IEnumerable<bool> Drag(GameScene game, Vector3 from, Vector3 to, float seconds)

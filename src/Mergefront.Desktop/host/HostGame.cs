@@ -122,7 +122,13 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     public long PartFrames => partFrames;
 
-    public bool ArtReady => prewarmStarted && atlas != null && atlas.PrewarmDone && sound.MusicDone;
+    /// <summary>
+    /// True from the frame whose update ran the start's clean-up: the music is built on its own thread, so its
+    /// readiness is taken once per frame, before the clean-up, and a caller later in the frame sees the same answer.
+    /// </summary>
+    public bool ArtReady => startupSettled;
+
+    private bool StartupWorkDone => prewarmStarted && atlas != null && atlas.PrewarmDone && sound.MusicDone;
 
     protected override void Initialize()
     {
@@ -217,7 +223,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         trace.StepMark("upload");
         atlas.UploadPrewarmed(16);
         trace.StepMark("input");
-        if (!startupSettled && ArtReady) SettleAfterStartup();
+        if (!startupSettled && StartupWorkDone) SettleAfterStartup();
         // After the first present, so the first frame waits for nothing.
         if (prewarmStarted && iconPainting?.IsCompleted == true) PutIcon();
 

@@ -45,6 +45,9 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(dir);
+            // A folder or a pipe under the lock's name could never be locked, and every copy would then play on
+            // unlocked beside the others: it goes aside, as any strange file under one of the game's names does.
+            if (Directory.Exists(path) || (File.Exists(path) && !RegularFile.IsPlain(path))) KeptCopies.Keep(path, move: true);
             return new DataFolderLock(DataFolderLockState.Held, Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite), null);
         }
         catch (IOException e) when (IsHeldElsewhere(e))

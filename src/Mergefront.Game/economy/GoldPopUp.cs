@@ -42,6 +42,12 @@ public sealed class GoldPopUp : Component
     public const float JoinSwell = 0.12f;
     public const float MaxSwell = 0.36f;
 
+    /// <summary>
+    /// Reference pixels from the top of the screen: a text rising above the first line starts fading, and one above
+    /// the second is gone, so the texts of a long fight never climb into the level strip and its text.
+    /// </summary>
+    public const float FadeLine = 180f, GoneLine = 125f;
+
     /// <summary>The floating-text template every popup is copied from (inactive, in the scene).</summary>
     public static GoldPopUp? Template { get => template.Value; set => template.Value = value; }
 
@@ -237,6 +243,16 @@ public sealed class GoldPopUp : Component
         var grow = new Vector3(dt, dt, dt);
         tr.LocalScale = disappearTime > DISAPPEAR_TIMER * 0.5f ? tr.LocalScale + grow : tr.LocalScale - grow;
         disappearTime -= dt;
+        if (Scene.MainCamera is { } cam)
+        {
+            float y = cam.WorldToScreen(tr.Position).Y;
+            if (y < GoneLine)
+            {
+                Release();
+                return;
+            }
+            if (y < FadeLine && disappearTime > 0f) disappearTime = 0f;
+        }
         if (disappearTime < 0f && textMesh != null)
         {
             var c = textMesh.Color;

@@ -29,6 +29,7 @@ public sealed partial class SceneBuilder
         var lib = UiBuildLibrary();
         var gift = UiBuildGift();
         var rate = UiBuildRateUs(settings);
+        more.NextButton = settings.SettingPanel!.Transform.GetChild(1).Find("RateUsBtn");
         UiBuildTopButtons(settings, lib);
         UiBuildPause();
 
@@ -246,9 +247,9 @@ public sealed partial class SceneBuilder
     private UIText UiBuildVolumeRow(Transform frame, string label, float y, Action down, Action up)
     {
         UiNewText("_" + label + "Label", frame, label, 0.5f, 0.5f, -70f, y, 180f, 40f, 26f, align: TextAlign.Left);
-        UiNewButton(label + "DownBtn", frame, "ui.button.round", 40f, y, 46f, 46f, "-", 28f).AddListener(down);
-        var value = UiNewText(label + "VolumeText", frame, "", 0.5f, 0.5f, 108f, y, 80f, 40f, 24f);
-        UiNewButton(label + "UpBtn", frame, "ui.button.round", 176f, y, 46f, 46f, "+", 28f).AddListener(up);
+        UiNewButton(label + "DownBtn", frame, "ui.button.round", 0f, y, 46f, 46f, "-", 28f).AddListener(down);
+        var value = UiNewText(label + "VolumeText", frame, "", 0.5f, 0.5f, 68f, y, 80f, 40f, 24f);
+        UiNewButton(label + "UpBtn", frame, "ui.button.round", 136f, y, 46f, 46f, "+", 28f).AddListener(up);
         return value;
     }
 
@@ -265,6 +266,7 @@ public sealed partial class SceneBuilder
 
         var img = UiNewImage("PauseBtn", canvas.Transform, "ui.button.round", 0f, 0f, 40f, PauseManager.HomeButtonY, 56f, 56f, raycast: true);
         pause.PauseButton = img;
+        pause.HomeButtons = homeButtons.AllBtnPos;
         img.GameObject.AddComponent<UIButton>().AddListener(pause.TogglePause);
         UiNewText("_PauseIcon", img.Transform, "II", 0.5f, 0.5f, 0f, -2f, 48f, 48f, 26f);
     }

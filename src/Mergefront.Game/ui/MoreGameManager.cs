@@ -11,6 +11,11 @@ public class MoreGameManager : Component
     /// <summary>The button that leads here (in the settings panel); hidden while no other game's page is set.</summary>
     public GameObject? OpenButton;
 
+    /// <summary>The settings panel's button below that one: with it hidden, it moves up into the middle of both places so the panel shows no hole.</summary>
+    public Transform? NextButton;
+
+    private float nextY = float.NaN;
+
     private Action? refresh;
 
     public bool IsOpen => MoreGamePanel != null && MoreGamePanel.ActiveSelf;
@@ -29,7 +34,16 @@ public class MoreGameManager : Component
     }
 
     /// <summary>Shows the way here only when the other game's page is set.</summary>
-    public void RefreshButton() => OpenButton?.SetActive(storePage != null && storePage.HasOtherGamePage);
+    public void RefreshButton()
+    {
+        bool shown = storePage != null && storePage.HasOtherGamePage;
+        OpenButton?.SetActive(shown);
+        if (OpenButton == null || NextButton == null) return;
+        var at = NextButton.LocalPosition;
+        if (float.IsNaN(nextY)) nextY = at.Y;
+        float y = shown ? nextY : (OpenButton.Transform.LocalPosition.Y + nextY) * 0.5f;
+        NextButton.LocalPosition = new System.Numerics.Vector3(at.X, y, at.Z);
+    }
 
     public void ActivePanel()
     {

@@ -13,6 +13,8 @@ public class PauseManager : Component
     /// <summary>The pause button: under the home screen's two round buttons, and in their place in a battle, where they hide.</summary>
     public UIRect? PauseButton;
     public const float HomeButtonY = 168f, BattleButtonY = 40f;
+    /// <summary>The home screen's buttons: while they are put away (a battle, the wheel after it) the pause button takes the top slot, clear of the wheel's ribbon.</summary>
+    public GameObject? HomeButtons;
     private float buttonY = HomeButtonY;
     private Action<string>? onKey;
 
@@ -51,7 +53,8 @@ public class PauseManager : Component
     {
         bool paused = IsPaused;
         if (PausePanel != null && PausePanel.ActiveSelf != paused) PausePanel.SetActive(paused);
-        float y = (CombatController.Instance?.canStart ?? 0) == 1 ? BattleButtonY : HomeButtonY;
+        bool homeAway = HomeButtons != null && !HomeButtons.ActiveSelf;
+        float y = (CombatController.Instance?.canStart ?? 0) == 1 || homeAway ? BattleButtonY : HomeButtonY;
         if (PauseButton != null && y != buttonY)
         {
             buttonY = y;

@@ -161,6 +161,23 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(DataFolderLockState.Held, again.State);
     }
 
+    /// <summary>A folder under the lock's name once left every copy unlocked, so two games could play one folder at once.</summary>
+    [Fact]
+    public void A_folder_under_the_locks_name_is_set_aside_and_the_lock_still_admits_one_holder()
+    {
+        Directory.CreateDirectory(DataFolderLock.PathIn(dir));
+        System.IO.File.WriteAllText(Path.Combine(DataFolderLock.PathIn(dir), "inside"), "kept");
+        using (var first = DataFolderLock.Acquire(dir))
+        using (var second = DataFolderLock.Acquire(dir))
+        {
+            Assert.Equal(DataFolderLockState.Held, first.State);
+            Assert.Equal(DataFolderLockState.InUse, second.State);
+        }
+        Assert.True(System.IO.File.Exists(DataFolderLock.PathIn(dir)));
+        var aside = Assert.Single(Directory.GetDirectories(dir, DataFolderLock.FileName + ".corrupt-*"));
+        Assert.Equal("kept", System.IO.File.ReadAllText(Path.Combine(aside, "inside")));
+    }
+
     [Fact]
     public void A_log_whose_disk_is_full_drops_lines_and_closes_without_failing()
     {

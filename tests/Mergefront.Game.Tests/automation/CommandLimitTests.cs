@@ -41,6 +41,27 @@ public class CommandLimitTests
         Assert.False(Directory.Exists(dir.File("missing")));
     }
 
+    /// <summary>A snapshot into a pipe nobody reads once stopped the game inside a frame for ever, deaf even to a request to end.</summary>
+    [Fact]
+    public async Task A_state_snapshot_into_a_pipe_or_a_folder_fails_at_once()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("folder"));
+        var folder = Assert.Throws<ScriptException>(() => HeadlessRunner.Run(SceneBuilder.Build(new SceneOptions { DataDir = dir.Path, Seed = 1 }), new ScriptRunner(["state folder"], dir.Path)));
+        Assert.Contains("is a folder", folder.Message);
+        if (OperatingSystem.IsWindows()) return;
+
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [dir.File("pipe")])!) mk.WaitForExit();
+        var game = SceneBuilder.Build(new SceneOptions { DataDir = dir.Path, Seed = 1 });
+        var run = Task.Run(() => HeadlessRunner.Run(game, new ScriptRunner(["wait 0.5", "state pipe"], dir.Path)));
+        // A guard against the hang itself, not a timing: the refusal comes at once.
+        var ended = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60)));
+        Assert.True(ended == run, "a snapshot into a pipe did not end");
+        var e = await Assert.ThrowsAsync<ScriptException>(() => run);
+        Assert.Contains("line 2", e.Message);
+        Assert.Contains("not a plain file", e.Message);
+    }
+
     /// <summary>
     /// A pipe named as the script once held the start for ever, and an endless device broke it; both are refused with
     /// a script error, while a script with a byte-order mark and Windows line ends still reads.
@@ -74,6 +95,8 @@ public class CommandLimitTests
     [InlineData("an option as the script", "--script", "--data-dir", "D")]
     [InlineData("an option as the folder", "--data-dir", "--headless")]
     [InlineData("the bot and a script together", "--headless", "--autoplay", "3", "--script", "s.txt")]
+    [InlineData("a bot's style with no bot", "--headless", "--player", "thrifty", "--script", "s.txt")]
+    [InlineData("a bot's clips with no bot", "--headless", "--clips")]
     public void A_command_line_that_means_something_else_is_refused(string what, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));

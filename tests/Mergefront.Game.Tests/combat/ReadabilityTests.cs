@@ -72,4 +72,29 @@ public class ReadabilityTests
         var text = GoldPopUp.Template!.GetComponent<WorldText>()!;
         Assert.True(text.SortingLayer < SceneBuilder.Layers.Units);
     }
+
+    [Fact]
+    public void Gold_texts_fade_before_they_climb_into_the_level_strip()
+    {
+        var game = BattleScene.New(new GameData { level = 3, IsShowRateUs = false });
+        var cam = game.Scene.MainCamera!;
+        // Many hits on one spot stack their texts upward, as a long fight does.
+        var from = cam.ScreenToWorld(new Vector2(270f, 300f));
+        int seen = 0;
+        float highest = float.MaxValue;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            if (frame % 5 == 0 && frame < 250) GoldPopUp.Create(from, 1000 + frame);
+            game.Step();
+            foreach (var p in game.Scene.FindObjectsOfType<GoldPopUp>())
+            {
+                if (!p.GameObject.ActiveInHierarchy) continue;
+                seen++;
+                highest = MathF.Min(highest, cam.WorldToScreen(p.Transform.Position).Y);
+            }
+        }
+        Assert.True(seen > 0, "no text was shown");
+        Assert.True(highest >= GoldPopUp.GoneLine, $"a text rose to {highest} px, into the strip");
+        Assert.Equal(0, GoldPopUp.AirborneCount);
+    }
 }

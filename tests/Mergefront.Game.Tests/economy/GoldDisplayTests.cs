@@ -88,7 +88,7 @@ public class GoldDisplayTests
     public void PopupRisesGrowsShrinksAndFades()
     {
         var e = new EconomyScene();
-        var start = new Vector3(1f, 7f, 0f);
+        var start = new Vector3(1f, 2f, 0f);
         var popup = GoldPopUp.Create(start, 39)!;
         Assert.Equal("$39", popup.textMesh!.Text);
         var scale0 = popup.Transform.LocalScale.X;
@@ -112,7 +112,7 @@ public class GoldDisplayTests
     public void HitsOfOneAmountOnOneSpotJoinTheGrowingTextInsteadOfStacking()
     {
         var e = new EconomyScene();
-        var spot = new Vector3(1f, 7f, 0f);
+        var spot = new Vector3(1f, 2f, 0f);
         var first = GoldPopUp.Create(spot, 39)!;
         e.Game.Run(0.1f);
         float grown = first.Transform.LocalScale.X;
@@ -137,17 +137,17 @@ public class GoldDisplayTests
     public void ANewTextThatWouldCoverOneInTheAirStartsAboveIt()
     {
         var e = new EconomyScene();
-        var first = GoldPopUp.Create(new Vector3(1f, 7f, 0f), 39)!;
+        var first = GoldPopUp.Create(new Vector3(1f, 2f, 0f), 39)!;
         // A neighbour's hit of another amount: it would cover the first text, so it starts above it and stays clear.
-        var second = GoldPopUp.Create(new Vector3(1.5f, 7.1f, 0f), 76)!;
+        var second = GoldPopUp.Create(new Vector3(1.5f, 2.1f, 0f), 76)!;
         Assert.Equal(first.Transform.Position.Y + GoldPopUp.ClearHeight, second.Transform.Position.Y, 3);
-        var third = GoldPopUp.Create(new Vector3(0.6f, 7f, 0f), 12)!;
+        var third = GoldPopUp.Create(new Vector3(0.6f, 2f, 0f), 12)!;
         Assert.Equal(second.Transform.Position.Y + GoldPopUp.ClearHeight, third.Transform.Position.Y, 3);
         e.Game.Run(0.2f);
         Assert.Equal(first.Transform.Position.Y + 2 * GoldPopUp.ClearHeight, third.Transform.Position.Y, 3);
         // Far to the side there is nothing to clear.
-        var far = GoldPopUp.Create(new Vector3(4f, 7f, 0f), 12)!;
-        Assert.Equal(7f, far.Transform.Position.Y, 3);
+        var far = GoldPopUp.Create(new Vector3(4f, 2f, 0f), 12)!;
+        Assert.Equal(2f, far.Transform.Position.Y, 3);
     }
 
     [Fact]

@@ -143,6 +143,23 @@ public class SettingsAndPauseTests
     }
 
     [Fact]
+    public void The_pause_button_stays_clear_of_the_end_of_battle_ribbon()
+    {
+        var game = BattleScene.New();
+        BattleScene.Combat.StartFight();
+        Assert.True(BattleScene.RunToEnd(game));
+        // Past the second after the end the phase is the board's again, while the wheel still shows.
+        game.Run(2f);
+        Assert.Equal(0, BattleScene.Combat.canStart);
+        var ui = game.Scene.Ui;
+        var dialog = (ui.FindByName("WinDialog") ?? ui.FindByName("LoseDialog"))!.ScreenRect;
+        var button = ui.FindByName("PauseBtn")!.ScreenRect;
+        bool overlap = button.X < dialog.X + dialog.Width && dialog.X < button.X + button.Width
+            && button.Y < dialog.Y + dialog.Height && dialog.Y < button.Y + button.Height;
+        Assert.False(overlap, $"pause button {button} under the ribbon {dialog}");
+    }
+
+    [Fact]
     public void The_pause_button_and_space_on_the_board_pause_and_the_panel_resumes()
     {
         var g = new UiGame();

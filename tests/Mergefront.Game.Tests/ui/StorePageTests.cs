@@ -53,9 +53,18 @@ public class StorePageTests
         Assert.Equal(StorePages.Shipped.OtherGamePage.Length > 0, g.Shown("MoreGameBtn"));
         g.Store.SetPages(UiGame.TestPages);
         Assert.True(g.Shown("MoreGameBtn"));
+        var more = g.Scene.Ui.FindByName("MoreGameBtn")!.ScreenRect;
+        var rateBelow = g.Scene.Ui.FindByName("RateUsBtn")!.ScreenRect;
+        Assert.True(rateBelow.Y >= more.Y + more.Height, "Rate us overlaps More games");
         g.Store.SetPages(StorePages.None);
         Assert.False(g.Shown("MoreGameBtn"));
         Assert.True(g.Shown("RateUsBtn"));
+        // Alone, Rate us moves up into the freed place, clear of the screen shake row above it.
+        var rateAlone = g.Scene.Ui.FindByName("RateUsBtn")!.ScreenRect;
+        var shake = g.Scene.Ui.FindByName("ShakeBtn")!.ScreenRect;
+        Assert.True(rateAlone.Y < rateBelow.Y && rateAlone.Y > shake.Y + shake.Height, $"Rate us at {rateAlone.Y}, shake ends at {shake.Y + shake.Height}");
+        g.Store.SetPages(UiGame.TestPages);
+        Assert.Equal(rateBelow.Y, g.Scene.Ui.FindByName("RateUsBtn")!.ScreenRect.Y, 3);
     }
 
     [Fact]
