@@ -7,7 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Bench.StartupTrace.Mark("main");
+        var trace = Mergefront.Bench.FrameTraces.FromEnvironment();
+        trace.StartupMark("main");
         Host.SoftwareGl.CapThreads();
         LaunchOptions options;
         try
@@ -20,7 +21,7 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
-        Bench.StartupTrace.Mark("main: parsed");
+        trace.StartupMark("main: parsed");
         if (options.Version || options.Help) GameVersion.UseParentConsole();
         if (options.Version)
         {
@@ -33,7 +34,7 @@ public static class Program
             Console.Error.WriteLine("Mergefront cannot open a window: " + noScreen + ". Start it from a desktop session, or use --headless.");
             return 1;
         }
-        if (!UsesDataFolder(options)) return Run(options, null);
+        if (!UsesDataFolder(options)) return Run(options, null, trace);
 
         // Taken before anything in the folder is read or written: a second copy must leave every file alone.
         string folder = options.ResolveDataDir();
@@ -50,10 +51,10 @@ public static class Program
             }
             return 1;
         }
-        return Run(options, held);
+        return Run(options, held, trace);
     }
 
-    private static int Run(LaunchOptions options, DataFolderLock? held)
+    private static int Run(LaunchOptions options, DataFolderLock? held, IFrameTrace trace)
     {
         if (OpensGameWindow(options)) WindowedRun.Prepare(options.ResolveDataDir());
         if (options.Help)
@@ -92,7 +93,7 @@ public static class Program
         var storage = new StorageHealth();
         var folderError = storage.CheckFolder(dataDir);
 
-        Bench.StartupTrace.Mark("main: data dir checked");
+        trace.StartupMark("main: data dir checked");
         ScriptRunner? script = null;
         if (options.Script != null)
         {
@@ -114,7 +115,7 @@ public static class Program
         }
 
         using var log = new GameLog(Path.Combine(dataDir, "mergefront.log"));
-        Bench.StartupTrace.Mark("main: log open");
+        trace.StartupMark("main: log open");
         if (folderError != null)
         {
             log.Error($"Mergefront cannot write its data folder '{dataDir}': {folderError.Message.TrimEnd('.')}. The game plays on and tries every save again; choose another folder with --data-dir DIR.");
@@ -122,8 +123,8 @@ public static class Program
         if (held?.State == DataFolderLockState.Unavailable) log.Info("The data folder cannot be locked against a second copy: " + held.Error?.Message);
         try
         {
-            if (options.BenchChild != null) return Bench.BenchRunner.RunChild(options.BenchChild, dataDir, log);
-            if (options.Bench) return Bench.BenchRunner.Run(dataDir);
+            if (options.BenchChild != null) return Mergefront.Bench.BenchRunner.RunChild(options.BenchChild, dataDir, log, trace, new BenchWindows());
+            if (options.Bench) return Mergefront.Bench.BenchRunner.Run(dataDir);
             if (options.Autoplay > 0 && options.Headless && options.StopAt is float stopAt)
             {
                 var game = SceneBuilder.Build(SceneOptionsFor(options, dataDir, log, null, storage));
@@ -145,7 +146,7 @@ public static class Program
                 return 0;
             }
             QuitSignal.Listen();
-            return WindowedRun.Run(options, dataDir, log, script, storage);
+            return WindowedRun.Run(options, dataDir, log, script, storage, trace);
         }
         catch (ScriptException e)
         {

@@ -44,7 +44,6 @@ internal static class WindowedRun
     /// <summary>Called once the first frame is on screen: collections run as usual from here on.</summary>
     internal static void Started()
     {
-        Bench.StartupTrace.FirstFrame();
         if (!noCollections) return;
         noCollections = false;
         try
@@ -62,21 +61,21 @@ internal static class WindowedRun
     /// thread, then paints whatever that frame shows that is not painted yet: the window's first frame finds
     /// it all ready.
     /// </summary>
-    internal static GameScene StartScene(SceneOptions sceneOptions)
+    internal static GameScene StartScene(SceneOptions sceneOptions, IFrameTrace trace)
     {
-        Bench.StartupTrace.Mark("scene: start");
+        trace.StartupMark("scene: start");
         _ = SceneBuilder.ShippedData;
-        Bench.StartupTrace.Mark("scene: designer data loaded");
+        trace.StartupMark("scene: designer data loaded");
         var game = SceneBuilder.Build(sceneOptions);
-        Bench.StartupTrace.Mark("scene: built");
+        trace.StartupMark("scene: built");
         game.Step();
-        Bench.StartupTrace.Mark("scene: first step");
+        trace.StartupMark("scene: first step");
         ArtBridge.PaintAheadFor(game.Scene);
-        Bench.StartupTrace.Mark("scene: first frame painted");
+        trace.StartupMark("scene: first frame painted");
         return game;
     }
 
-    public static int Run(LaunchOptions options, string dataDir, GameLog log, ScriptRunner? script, StorageHealth storage)
+    public static int Run(LaunchOptions options, string dataDir, GameLog log, ScriptRunner? script, StorageHealth storage, IFrameTrace trace)
     {
         GameScene? game = null;
         AutoplayBot? bot = null;
@@ -101,9 +100,10 @@ internal static class WindowedRun
             Restore = settings.TryGetWindow(out int wx, out int wy, out int ww, out int wh) ? (wx, wy, ww, wh) : null,
             PlaceChanged = settings.SetWindow,
             FullscreenChanged = on => settings.Fullscreen = on,
+            Trace = trace,
         };
         // The scene and the first pictures are made on worker threads while the window opens.
-        var building = Task.Run(() => StartScene(sceneOptions));
+        var building = Task.Run(() => StartScene(sceneOptions, trace));
         int rc = DesktopHost.Run(host, sound =>
         {
             deferred.Target = sound;
@@ -137,7 +137,7 @@ internal static class WindowedRun
                 if (bot.Done) scene.RequestQuit();
             }
         });
-        Bench.StartupTrace.Print();
+        trace.Finish();
         if (failure != null) throw failure;
         return rc;
     }

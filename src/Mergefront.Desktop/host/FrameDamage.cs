@@ -22,7 +22,7 @@ internal sealed class FrameDamage
 
     /// <summary>Room for the heaviest battle's pieces (about 200) several times over: growing would allocate mid-battle.</summary>
     private const int Capacity = 1024;
-    private InterfaceOp[] now = new InterfaceOp[Capacity], before = new InterfaceOp[Capacity];
+    private DrawStep[] now = new DrawStep[Capacity], before = new DrawStep[Capacity];
     private Rectangle[] nowBounds = new Rectangle[Capacity], beforeBounds = new Rectangle[Capacity];
     private int nowCount, beforeCount = -1;
     private FrameKey nowKey, beforeKey;
@@ -62,7 +62,7 @@ internal sealed class FrameDamage
         view = key.View;
     }
 
-    public void Add(in InterfaceOp piece, Rectangle bounds)
+    public void Add(in DrawStep piece, Rectangle bounds)
     {
         if (nowCount == now.Length)
         {
@@ -73,7 +73,7 @@ internal sealed class FrameDamage
         nowBounds[nowCount++] = bounds;
     }
 
-    public void AddRange(InterfaceOp[] pieces, Rectangle[] bounds, int count, bool[]? mask = null, bool marked = true)
+    public void AddRange(DrawStep[] pieces, Rectangle[] bounds, int count, bool[]? mask = null, bool marked = true)
     {
         for (int i = 0; i < count; i++)
         {

@@ -24,6 +24,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     private readonly Func<ISoundPlayer, Scene> build;
     private readonly Action<Scene, IHostServices>? onFrame;
     private readonly Action<string> log;
+    private readonly IFrameTrace trace;
     private readonly SoundService sound;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly StringBuilder fpsText = new(32);
@@ -56,10 +57,11 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     private BufferAge? bufferAge;
     private DamageVerifier? verifier;
     private bool prepared, drawPart;
-    private readonly Microsoft.Xna.Framework.Rectangle[] pure = new Microsoft.Xna.Framework.Rectangle[FrameDamage.MaxRects];
+    /// <summary>The rectangles the frame being drawn changes, kept for the history when it is presented; changesKnown is false when it changed all over.</summary>
+    private readonly Microsoft.Xna.Framework.Rectangle[] changedRects = new Microsoft.Xna.Framework.Rectangle[FrameDamage.MaxRects];
     private readonly DamageHistory history = new();
-    private int pureCount;
-    private bool pureKnown;
+    private int changedCount;
+    private bool changesKnown;
     private long lastPresentTicks, settledSince;
     private int settledPresents;
     private int toldAge;
@@ -74,15 +76,16 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         this.build = build;
         this.onFrame = onFrame;
         this.log = log;
-        Bench.StartupTrace.Mark("host: ctor");
+        trace = options.Trace;
+        trace.StartupMark("host: ctor");
         // The font files are read and parsed while the window opens; their glyphs are drawn on the card later.
         fontsLoading = Task.Run(() => new HostFonts(log));
         // The window's icon is painted by the game's art code while the window opens, and put on it once ready.
         iconPainting = Task.Run(() => Art.GameIcon.StraightRgba(WindowIcon.Size));
         sound = new SoundService(log);
-        Bench.StartupTrace.Mark("host: sound made");
+        trace.StartupMark("host: sound made");
         (windowedWidth, windowedHeight) = options.KeepSize ? (options.Width, options.Height) : OpeningSize();
-        Bench.StartupTrace.Mark("host: display asked");
+        trace.StartupMark("host: display asked");
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = windowedWidth,
@@ -100,7 +103,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         Window.AllowUserResizing = true;
         Window.Title = "Mergefront";
         Window.ClientSizeChanged += OnClientSizeChanged;
-        Bench.StartupTrace.Mark("host: window set up");
+        trace.StartupMark("host: window set up");
     }
 
     public Scene? Scene => scene;
@@ -129,9 +132,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     protected override void Initialize()
     {
-        Bench.StartupTrace.Mark("host: initialize");
+        trace.StartupMark("host: initialize");
         sound.Start();
-        Bench.StartupTrace.Mark("host: sound started");
+        trace.StartupMark("host: sound started");
         base.Initialize();
     }
 
@@ -142,18 +145,18 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         // One black present first makes the first frame of the game fill all of it.
         GraphicsDevice.Clear(Color.Black);
         GraphicsDevice.Present();
-        Bench.StartupTrace.Mark("host: black present");
+        trace.StartupMark("host: black present");
         fonts = fontsLoading.GetAwaiter().GetResult();
         fonts.UseDevice(GraphicsDevice);
-        Bench.StartupTrace.Mark("host: fonts");
+        trace.StartupMark("host: fonts");
         atlas = new SpriteAtlas(GraphicsDevice, options.Paint, log) { Soft = options.Soft };
-        Bench.StartupTrace.Mark("host: atlas");
-        drawer = new SceneDrawer(GraphicsDevice, atlas, fonts, log);
+        trace.StartupMark("host: atlas");
+        drawer = new SceneDrawer(GraphicsDevice, atlas, fonts, log) { Trace = trace };
         bufferAge = Host.BufferAge.Open(GraphicsDevice, log);
         if (DamageVerifier.Asked) verifier = new DamageVerifier(GraphicsDevice, log);
         // A reset device holds nothing of the last frame.
         GraphicsDevice.DeviceReset += (_, _) => Unsettle();
-        Bench.StartupTrace.Mark("host: drawer");
+        trace.StartupMark("host: drawer");
         UpdateLetterbox();
         atlas.SetPixelScale(box.Scale);
         scene = build(new SoundPlayerAdapter(sound));
@@ -168,7 +171,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         }
         if (options.Fullscreen) ToggleFullscreen();
         lastFrame = fpsMark = clock.ElapsedTicks;
-        Bench.StartupTrace.Mark("host: content loaded");
+        trace.StartupMark("host: content loaded");
     }
 
     private int traceFrames;
@@ -177,13 +180,14 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
     protected override void EndDraw()
     {
         FramePresenting();
-        Bench.AllocTrace.Mark("present");
+        trace.StepMark("present");
         bufferAge?.Presenting();
         base.EndDraw();
         bufferAge?.Presented();
         firstPresented = true;
-        Bench.AllocTrace.Mark("after present");
-        if (traceFrames < 2) Bench.StartupTrace.Mark("host: presented " + traceFrames++);
+        trace.FrameEnd();
+        if (traceFrames < 2) trace.StartupMark("host: presented " + traceFrames++);
+        if (traceFrames == 1) trace.FirstFramePresented();
         options.Presented?.Invoke();
         if (!prewarmStarted && atlas != null)
         {
@@ -196,8 +200,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
     protected override void Update(GameTime gameTime)
     {
-        Bench.AllocTrace.Frame("update");
-        if (traceFrames < 1) Bench.StartupTrace.Mark("host: update 0");
+        trace.FrameBegin();
+        if (traceFrames < 1) trace.StartupMark("host: update 0");
         emptyFrame = options.EmptyFrame?.Invoke() ?? false;
         var s = scene;
         if (s == null || emptyFrame) return;
@@ -216,9 +220,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         UpdateLetterbox();
         s.Ui.PixelScale = box.Scale;
         atlas!.SetPixelScale(box.Scale);
-        Bench.AllocTrace.Mark("upload");
+        trace.StepMark("upload");
         atlas.UploadPrewarmed(16);
-        Bench.AllocTrace.Mark("input");
+        trace.StepMark("input");
         if (!startupSettled && StartupWorkDone) SettleAfterStartup();
         // After the first present, so the first frame waits for nothing.
         if (prewarmStarted && iconPainting?.IsCompleted == true) PutIcon();
@@ -243,14 +247,14 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
 
         for (int i = 0; i < frames; i++)
         {
-            Bench.AllocTrace.Mark("scene frame");
+            trace.StepMark("scene frame");
             s.Frame(step);
-            Bench.AllocTrace.Mark("on frame");
+            trace.StepMark("on frame");
             onFrame?.Invoke(s, this);
             // A screenshot shows the very frame it was asked for.
             if (s.QuitRequested || pendingShot != null) break;
         }
-        Bench.AllocTrace.Mark("end update");
+        trace.StepMark("end update");
         if (s.QuitRequested) Exit();
         var view = WindowLibrary.IsHidden(Window.Handle) ? WindowView.Hidden : active ? WindowView.Focused : WindowView.Unfocused;
         if (view != seenView)
@@ -295,7 +299,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             return;
         }
         if (!WindowIcon.Apply(Window.Handle, painting.Result, WindowIcon.Size, out var problem)) log("The window keeps the framework's icon: " + problem);
-        Bench.StartupTrace.Mark("host: icon");
+        trace.StartupMark("host: icon");
     }
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
@@ -340,7 +344,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             return true;
         }
         if (s == null || drawer == null || pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return true;
-        Bench.AllocTrace.Mark("prepare");
+        trace.StepMark("prepare");
         if (pp.BackBufferWidth != seenWidth || pp.BackBufferHeight != seenHeight)
         {
             (seenWidth, seenHeight) = (pp.BackBufferWidth, pp.BackBufferHeight);
@@ -359,14 +363,14 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             prepared = false;
             return false;
         }
-        Bench.AllocTrace.Mark("decide");
-        pureKnown = !damage.Full;
-        pureCount = damage.RectCount;
-        Array.Copy(damage.Rects, pure, pureCount);
+        trace.StepMark("decide");
+        changesKnown = !damage.Full;
+        changedCount = damage.RectCount;
+        Array.Copy(damage.Rects, changedRects, changedCount);
         // Asked every frame: a driver may hand back a buffer of another age after any present.
         int age = options.FullRedraw || bufferAge == null ? 0 : bufferAge.Query();
         toldAge = age;
-        drawPart = !options.FullRedraw && settled && pureKnown && pendingShot == null && !drawer.SwitchedTargets
+        drawPart = !options.FullRedraw && settled && changesKnown && pendingShot == null && !drawer.SwitchedTargets
             && history.Covers(age) && PartsSmall(damage, age);
         if (drawPart) partFrames++;
         return true;
@@ -393,8 +397,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         var s = scene;
         var pp = GraphicsDevice.PresentationParameters;
         if (!prepared || s == null || drawer == null || pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return;
-        if (traceFrames < 2) Bench.StartupTrace.Mark("host: draw " + traceFrames);
-        Bench.AllocTrace.Mark("draw");
+        if (traceFrames < 2) trace.StartupMark("host: draw " + traceFrames);
+        trace.StepMark("draw");
         options.DrawStarting?.Invoke();
         if (drawPart) drawer.Render(drawer.Damage.Rects, drawer.Damage.RectCount);
         else drawer.Render();
@@ -404,8 +408,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
             if (drawPart) verifier.CheckPart(() => drawer.Render());
             else verifier.Whole();
         }
-        if (traceFrames < 1) Bench.StartupTrace.Mark("host: drawn 0");
-        Bench.AllocTrace.Mark("end draw");
+        if (traceFrames < 1) trace.StartupMark("host: drawn 0");
+        trace.StepMark("end draw");
         if (pendingShot != null) SaveShot(pendingShot);
         pendingShot = null;
         base.Draw(gameTime);
@@ -423,7 +427,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         prepared = false;
         lastPresentTicks = clock.ElapsedTicks;
         settledPresents++;
-        history.Push(pure, pureCount, pureKnown);
+        history.Push(changedRects, changedCount, changesKnown);
         drawer.EndFrame(drawn: true);
     }
 

@@ -1,3 +1,4 @@
+using Mergefront.Engine;
 using SkiaSharp;
 
 namespace Mergefront.Desktop.Host;
@@ -74,4 +75,7 @@ public sealed class HostOptions
 
     /// <summary>Receives the host's own messages (no audio, display trouble); the console when not given.</summary>
     public Action<string>? Log;
+
+    /// <summary>Told the steps of the start and of every frame (the bench's traces); none by default.</summary>
+    public IFrameTrace Trace = FrameTrace.None;
 }

@@ -16,7 +16,7 @@ internal sealed class InterfaceLayer : IDisposable
     private const int MaxAreas = 24;
     private readonly GraphicsDevice device;
     private readonly Rectangle[] areas = new Rectangle[MaxAreas];
-    private InterfaceOp[] ops = new InterfaceOp[1024];
+    private DrawStep[] ops = new DrawStep[1024];
     private bool[] held = new bool[1024];
     private int opCount = -1, heldCount;
     private int areaCount;
@@ -43,7 +43,7 @@ internal sealed class InterfaceLayer : IDisposable
     /// True when the cache can stand for its steps in this frame: the frame has as many steps, the held ones
     /// are the same, and none of the others lies under a held one.
     /// </summary>
-    public bool Matches(InterfaceOp[] steps, Rectangle[] bounds, int count)
+    public bool Matches(DrawStep[] steps, Rectangle[] bounds, int count)
     {
         if (opCount <= 0 || count != opCount) return false;
         for (int i = 0; i < count; i++)
@@ -59,7 +59,7 @@ internal sealed class InterfaceLayer : IDisposable
     /// render targets loses what the window holds.
     /// </summary>
     /// <param name="view">The window pixels the interface may show on: only these are laid from the cache.</param>
-    public bool Build(InterfaceOp[] steps, Rectangle[] bounds, int count, bool[] marked, Action<InterfaceOp[], int, bool[]> replay, Rectangle view)
+    public bool Build(DrawStep[] steps, Rectangle[] bounds, int count, bool[] marked, Action<DrawStep[], int, bool[]> replay, Rectangle view)
     {
         opCount = -1;
         if (count == 0) return false;
@@ -78,7 +78,7 @@ internal sealed class InterfaceLayer : IDisposable
             if (r.Width <= 0 || r.Height <= 0) continue;
             if (!AddArea(r)) return false;
             // An outlined text is nine passes over its glyphs.
-            drawn += (long)r.Width * r.Height * (steps[i].Kind == InterfaceOp.Kinds.Text && steps[i].A > 0.01f ? 9 : 1);
+            drawn += (long)r.Width * r.Height * (steps[i].Kind == DrawStep.Kinds.Text && steps[i].A > 0.01f ? 9 : 1);
         }
         if (markedCount == 0) return false;
         // Areas that came to overlap as they grew are joined, so no pixel is laid twice.
@@ -114,7 +114,7 @@ internal sealed class InterfaceLayer : IDisposable
         device.SetRenderTarget(null);
         if (ops.Length < count)
         {
-            ops = new InterfaceOp[Math.Max(count, ops.Length * 2)];
+            ops = new DrawStep[Math.Max(count, ops.Length * 2)];
             held = new bool[ops.Length];
         }
         Array.Copy(steps, ops, count);

@@ -34,17 +34,17 @@ internal sealed class InterfacePainter
     public Letterbox Box;
 
     /// <summary>Replays the marked steps into the interface cache (see <see cref="ReplayFlipped"/>).</summary>
-    public Action<InterfaceOp[], int, bool[]> ReplayInto { get; }
+    public Action<DrawStep[], int, bool[]> ReplayInto { get; }
 
     /// <summary>Draws the steps; with a <paramref name="mask"/>, only those whose mark is <paramref name="marked"/>.</summary>
-    public void Replay(InterfaceOp[] ops, int count, bool[]? mask = null, bool marked = true) => Replay(ops, null, count, XRect.Empty, mask, marked);
+    public void Replay(DrawStep[] ops, int count, bool[]? mask = null, bool marked = true) => Replay(ops, null, count, XRect.Empty, mask, marked);
 
     /// <summary>
     /// Draws the steps; with a <paramref name="mask"/>, only those whose mark is <paramref name="marked"/>. With a
     /// non-empty <paramref name="within"/>, steps whose <paramref name="bounds"/> miss it are left out (the
     /// draw is clipped to it anyway).
     /// </summary>
-    public void Replay(InterfaceOp[] ops, XRect[]? bounds, int count, XRect within, bool[]? mask = null, bool marked = true)
+    public void Replay(DrawStep[] ops, XRect[]? bounds, int count, XRect within, bool[]? mask = null, bool marked = true)
     {
         var batch = draw.Batch;
         bool cull = bounds != null && !within.IsEmpty;
@@ -55,18 +55,18 @@ internal sealed class InterfacePainter
             ref var op = ref ops[i];
             switch (op.Kind)
             {
-                case InterfaceOp.Kinds.Quad:
+                case DrawStep.Kinds.Quad:
                     draw.Use(op.Nearest ? BatchMode.AlphaNearest : BatchMode.Alpha);
                     batch.Draw(op.Texture!, op.Position, op.Source, op.Color, op.Turn, op.Origin, op.Scale, op.Effects, 0f);
                     break;
-                case InterfaceOp.Kinds.Text:
+                case DrawStep.Kinds.Text:
                     draw.Use(BatchMode.Alpha);
                     DrawOutlinedText(batch, op.Font!, op.Text!, op.Position, op.Origin, op.Turn, op.Scale.X, op.A, op.Color, op.Edge);
                     break;
-                case InterfaceOp.Kinds.Radial:
+                case DrawStep.Kinds.Radial:
                     DrawRadial(op.Texture!, op.Source, new Vector2(op.Position.X, op.Position.Y), op.Scale.X, op.Scale.Y, op.Turn, op.A, op.Color);
                     break;
-                case InterfaceOp.Kinds.Shine:
+                case DrawStep.Kinds.Shine:
                     DrawShine(new Vector2(op.Position.X, op.Position.Y), op.Scale.X, op.Scale.Y, op.A, op.B);
                     break;
             }
@@ -78,7 +78,7 @@ internal sealed class InterfacePainter
     /// upright there the pixel-centre rule would fall on the other side of edges that cross pixel centres.
     /// Flipped twice, every edge rasterises as it does in the window; the cache is read back flipped.
     /// </summary>
-    private void ReplayFlipped(InterfaceOp[] ops, int count, bool[] marked)
+    private void ReplayFlipped(DrawStep[] ops, int count, bool[] marked)
     {
         draw.Transform = Microsoft.Xna.Framework.Matrix.CreateScale(1f, -1f, 1f) * Microsoft.Xna.Framework.Matrix.CreateTranslation(0f, device.Viewport.Height, 0f);
         Replay(ops, count, marked, marked: true);

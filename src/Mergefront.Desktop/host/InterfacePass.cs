@@ -20,7 +20,7 @@ internal sealed class InterfacePass
     // This frame's steps, the last frame's and the one before.
     /// <summary>Room for the busiest interface up front (a full battle's bars and labels pass 256 steps): growing would allocate mid-battle.</summary>
     private const int Capacity = 1024;
-    private InterfaceOp[] ops = new InterfaceOp[Capacity], last = new InterfaceOp[Capacity], prev = new InterfaceOp[Capacity];
+    private DrawStep[] ops = new DrawStep[Capacity], last = new DrawStep[Capacity], prev = new DrawStep[Capacity];
     private XRect[] bounds = new XRect[Capacity], lastBounds = new XRect[Capacity], prevBounds = new XRect[Capacity];
     private bool[] still = new bool[Capacity];
     private int count, lastCount = -1, prevCount = -2;
@@ -37,7 +37,7 @@ internal sealed class InterfacePass
     /// <summary>False on the first frame, which shows sooner without caching the glyph pairs a later text may form.</summary>
     public bool PrepareGlyphs;
 
-    public InterfaceOp[] Steps => ops;
+    public DrawStep[] Steps => ops;
     public int StepCount => count;
 
     /// <summary>The window pixels each of this frame's steps may touch.</summary>
@@ -48,7 +48,7 @@ internal sealed class InterfacePass
     /// a cache (see <see cref="StillSteps"/>): all of them on a still screen; the wheel's panel under its
     /// moving arrow. False when none held still.
     /// </summary>
-    public bool Settled(out InterfaceOp[] steps, out XRect[] stepBounds, out int stepCount, out bool[] marked, out int stillCount)
+    public bool Settled(out DrawStep[] steps, out XRect[] stepBounds, out int stepCount, out bool[] marked, out int stillCount)
     {
         steps = last;
         stepBounds = lastBounds;
@@ -77,7 +77,7 @@ internal sealed class InterfacePass
         lastCount = count;
     }
 
-    private ref InterfaceOp Add(InterfaceOp.Kinds kind)
+    private ref DrawStep Add(DrawStep.Kinds kind)
     {
         if (count == ops.Length) Array.Resize(ref ops, ops.Length * 2);
         ref var op = ref ops[count++];
@@ -87,7 +87,7 @@ internal sealed class InterfacePass
     }
 
     private void UiQuad(Texture2D tex, XVec2 at, XRect src, XColor tint, float turn, XVec2 origin, XVec2 scale)
-        => Add(InterfaceOp.Kinds.Quad).SetQuad(tex, at, src, tint, turn, origin, scale);
+        => Add(DrawStep.Kinds.Quad).SetQuad(tex, at, src, tint, turn, origin, scale);
 
     private void Walk(Scene scene)
     {
@@ -203,7 +203,7 @@ internal sealed class InterfacePass
             case FillMethod.Radial when fill < 1f:
                 if (fill > 0f)
                 {
-                    ref var op = ref Add(InterfaceOp.Kinds.Radial);
+                    ref var op = ref Add(DrawStep.Kinds.Radial);
                     op.Texture = e.Texture;
                     op.Source = src;
                     op.Position = new XVec2(centerRef.X, centerRef.Y);
@@ -222,7 +222,7 @@ internal sealed class InterfacePass
 
         if (img.MaterialParameter == ShineParameter)
         {
-            ref var op = ref Add(InterfaceOp.Kinds.Shine);
+            ref var op = ref Add(DrawStep.Kinds.Shine);
             op.Position = new XVec2(centerRef.X, centerRef.Y);
             op.Scale = new XVec2(w, h);
             op.A = img.MaterialFloat;
@@ -300,7 +300,7 @@ internal sealed class InterfacePass
         // Centred on the line box rather than the ink, so digits do not bob as the text changes.
         float oy = font.LineHeight * 0.5f;
         var at = Box.ReferenceToWindow(centerRef);
-        ref var op = ref Add(InterfaceOp.Kinds.Text);
+        ref var op = ref Add(DrawStep.Kinds.Text);
         op.Font = font;
         op.Text = text;
         op.Position = new XVec2(at.X, at.Y);

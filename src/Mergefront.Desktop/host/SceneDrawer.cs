@@ -51,6 +51,9 @@ internal sealed class SceneDrawer
         interfaceLayer = new InterfaceLayer(device);
     }
 
+    /// <summary>Told the passes of each frame as they start.</summary>
+    public IFrameTrace Trace { get; init; } = FrameTrace.None;
+
     /// <summary>The window pixels the last frame drew on (the view; the bars are only cleared).</summary>
     public long DrawnPixels => (long)ground.View.Width * ground.View.Height;
 
@@ -90,11 +93,11 @@ internal sealed class SceneDrawer
         }
         // Everything that switches render targets comes before the clear.
         ground.Plan(box, bg, list != null ? cam : null, list, windowPerUnit);
-        Bench.AllocTrace.Mark("draw: stamps");
+        Trace.StepMark("draw: stamps");
         // Not on the first frame, which shows sooner without it.
         if (framesDrawn == 1) stamps.Prepare();
         if (list != null) world.StampTexts(list, ground.FirstWorldIndex, windowPerUnit);
-        Bench.AllocTrace.Mark("draw: interface cache");
+        Trace.StepMark("draw: interface cache");
         // What of the interface held still for the last two frames is worth a cache. A cache that still stood for
         // the last frame is kept while it holds as much as held still. Painted again at most every so many frames:
         // where what moves changes from frame to frame (a battle's bars), painting every frame would cost more
@@ -109,7 +112,7 @@ internal sealed class SceneDrawer
         }
         if (ground.Version + interfaceLayer.Version + stamps.Paintings != switches) switchedTargets = true;
 
-        Bench.AllocTrace.Mark("draw: record");
+        Trace.StepMark("draw: record");
         if (list != null) world.Record(list, ground.FirstWorldIndex, cam!, windowPerUnit);
         else world.Clear();
         ui.PrepareGlyphs = framesDrawn > 0;
@@ -124,7 +127,7 @@ internal sealed class SceneDrawer
         if (cached)
         {
             // The cache stands for the steps it holds; a cache painted anew is another piece.
-            var layer = new InterfaceOp { Kind = InterfaceOp.Kinds.Layer, Texture = interfaceLayer.Texture, Version = interfaceLayer.Version, Reach = interfaceLayer.Covers };
+            var layer = new DrawStep { Kind = DrawStep.Kinds.Layer, Texture = interfaceLayer.Texture, Version = interfaceLayer.Version, Reach = interfaceLayer.Covers };
             damage.Add(layer, interfaceLayer.Covers);
             damage.AddRange(ui.Steps, ui.StepBounds, ui.StepCount, interfaceLayer.Held, marked: false);
         }
@@ -135,7 +138,7 @@ internal sealed class SceneDrawer
         damage.Finish();
         // The frame counter's reading changes every half second; it is a debugging aid, drawn whole.
         if (overlay != null) damage.Whole();
-        Bench.AllocTrace.Mark("draw: recorded");
+        Trace.StepMark("draw: recorded");
     }
 
     /// <summary>Draws the prepared frame: the whole window, or only the given parts of the view, the rest left as it is.</summary>
@@ -171,16 +174,16 @@ internal sealed class SceneDrawer
     {
         if (!whole && (clip.Width <= 0 || clip.Height <= 0)) return;
         draw.Clip = clip;
-        Bench.AllocTrace.Mark("draw: ground");
+        Trace.StepMark("draw: ground");
         ground.DrawBackdrop();
         // Not on the first frame: the home screen needs none of them, and it shows sooner without.
         if (whole && !pipelinesWarm && framesDrawn > 0) WarmPipelines();
         ground.DrawGround();
         draw.Use(BatchMode.Alpha);
-        Bench.AllocTrace.Mark("draw: world");
+        Trace.StepMark("draw: world");
         var within = whole ? XRect.Empty : clip;
         painter.Replay(world.Pieces, world.PieceBounds, world.PieceCount, within);
-        Bench.AllocTrace.Mark("draw: interface");
+        Trace.StepMark("draw: interface");
         if (cached)
         {
             // The still part from the cache, what moves drawn over it step by step.
@@ -192,7 +195,7 @@ internal sealed class SceneDrawer
         {
             painter.Replay(ui.Steps, ui.StepBounds, ui.StepCount, within);
         }
-        Bench.AllocTrace.Mark("draw: end");
+        Trace.StepMark("draw: end");
         if (overlay != null) DrawOverlay(overlay);
         draw.Use(BatchMode.None);
     }

@@ -21,7 +21,7 @@ internal static class StillSteps
     /// no earlier step that moved; returns how many. Radial fills and the shine are never marked (they are
     /// drawn straight to the window). Lists of different lengths are compared only up to their first difference.
     /// </summary>
-    public static int Mark(InterfaceOp[] now, Rectangle[] bounds, int nowCount, InterfaceOp[] before, int beforeCount, bool[] marked)
+    public static int Mark(DrawStep[] now, Rectangle[] bounds, int nowCount, DrawStep[] before, int beforeCount, bool[] marked)
     {
         int n = Math.Min(nowCount, beforeCount), count = 0, moved = 0;
         // Past a change in length the steps no longer pair up.

@@ -32,12 +32,12 @@ internal sealed class WorldPass
 
     /// <summary>Room for a full battle's sprites, amounts and trail segments up front (the heaviest draws about 200): growing would allocate mid-battle.</summary>
     private const int Capacity = 1024;
-    private InterfaceOp[] pieces = new InterfaceOp[Capacity];
+    private DrawStep[] pieces = new DrawStep[Capacity];
     private XRect[] bounds = new XRect[Capacity];
     private int count;
 
     /// <summary>This frame's world as batch pieces, in drawing order (see <see cref="Record"/>).</summary>
-    public InterfaceOp[] Pieces => pieces;
+    public DrawStep[] Pieces => pieces;
 
     /// <summary>The window pixels each piece may touch.</summary>
     public XRect[] PieceBounds => bounds;
@@ -66,7 +66,7 @@ internal sealed class WorldPass
     /// <summary>No world this frame (no camera to see it through).</summary>
     public void Clear() => count = 0;
 
-    private ref InterfaceOp Add(InterfaceOp.Kinds kind)
+    private ref DrawStep Add(DrawStep.Kinds kind)
     {
         if (count == pieces.Length)
         {
@@ -80,7 +80,7 @@ internal sealed class WorldPass
     }
 
     private void Quad(Texture2D tex, XVec2 at, XRect src, XColor tint, float turn, XVec2 origin, XVec2 scale, SpriteEffects fx, bool nearest)
-        => Add(InterfaceOp.Kinds.Quad).SetQuad(tex, at, src, tint, turn, origin, scale, fx, nearest);
+        => Add(DrawStep.Kinds.Quad).SetQuad(tex, at, src, tint, turn, origin, scale, fx, nearest);
 
     private void RecordSprite(Camera2D cam, SpriteRenderer s, float windowPerUnit)
     {
@@ -176,7 +176,7 @@ internal sealed class WorldPass
         }
         // No stamp (too big for one): drawn pass by pass.
         var measure = key.Font.MeasureString(key.Text);
-        ref var op = ref Add(InterfaceOp.Kinds.Text);
+        ref var op = ref Add(DrawStep.Kinds.Text);
         op.Font = key.Font;
         op.Text = key.Text;
         op.Position = new XVec2(at.X, at.Y);

@@ -1,4 +1,4 @@
-using Mergefront.Desktop.Bench;
+using Mergefront.Bench;
 
 namespace Mergefront.Desktop.Tests.Bench;
 

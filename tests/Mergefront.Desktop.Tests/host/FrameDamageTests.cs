@@ -13,14 +13,14 @@ public class FrameDamageTests
     private static readonly FrameKey Key = new(540, 960, View, Letterbox.Fit(540, 960, 540, 960), GroundMode.Cached, default, 1, Color.Green, 1, 0, false);
 
     /// <summary>A 10 × 10 quad at x (y 0), optionally tinted.</summary>
-    private static InterfaceOp Quad(int x, byte red = 255) =>
-        new() { Kind = InterfaceOp.Kinds.Quad, Position = new Vector2(x, 20), Source = new Rectangle(0, 0, 10, 10), Scale = Vector2.One, Color = new Color((int)red, 255, 255, 255) };
+    private static DrawStep Quad(int x, byte red = 255) =>
+        new() { Kind = DrawStep.Kinds.Quad, Position = new Vector2(x, 20), Source = new Rectangle(0, 0, 10, 10), Scale = Vector2.One, Color = new Color((int)red, 255, 255, 255) };
 
     /// <summary>"0 100 r200": quads at 0, 100 and a red-shifted one at 200.</summary>
-    private static InterfaceOp[] Parse(string s) =>
+    private static DrawStep[] Parse(string s) =>
         s.Length == 0 ? [] : s.Split(' ').Select(t => t[0] == 'r' ? Quad(int.Parse(t[1..]), red: 10) : Quad(int.Parse(t))).ToArray();
 
-    private static void Frame(FrameDamage d, InterfaceOp[] pieces, FrameKey? key = null)
+    private static void Frame(FrameDamage d, DrawStep[] pieces, FrameKey? key = null)
     {
         d.Begin(key ?? Key);
         d.AddRange(pieces, pieces.Select(p => p.Bounds()).ToArray(), pieces.Length);
@@ -113,7 +113,7 @@ public class FrameDamageTests
     public void ACachePaintedAnewDamagesWhatItCovers()
     {
         var covers = new Rectangle(50, 50, 100, 40);
-        InterfaceOp Layer(int version) => new() { Kind = InterfaceOp.Kinds.Layer, Version = version, Reach = covers };
+        DrawStep Layer(int version) => new() { Kind = DrawStep.Kinds.Layer, Version = version, Reach = covers };
         var d = new FrameDamage();
         d.Begin(Key);
         d.Add(Layer(1), covers);
@@ -129,8 +129,8 @@ public class FrameDamageTests
     public void ManyScatteredChangesAreJoinedIntoAFewAreasThatStillCoverThemAll()
     {
         // 30 pieces on a grid, far enough apart that none join on their own; every one moves by a pixel.
-        var before = new List<InterfaceOp>();
-        var now = new List<InterfaceOp>();
+        var before = new List<DrawStep>();
+        var now = new List<DrawStep>();
         for (int i = 0; i < 30; i++)
         {
             var at = new Vector2(i % 5 * 100, i / 5 * 150);

@@ -10,11 +10,11 @@ namespace Mergefront.Desktop.Tests.Host;
 public class StillStepsTests
 {
     /// <summary>A 10 × 10 quad at x, or a shine over the same square.</summary>
-    private static InterfaceOp Step(int x, bool shine = false) => shine
-        ? new InterfaceOp { Kind = InterfaceOp.Kinds.Shine, Position = new Vector2(x, 0), Reach = new Rectangle(x, 0, 10, 10) }
-        : new InterfaceOp { Kind = InterfaceOp.Kinds.Quad, Position = new Vector2(x, 0), Source = new Rectangle(0, 0, 10, 10), Scale = Vector2.One };
+    private static DrawStep Step(int x, bool shine = false) => shine
+        ? new DrawStep { Kind = DrawStep.Kinds.Shine, Position = new Vector2(x, 0), Reach = new Rectangle(x, 0, 10, 10) }
+        : new DrawStep { Kind = DrawStep.Kinds.Quad, Position = new Vector2(x, 0), Source = new Rectangle(0, 0, 10, 10), Scale = Vector2.One };
 
-    private static string Marks(InterfaceOp[] now, InterfaceOp[] before)
+    private static string Marks(DrawStep[] now, DrawStep[] before)
     {
         var bounds = now.Select(o => o.Bounds()).ToArray();
         var marked = new bool[now.Length];
@@ -35,7 +35,7 @@ public class StillStepsTests
     [InlineData("0 *100 200", "0 *100 105", "Smm")]
     public void MarksTheStepsThatHeldStillAndLieUnderNothingThatMoved(string before, string now, string expected)
     {
-        static InterfaceOp[] Parse(string s) => s.Split(' ').Select(t => t[0] == '*' ? Step(int.Parse(t[1..]), shine: true) : Step(int.Parse(t))).ToArray();
+        static DrawStep[] Parse(string s) => s.Split(' ').Select(t => t[0] == '*' ? Step(int.Parse(t[1..]), shine: true) : Step(int.Parse(t))).ToArray();
         Assert.Equal(expected, Marks(Parse(now), Parse(before)));
     }
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Mergefront.Desktop.Bench;
+namespace Mergefront.Bench;
 
 /// <summary>
 /// Counts the fragments the driver shades for the draws of one frame, with an occlusion query around them

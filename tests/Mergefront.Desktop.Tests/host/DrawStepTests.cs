@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework;
 
 namespace Mergefront.Desktop.Tests.Host;
 
-public class InterfaceOpTests
+public class DrawStepTests
 {
     // A cached interface copies only the areas its steps can touch: a glyph outside them would be cut off.
     [Theory]
@@ -15,9 +15,9 @@ public class InterfaceOpTests
     {
         using var fonts = new HostFonts(_ => { });
         var font = fonts.Get(true, 28f, out _)!;
-        var op = new InterfaceOp
+        var op = new DrawStep
         {
-            Kind = InterfaceOp.Kinds.Text, Font = font, Text = text, Position = new Vector2(200.3f, 150.7f),
+            Kind = DrawStep.Kinds.Text, Font = font, Text = text, Position = new Vector2(200.3f, 150.7f),
             Origin = new Vector2(ox, oy), Scale = new Vector2(scale, scale), Turn = turn, A = outline,
         };
         var bounds = op.Bounds();

@@ -1,23 +1,44 @@
 using System.Diagnostics;
-using Mergefront.Desktop.Host;
+using Mergefront.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Mergefront.Desktop.Bench;
+namespace Mergefront.Desktop.Host;
 
-/// <summary>The framework's emptiest window of the game's size: the yardstick for frame cost, start-up and idle CPU.</summary>
+/// <summary>The framework's emptiest window of the game's size: the bench's yardstick for frame cost, start-up and idle CPU.</summary>
 internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
 {
-    private readonly FrameProbe probe;
+    private readonly Func<bool>? frameDone;
+    private readonly Action presented;
+    private readonly IFrameTrace trace;
+    private readonly double warmSeconds, stretchSeconds;
     private readonly FramePacer? pacer;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double measureFrom = double.NaN, cpuFrom;
 
-    /// <param name="paced">Paced as the game's window is (logic frames at 250 a second, presents at the default rate), and timed for its CPU.</param>
-    public EmptyWindow(FrameProbe probe, bool paced = false)
+    /// <summary>Unpaced: runs until <paramref name="frameDone"/>, asked every frame, says enough were seen.</summary>
+    public EmptyWindow(Func<bool> frameDone, Action presented, IFrameTrace trace)
+        : this(frameDone, presented, trace, paced: false, 0, 0)
     {
-        this.probe = probe;
-        StartupTrace.Mark("empty: ctor");
+    }
+
+    /// <summary>
+    /// Paced as the game's window is (logic frames at 250 a second, presents at the default rate), and timed for its
+    /// CPU over <paramref name="stretchSeconds"/> once <paramref name="warmSeconds"/> have passed.
+    /// </summary>
+    public EmptyWindow(Action presented, double warmSeconds, double stretchSeconds)
+        : this(null, presented, FrameTrace.None, paced: true, warmSeconds, stretchSeconds)
+    {
+    }
+
+    private EmptyWindow(Func<bool>? frameDone, Action presented, IFrameTrace trace, bool paced, double warmSeconds, double stretchSeconds)
+    {
+        this.frameDone = frameDone;
+        this.presented = presented;
+        this.trace = trace;
+        this.warmSeconds = warmSeconds;
+        this.stretchSeconds = stretchSeconds;
+        trace.StartupMark("empty: ctor");
         var graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -40,7 +61,7 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
-        StartupTrace.Mark("empty: initialize");
+        trace.StartupMark("empty: initialize");
         base.Initialize();
     }
 
@@ -52,7 +73,7 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
             base.Update(gameTime);
             return;
         }
-        if (probe.Tick()) Exit();
+        if (frameDone!()) Exit();
         base.Update(gameTime);
     }
 
@@ -66,13 +87,13 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
         }
         pacer.TakeLogicFrames(Stopwatch.GetTimestamp());
         double now = clock.Elapsed.TotalSeconds;
-        if (double.IsNaN(measureFrom) && now >= IdleProbe.WarmSeconds)
+        if (double.IsNaN(measureFrom) && now >= warmSeconds)
         {
             measureFrom = now;
             cpuFrom = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
             Presents = 0;
         }
-        else if (!double.IsNaN(measureFrom) && now - measureFrom >= IdleProbe.StretchSeconds)
+        else if (!double.IsNaN(measureFrom) && now - measureFrom >= stretchSeconds)
         {
             CpuPerSecond = (Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - cpuFrom) / (now - measureFrom);
             Exit();
@@ -90,6 +111,6 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         Presents++;
-        probe.Presented();
+        presented();
     }
 }

@@ -1,18 +1,18 @@
 using System.Diagnostics;
+using System.Reflection;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Mergefront.Desktop.Host;
 using Mergefront.Engine;
 using Mergefront.Game;
 
-namespace Mergefront.Desktop.Bench;
+namespace Mergefront.Bench;
 
 /// <summary>
 /// `--bench`: the headless figures in this process, the window figures in child processes of the same
 /// program (the game's window and the framework's empty window), printed as one JSON object per group.
 /// </summary>
-internal static class BenchRunner
+public static class BenchRunner
 {
     /// <summary>Start-ups timed per kind; the median of this many rides out the machine's noise.</summary>
     private const int StartupRuns = 9;
@@ -112,7 +112,8 @@ internal static class BenchRunner
         var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true };
         if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            psi.ArgumentList.Add(typeof(BenchRunner).Assembly.Location);
+            // The program's own assembly: the bench is only a library of it.
+            psi.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         }
         foreach (var a in new[] { "--bench-child", mode, "--data-dir", dir }) psi.ArgumentList.Add(a);
         // The software renderer's allocator otherwise slows the first sprite-only frames.
@@ -126,7 +127,7 @@ internal static class BenchRunner
         string outText = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         // With a trace asked for, each child's trace is kept beside its data.
-        if (StartupTrace.Enabled || AllocTrace.Enabled) File.WriteAllText(Path.Combine(dir, mode + "-trace.txt"), err.Result);
+        if (FrameTraces.Asked) File.WriteAllText(Path.Combine(dir, mode + "-trace.txt"), err.Result);
         else _ = err.Result;
         foreach (var line in outText.Split('\n'))
         {
@@ -151,26 +152,25 @@ internal static class BenchRunner
     }
 
     /// <summary>One child: an empty window or the game, frames, start-up or the idle home screen.</summary>
-    public static int RunChild(string mode, string dataDir, GameLog log)
+    public static int RunChild(string mode, string dataDir, GameLog log, IFrameTrace trace, IBenchWindows windows)
     {
-        StartupTrace.Mark("child: start");
-        if (mode == "idle-empty") return RunIdleEmpty();
-        if (mode == "idle") return RunIdle(dataDir, log);
+        trace.StartupMark("child: start");
+        if (mode == "idle-empty") return RunIdleEmpty(windows);
+        if (mode == "idle") return RunIdle(dataDir, log, trace, windows);
         bool startOnly = mode.EndsWith("-start", StringComparison.Ordinal) || mode == "game-shot";
         bool wide = mode.EndsWith("-wide", StringComparison.Ordinal);
         bool countOnly = mode.StartsWith("count", StringComparison.Ordinal);
-        var probe = startOnly || countOnly ? new FrameProbe(2, 1) : new FrameProbe(240, 900);
+        var probe = startOnly || countOnly ? new FrameProbe(2, 1, trace) : new FrameProbe(240, 900, trace);
         // Fragments per drawn pixel of the battle's opening frames, every unit alive.
         var overdraw = new double[CountedFrames * 2];
         int counted = 0;
         bool inBattle = false;
         FragmentCounter? fragments = null;
-        IHostServices? services = null;
+        IBenchView? services = null;
         bool counting = false, noCounter = false;
         if (mode.StartsWith("empty", StringComparison.Ordinal))
         {
-            using var w = new EmptyWindow(probe);
-            w.Run();
+            windows.RunEmpty(probe.Tick, probe.Presented, trace);
         }
         else
         {
@@ -178,24 +178,20 @@ internal static class BenchRunner
             {
                 new FileDataHandler(dataDir, "save.json", log).Save(BenchScenario.FullBoard(100));
             }
-            GameScene? game = null;
             int frame = 0;
-            var host = new HostOptions
+            string? firstShot = mode == "game-shot" ? Path.Combine(dataDir, FirstFrameFile) : null;
+            var window = new BenchWindow
             {
+                DataDir = dataDir,
+                Log = log,
+                Trace = trace,
                 // The layout's own 540 × 960, as the bare window beside it, whatever the screen: a player's first
-                // window fits the display instead.
-                KeepSize = true,
-                VSync = false,
-                PresentRate = 0,
-                // The battle moves on by the same step every frame, so the timed turns fall on the same stretch of
-                // it however slow the machine is (the battle would otherwise end during them on a busy machine).
-                UnpacedStep = 1f / 250f,
-                Log = log.Info,
-                Paint = ArtBridge.Paint,
-                PrewarmKeys = ArtBridge.PrewarmKeys,
-                Soft = ArtBridge.IsSoft,
+                // window fits the display instead. The battle moves on by the same step every frame, so the timed
+                // turns fall on the same stretch of it however slow the machine is (the battle would otherwise end
+                // during them on a busy machine).
+                Timed = true,
                 EmptyFrame = startOnly || countOnly ? null : probe.FrameStart,
-                Presented = () => { probe.Presented(); WindowedRun.Started(); },
+                Presented = probe.Presented,
                 // Counted after the timed turns only: reading a count waits for the frame to be rasterised.
                 DrawStarting = () =>
                 {
@@ -211,55 +207,43 @@ internal static class BenchRunner
                     double perPixel = services.DrawnPixels > 0 ? shaded / (double)services.DrawnPixels : double.NaN;
                     if (inBattle && counted < overdraw.Length) overdraw[counted++] = perPixel;
                 },
+                Frame = (game, host) =>
+                {
+                    services = host;
+                    frame++;
+                    var scene = game.Scene;
+                    scene.TargetFrameRate = 0;
+                    // Asked for in the update before the first draw, so the picture is the first frame presented.
+                    if (frame == 1 && firstShot != null) host.Screenshot(firstShot);
+                    if (!startOnly && frame == 30) PressStart(game, down: true);
+                    if (!startOnly && frame == 31) PressStart(game, down: false);
+                    // Steady frames only: the battle runs and every picture painted ahead has been uploaded.
+                    if (startOnly)
+                    {
+                        if (probe.HasPresented) scene.RequestQuit();
+                    }
+                    else if (countOnly)
+                    {
+                        inBattle = StateSnapshot.Phase() == 1;
+                        counting = frame > 60 && host.ArtReady && inBattle;
+                        if (counted >= overdraw.Length || noCounter || frame > 20000) scene.RequestQuit();
+                    }
+                    else if (frame > 60 && host.ArtReady)
+                    {
+                        probe.StartTurns();
+                        if (probe.Done) scene.RequestQuit();
+                    }
+                },
             };
             if (wide)
             {
-                (host.Width, host.Height, host.KeepSize) = (WideWidth, WideHeight, true);
+                (window.Width, window.Height) = (WideWidth, WideHeight);
             }
-            string? firstShot = mode == "game-shot" ? Path.Combine(dataDir, FirstFrameFile) : null;
-            // Started as the game starts: the scene and the first pictures are made while the window opens.
-            var deferred = new DeferredSoundPlayer();
-            StartupTrace.Mark("child: before window");
-            var building = Task.Run(() => WindowedRun.StartScene(new SceneOptions { DataDir = dataDir, Seed = 7, Log = log, Sound = deferred }));
-            DesktopHost.Run(host, sound =>
-            {
-                deferred.Target = sound;
-                StartupTrace.Mark("build: waiting for scene");
-                game = building.GetAwaiter().GetResult();
-                StartupTrace.Mark("build: scene ready");
-                game.Scene.MakeCurrent();
-                game.Scene.TargetFrameRate = 0;
-                return game.Scene;
-            }, (scene, host) =>
-            {
-                services = host;
-                frame++;
-                scene.TargetFrameRate = 0;
-                // Asked for in the update before the first draw, so the picture is the first frame presented.
-                if (frame == 1 && firstShot != null) host.Screenshot(firstShot);
-                if (!startOnly && frame == 30) PressStart(game!, down: true);
-                if (!startOnly && frame == 31) PressStart(game!, down: false);
-                // Steady frames only: the battle runs and every picture painted ahead has been uploaded.
-                if (startOnly)
-                {
-                    if (probe.HasPresented) scene.RequestQuit();
-                }
-                else if (countOnly)
-                {
-                    inBattle = StateSnapshot.Phase() == 1;
-                    counting = frame > 60 && host.ArtReady && inBattle;
-                    if (counted >= overdraw.Length || noCounter || frame > 20000) scene.RequestQuit();
-                }
-                else if (frame > 60 && host.ArtReady)
-                {
-                    probe.StartTurns();
-                    if (probe.Done) scene.RequestQuit();
-                }
-            });
+            trace.StartupMark("child: before window");
+            windows.RunGame(window);
         }
         fragments?.Dispose();
-        StartupTrace.Print();
-        AllocTrace.Print();
+        trace.Finish();
         var sorted = overdraw[..counted];
         Array.Sort(sorted);
         // The heaviest tenth of the frames: a frame that paints a cache anew (once after each camera move) is left out.
@@ -269,43 +253,33 @@ internal static class BenchRunner
     }
 
     /// <summary>The bare framework window, paced as the game's is, timed for its CPU.</summary>
-    private static int RunIdleEmpty()
+    private static int RunIdleEmpty(IBenchWindows windows)
     {
-        using var w = new EmptyWindow(new FrameProbe(0, 1), paced: true);
-        w.Run();
-        Console.WriteLine("{\"bench\":\"idle-empty\",\"cpuPerSecond\":" + Num(w.CpuPerSecond) + ",\"presentsPerSecond\":" + Num(w.Presents / IdleProbe.StretchSeconds) + "}");
+        var probe = new FrameProbe(0, 1);
+        var (cpuPerSecond, presents) = windows.RunPacedEmpty(probe.Presented, IdleProbe.WarmSeconds, IdleProbe.StretchSeconds);
+        Console.WriteLine("{\"bench\":\"idle-empty\",\"cpuPerSecond\":" + Num(cpuPerSecond) + ",\"presentsPerSecond\":" + Num(presents / IdleProbe.StretchSeconds) + "}");
         return 0;
     }
 
     /// <summary>The game's home screen as a player leaves it, with the player's window settings.</summary>
-    private static int RunIdle(string dataDir, GameLog log)
+    private static int RunIdle(string dataDir, GameLog log, IFrameTrace trace, IBenchWindows windows)
     {
         var probe = new IdleProbe();
-        IHostServices? seen = null;
-        GameScene? game = null;
-        var host = new HostOptions
+        IBenchView? seen = null;
+        windows.RunGame(new BenchWindow
         {
-            KeepSize = true,
-            Log = log.Info,
-            Paint = ArtBridge.Paint,
-            PrewarmKeys = ArtBridge.PrewarmKeys,
-            Soft = ArtBridge.IsSoft,
-            Presented = () => { probe.Presented(); WindowedRun.Started(); },
-        };
-        var deferred = new DeferredSoundPlayer();
-        var building = Task.Run(() => WindowedRun.StartScene(new SceneOptions { DataDir = dataDir, Seed = 7, Log = log, Sound = deferred }));
-        DesktopHost.Run(host, sound =>
-        {
-            deferred.Target = sound;
-            game = building.GetAwaiter().GetResult();
-            game.Scene.MakeCurrent();
-            return game.Scene;
-        }, (scene, services) =>
-        {
-            probe.Frame(services);
-            seen = services;
-            if (probe.Done) scene.RequestQuit();
+            DataDir = dataDir,
+            Log = log,
+            Trace = trace,
+            Presented = probe.Presented,
+            Frame = (game, services) =>
+            {
+                probe.Frame(services);
+                seen = services;
+                if (probe.Done) game.Scene.RequestQuit();
+            },
         });
+        trace.Finish();
         var o = new StringBuilder("{\"bench\":\"idle\"");
         void Add(string name, double v) => o.Append(",\"").Append(name).Append("\":").Append(Num(v));
         Add("homePresentsPerSecond", probe.HomePresentsPerSecond);

@@ -1,42 +1,45 @@
 using System.Globalization;
+using Mergefront.Engine;
 
-namespace Mergefront.Desktop.Bench;
+namespace Mergefront.Bench;
 
 /// <summary>
 /// Managed bytes allocated by the main thread between the marks of each frame, printed to standard error for
-/// every frame that allocated, when MERGEFRONT_TRACE_ALLOC is set. Off, a mark costs one branch.
+/// every frame that allocated, when MERGEFRONT_TRACE_ALLOC is set.
 /// </summary>
-internal static class AllocTrace
+internal sealed class AllocTrace : IFrameTrace
 {
-    private static readonly bool enabled = Environment.GetEnvironmentVariable("MERGEFRONT_TRACE_ALLOC") != null;
-    private const int MaxRecords = 4096;
-    private static readonly (int frame, string label, long bytes)[] records = new (int, string, long)[MaxRecords];
-    private static int count;
-    private static int frame;
-    private static long last;
+    public static bool Asked => Environment.GetEnvironmentVariable("MERGEFRONT_TRACE_ALLOC") != null;
 
-    public static bool Enabled => enabled;
+    private const int MaxRecords = 4096;
+    private readonly (int frame, string label, long bytes)[] records = new (int, string, long)[MaxRecords];
+    private int count;
+    private int frame;
+    private long last;
 
     /// <summary>Starts a frame: what was allocated since the last mark is charged to the frame before.</summary>
-    public static void Frame(string label)
+    public void FrameBegin()
     {
-        if (!enabled) return;
-        Mark(label);
+        StepMark("update");
         frame++;
     }
 
-    public static void Mark(string label)
+    public void StepMark(string label)
     {
-        if (!enabled) return;
         long now = GC.GetAllocatedBytesForCurrentThread();
         long d = now - last;
         if (d != 0 && count < MaxRecords) records[count++] = (frame, label, d);
         last = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public static void Print()
+    public void FrameEnd() => StepMark("after present");
+
+    public void StartupMark(string label) { }
+
+    public void FirstFramePresented() { }
+
+    public void Finish()
     {
-        if (!enabled) return;
         for (int i = 0; i < count; i++)
         {
             var (f, label, bytes) = records[i];

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Mergefront.Engine;
 
-namespace Mergefront.Desktop.Bench;
+namespace Mergefront.Bench;
 
 /// <summary>
 /// Times whole frames (from one frame's start to the next) and the managed bytes they allocate. The game's
@@ -19,8 +20,11 @@ internal sealed class FrameProbe
     private bool measuring, timing, lastWasEmpty;
     private long lastStart;
 
-    public FrameProbe(int warmup, int measured)
+    private readonly IFrameTrace trace;
+
+    public FrameProbe(int warmup, int measured, IFrameTrace? trace = null)
     {
+        this.trace = trace ?? FrameTrace.None;
         this.warmup = warmup;
         frames = new double[measured];
         empties = new double[measured];
@@ -47,15 +51,15 @@ internal sealed class FrameProbe
         PresentedAt = Stopwatch.GetTimestamp();
         // The framework updates once before its first draw, so counting updates would stop the clock a frame early.
         StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        StartupTrace.FirstFrame();
+        trace.FirstFramePresented();
     }
 
     /// <summary>Call once per frame; true when enough frames were seen.</summary>
     public bool Tick()
     {
         Seen++;
-        if (Seen == warmup) AllocTrace.Mark("measuring");
-        if (count + 1 == frames.Length) AllocTrace.Mark("measured");
+        if (Seen == warmup) trace.StepMark("measuring");
+        if (count + 1 == frames.Length) trace.StepMark("measured");
         if (Seen == warmup) allocStart = GC.GetAllocatedBytesForCurrentThread();
         if (Seen > warmup && count < frames.Length)
         {
@@ -71,7 +75,7 @@ internal sealed class FrameProbe
     {
         if (measuring) return;
         measuring = true;
-        AllocTrace.Mark("measuring");
+        trace.StepMark("measuring");
         allocStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -89,7 +93,7 @@ internal sealed class FrameProbe
             else if (count < frames.Length) frames[count++] = ms;
             if (Done)
             {
-                AllocTrace.Mark("measured");
+                trace.StepMark("measured");
                 // Bare frames allocate nothing of the game's; the game frames are charged with all of it.
                 AllocBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)count;
             }

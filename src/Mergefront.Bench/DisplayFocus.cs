@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Mergefront.Desktop.Bench;
+namespace Mergefront.Bench;
 
 /// <summary>
 /// Takes the keyboard focus away from every window of the display, as a click on another program would:

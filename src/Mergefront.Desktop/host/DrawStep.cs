@@ -4,8 +4,11 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Mergefront.Desktop.Host;
 
-/// <summary>One drawing step of the interface, kept so a frame can tell whether its interface looks like the last one.</summary>
-internal struct InterfaceOp
+/// <summary>
+/// One drawing step of a layer (a world or ground sprite, an interface picture, text or fill, a cache laid over the
+/// window), kept so a frame can tell whether it looks like the last one and where it differs.
+/// </summary>
+internal struct DrawStep
 {
     /// <summary><see cref="Kinds.Layer"/> stands for a cache laid over the window (its texture and content version), with <see cref="Reach"/> the pixels it covers.</summary>
     public enum Kinds : byte { Quad, Text, Radial, Shine, Layer }
@@ -45,7 +48,7 @@ internal struct InterfaceOp
     /// <summary>Radial fills and the moving shine are drawn straight to the window; an interface showing one is not cached.</summary>
     public readonly bool Special => Kind is Kinds.Radial or Kinds.Shine;
 
-    public readonly bool SameAs(in InterfaceOp o) =>
+    public readonly bool SameAs(in DrawStep o) =>
         Kind == o.Kind && ReferenceEquals(Texture, o.Texture) && ReferenceEquals(Font, o.Font)
         && (ReferenceEquals(Text, o.Text) || string.Equals(Text, o.Text, StringComparison.Ordinal))
         && Source == o.Source && Position == o.Position && Origin == o.Origin && Scale == o.Scale

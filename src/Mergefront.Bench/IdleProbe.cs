@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Mergefront.Desktop.Host;
 
-namespace Mergefront.Desktop.Bench;
+namespace Mergefront.Bench;
 
 /// <summary>
 /// The idle home screen as a player leaves it: looked at, then minimised, then behind another window. Counts
@@ -48,7 +47,7 @@ internal sealed class IdleProbe
     public void Presented() => presents++;
 
     /// <summary>Call after every logic frame.</summary>
-    public void Frame(IHostServices host)
+    public void Frame(IBenchView host)
     {
         frames++;
         double now = wall.Elapsed.TotalSeconds;
@@ -66,16 +65,16 @@ internal sealed class IdleProbe
             case Phase.Home:
                 if (inPhase < StretchSeconds) break;
                 (HomePresentsPerSecond, HomeLogicPerSecond, HomeCpuPerSecond) = Rates(now);
-                WindowLibrary.Minimize(host.WindowHandle);
+                host.Minimize();
                 Begin(Phase.Minimising, now);
                 break;
             case Phase.Minimising:
-                if (WindowLibrary.IsMinimized(host.WindowHandle)) HiddenBy = "minimised";
+                if (host.IsMinimized) HiddenBy = "minimised";
                 else if (inPhase < SettleSeconds) break;
                 else
                 {
                     // No window manager to minimise it: hidden is the same sight for the player.
-                    WindowLibrary.Hide(host.WindowHandle);
+                    host.Hide();
                     HiddenBy = "hidden";
                 }
                 Begin(Phase.Minimised, now);
@@ -84,9 +83,7 @@ internal sealed class IdleProbe
                 if (inPhase < SettleSeconds + StretchSeconds) break;
                 MinimisedPresents = presents - presentsAtStart;
                 (_, MinimisedLogicPerSecond, MinimisedCpuPerSecond) = Rates(now);
-                WindowLibrary.Show(host.WindowHandle);
-                WindowLibrary.Restore(host.WindowHandle);
-                WindowLibrary.Focus(host.WindowHandle);
+                host.BringBack();
                 Begin(Phase.Unfocusing, now);
                 break;
             case Phase.Unfocusing:
