@@ -165,7 +165,7 @@ public static class GameDataJson
         JsonElement positions = default, ids = default;
         bool hasPositions = false, hasIds = false;
         var documents = new List<JsonDocument>(4);
-        bool levelRead = false;
+        bool levelRead = false, levelDropped = false;
         try
         {
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
@@ -205,6 +205,7 @@ public static class GameDataJson
                         data.level = level;
                         levelRead = true;
                     }
+                    else levelDropped = true;
                     continue;
                 }
                 try
@@ -231,7 +232,8 @@ public static class GameDataJson
             foreach (var d in documents) d.Dispose();
         }
         drops.Finish();
-        repairs = new ReadRepairs(drops.Count + (levelRead ? 0 : 1), !levelRead);
+        // A level that was there but unusable is already among the drops: only a missing one adds to them.
+        repairs = new ReadRepairs(drops.Count + (levelRead || levelDropped ? 0 : 1), !levelRead);
         return data;
     }
 
