@@ -374,7 +374,9 @@ public static class GameDataJson
         }
         if (posCount != idCount)
         {
-            drops.Drop("The saved army has " + posCount + " positions and " + idCount + " ids; the " + Math.Abs(posCount - idCount) + " without a partner were dropped");
+            int lone = Math.Abs(posCount - idCount);
+            drops.Drop("The saved army has " + posCount + (posCount == 1 ? " position and " : " positions and ") + idCount + (idCount == 1 ? " id; " : " ids; ")
+                + (lone == 1 ? "the one without a partner was dropped" : "the " + lone + " without a partner were dropped"));
         }
     }
 

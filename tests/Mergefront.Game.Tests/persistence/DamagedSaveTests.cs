@@ -155,6 +155,7 @@ public class DamagedSaveTests
         { ["\"level\": 61|\"level\": 0"], " was read without its level;" },
         { ["\"level\": 61|\"level\": 0", "\"TotalGold\": 4321|\"TotalGold\": -5"], " was read without its level and 1 more value;" },
         { ["\"level\": 61,|"], " was read without its level;" },
+        { ["\"UnitIdList\": [\n    5,|\"UnitIdList\": ["], "army has 6 positions and 5 ids; the one without a partner was dropped" },
     };
 
     [Theory]
