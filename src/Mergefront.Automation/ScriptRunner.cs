@@ -69,7 +69,7 @@ public sealed class ScriptRunner
     {
         if (!Arity.TryGetValue(w[0], out var a)) throw new ScriptException(line, $"unknown command '{w[0]}'");
         int args = w.Length - 1;
-        if (args < a.min || args > a.max) throw new ScriptException(line, $"'{w[0]}' takes {(a.min == a.max ? a.min.ToString(CultureInfo.InvariantCulture) : a.min + " to " + a.max)} arguments");
+        if (args < a.min || args > a.max) throw new ScriptException(line, $"'{w[0]}' takes {(a.min == a.max ? a.min.ToString(CultureInfo.InvariantCulture) : a.min + " to " + a.max)} {(a.max == 1 ? "argument" : "arguments")}");
         if (w[0] is "wait" or "down" or "move" or "up" or "click" or "drag-tile" or "drag-world")
         {
             for (int i = 1; i <= args; i++) ParseFloat(line, w[i]);

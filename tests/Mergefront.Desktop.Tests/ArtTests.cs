@@ -99,6 +99,25 @@ public class ArtTests
     }
 
     [Fact]
+    public void The_strength_plate_hides_the_ground_under_its_labels()
+    {
+        using var b = ArtPainter.Paint("ui.strength.plate", 2f);
+        var span = b.GetPixelSpan();
+        // Inside the pill, clear of its rounded ends and its outline: where the labels and the bar sit.
+        int seeThrough = 0, inside = 0;
+        for (int y = (int)(b.Height * 0.2f); y < (int)(b.Height * 0.75f); y++)
+        {
+            for (int x = (int)(b.Width * 0.1f); x < (int)(b.Width * 0.9f); x++)
+            {
+                inside++;
+                if (span[(y * b.Width + x) * 4 + 3] < 255) seeThrough++;
+            }
+        }
+        Assert.True(inside > 1000);
+        Assert.Equal(0, seeThrough);
+    }
+
+    [Fact]
     public void RawBytesMatchTheBitmap()
     {
         var bytes = ArtPainter.PaintRgba("ui.coin", 1f, out int w, out int h);

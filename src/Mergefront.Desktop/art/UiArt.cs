@@ -416,12 +416,15 @@ internal static class UiArt
         Ink.Fill(c, dot, Outline);
     }
 
-    /// <summary>The strength gauge's plate: dark and see-through, so the ground between the armies shows under it.</summary>
+    /// <summary>
+    /// The strength gauge's plate: a dark, solid pill. The small labels on it must read over any ground, and
+    /// rocks or ruins showing through made "You" and the numbers hard to read.
+    /// </summary>
     private static void StrengthPlate(SKCanvas c, float w, float h)
     {
         using var pill = Ink.Rect(3, 3, w - 6, h - 8, (h - 8) / 2);
         Ink.Shadow(c, pill, 0, 2, 3, 90);
-        Ink.FillV(c, pill, new SKColor(30, 38, 54, 200), new SKColor(14, 18, 28, 215));
+        Ink.FillV(c, pill, new SKColor(36, 45, 63), new SKColor(16, 21, 32));
         using var hi = Ink.Rect(12, 5, w - 24, (h - 8) * 0.38f, (h - 8) * 0.19f);
         Ink.Fill(c, hi, new SKColor(255, 255, 255, 26));
         Ink.Line(c, pill, Outline, 2f);

@@ -114,7 +114,9 @@ public sealed class FileDataHandler
     private void KeepRepaired(string path, ReadRepairs repairs)
     {
         string? kept = KeptCopies.Keep(path, move: false);
-        string what = repairs.LevelLost ? "its level and " + (repairs.Count - 1) + " more values" : repairs.Count + " values";
+        int others = repairs.LevelLost ? repairs.Count - 1 : repairs.Count;
+        string values = others == 1 ? " value" : " values";
+        string what = !repairs.LevelLost ? others + values : others == 0 ? "its level" : "its level and " + others + " more" + values;
         if (kept != null) log?.Error("Save " + path + " was read without " + what + "; its bytes are kept as " + kept);
         else log?.Error("Save " + path + " was read without " + what + "; its bytes could not be kept aside");
     }

@@ -165,7 +165,7 @@ public static class GameDataJson
         JsonElement positions = default, ids = default;
         bool hasPositions = false, hasIds = false;
         var documents = new List<JsonDocument>(4);
-        bool levelRead = false;
+        bool levelRead = false, levelDropped = false;
         try
         {
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
@@ -205,6 +205,7 @@ public static class GameDataJson
                         data.level = level;
                         levelRead = true;
                     }
+                    else levelDropped = true;
                     continue;
                 }
                 try
@@ -231,7 +232,8 @@ public static class GameDataJson
             foreach (var d in documents) d.Dispose();
         }
         drops.Finish();
-        repairs = new ReadRepairs(drops.Count + (levelRead ? 0 : 1), !levelRead);
+        // A level that was there but unusable is already among the drops: only a missing one adds to them.
+        repairs = new ReadRepairs(drops.Count + (levelRead || levelDropped ? 0 : 1), !levelRead);
         return data;
     }
 
@@ -372,7 +374,9 @@ public static class GameDataJson
         }
         if (posCount != idCount)
         {
-            drops.Drop("The saved army has " + posCount + " positions and " + idCount + " ids; the " + Math.Abs(posCount - idCount) + " without a partner were dropped");
+            int lone = Math.Abs(posCount - idCount);
+            drops.Drop("The saved army has " + posCount + (posCount == 1 ? " position and " : " positions and ") + idCount + (idCount == 1 ? " id; " : " ids; ")
+                + (lone == 1 ? "the one without a partner was dropped" : "the " + lone + " without a partner were dropped"));
         }
     }
 

@@ -268,7 +268,10 @@ public sealed partial class SceneBuilder
         pause.PauseButton = img;
         pause.HomeButtons = homeButtons.AllBtnPos;
         img.GameObject.AddComponent<UIButton>().AddListener(pause.TogglePause);
-        UiNewText("_PauseIcon", img.Transform, "II", 0.5f, 0.5f, 0f, -2f, 48f, 48f, 26f);
+        pause.PauseIcon = UiNewText("_PauseIcon", img.Transform, "II", 0.5f, 0.5f, 0f, -2f, 48f, 48f, 26f).GameObject;
+        pause.PlayIcon = UiNewImage("_PlayIcon", img.Transform, "ui.icon.play", 0.5f, 0.5f, 2f, -1f, 30f, 30f).GameObject;
+        pause.PlayIcon.SetActive(false);
+        uiBack.pause = pause;
     }
 
     private MoreGameManager UiBuildMoreGames(SettingManager settings)

@@ -14,6 +14,7 @@ public class BackKeyCloser : Component
     public NewUnitController? newUnit;
     public WheelSpinManager? wheel;
     public LocalRewardedClip? clip;
+    public PauseManager? pause;
 
     private Action? back;
 
@@ -35,6 +36,8 @@ public class BackKeyCloser : Component
         // panels, so it is found at the first press.
         clip ??= Scene.FindObjectOfType<LocalRewardedClip>(true);
         if (clip != null && clip.IsPlaying) { clip.Close(); return; }
+        // The pause panel stands over every other panel: the key resumes, as the panel's own button does.
+        if (pause != null && pause.IsPaused) { pause.SetPaused(false); return; }
         if (rateUs != null && rateUs.IsOpen) { rateUs.ClosePanel(); return; }
         if (gift != null && gift.GameObject.ActiveSelf)
         {

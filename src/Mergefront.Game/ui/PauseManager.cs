@@ -15,6 +15,8 @@ public class PauseManager : Component
     public const float HomeButtonY = 168f, BattleButtonY = 40f;
     /// <summary>The home screen's buttons: while they are put away (a battle, the wheel after it) the pause button takes the top slot, clear of the wheel's ribbon.</summary>
     public GameObject? HomeButtons;
+    /// <summary>The button's face: "II" while the game runs, the play sign while it stands still (the button then resumes).</summary>
+    public GameObject? PauseIcon, PlayIcon;
     private float buttonY = HomeButtonY;
     private Action<string>? onKey;
 
@@ -53,6 +55,8 @@ public class PauseManager : Component
     {
         bool paused = IsPaused;
         if (PausePanel != null && PausePanel.ActiveSelf != paused) PausePanel.SetActive(paused);
+        if (PauseIcon != null && PauseIcon.ActiveSelf == paused) PauseIcon.SetActive(!paused);
+        if (PlayIcon != null && PlayIcon.ActiveSelf != paused) PlayIcon.SetActive(paused);
         bool homeAway = HomeButtons != null && !HomeButtons.ActiveSelf;
         float y = (CombatController.Instance?.canStart ?? 0) == 1 || homeAway ? BattleButtonY : HomeButtonY;
         if (PauseButton != null && y != buttonY)

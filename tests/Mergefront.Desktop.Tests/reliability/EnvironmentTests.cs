@@ -228,7 +228,7 @@ public class EnvironmentTests
 
     [Theory]
     [InlineData("jump 3\n", "line 1: unknown command 'jump'")]
-    [InlineData("wait\n", "line 1: 'wait' takes 1 arguments")]
+    [InlineData("wait\n", "line 1: 'wait' takes 1 argument")]
     [InlineData("# comment\nwait 0.1\nclick-ui NoSuchButton\n", "line 3: no interface element named 'NoSuchButton'")]
     [InlineData("screenshot a.png\n", "line 1: screenshot needs a window")]
     public async Task AFailingScriptLineExitsWithCodeTwo(string script, string message)

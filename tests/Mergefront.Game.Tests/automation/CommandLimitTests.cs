@@ -21,6 +21,17 @@ public class CommandLimitTests
         Assert.Contains(why, e.Message);
     }
 
+    [Theory]
+    [InlineData("wait", "script error: line 1: 'wait' takes 1 argument")]
+    [InlineData("down 1", "script error: line 1: 'down' takes 2 arguments")]
+    [InlineData("drag-tile 0", "script error: line 1: 'drag-tile' takes 2 to 3 arguments")]
+    [InlineData("quit now", "script error: line 1: 'quit' takes 0 arguments")]
+    public void A_wrong_count_of_arguments_is_named_in_plain_words(string command, string message)
+    {
+        var e = Assert.Throws<ScriptException>(() => new ScriptRunner([command], "."));
+        Assert.Equal(message, e.Message);
+    }
+
     [Fact]
     public void Times_up_to_the_limit_are_taken()
     {

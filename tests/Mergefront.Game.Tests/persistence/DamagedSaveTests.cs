@@ -147,6 +147,35 @@ public class DamagedSaveTests
         Assert.Equal(62, GameDataJson.Read(File.ReadAllBytes(dir.File("save.json.bak")), null).level);
     }
 
+    // The log counts what was dropped in plain words: one value, never "1 values" or "its level and 0 more".
+    public static TheoryData<string[], string> DroppedWords => new()
+    {
+        { ["\"TotalGold\": 4321|\"TotalGold\": -5"], " was read without 1 value;" },
+        { ["\"TotalGold\": 4321|\"TotalGold\": -5", "\"TotalGoldSpent\": 999|\"TotalGoldSpent\": -1"], " was read without 2 values;" },
+        { ["\"level\": 61|\"level\": 0"], " was read without its level;" },
+        { ["\"level\": 61|\"level\": 0", "\"TotalGold\": 4321|\"TotalGold\": -5"], " was read without its level and 1 more value;" },
+        { ["\"level\": 61,|"], " was read without its level;" },
+        { ["\"UnitIdList\": [\n    5,|\"UnitIdList\": ["], "army has 6 positions and 5 ids; the one without a partner was dropped" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DroppedWords))]
+    public void The_log_names_what_a_damaged_save_lost_with_the_right_plural(string[] damage, string words)
+    {
+        using var dir = new TempFolder();
+        string text = Pair().main;
+        foreach (var d in damage)
+        {
+            var (from, to) = (d.Split('|')[0], d.Split('|')[1]);
+            Assert.Contains(from, text);
+            text = text.Replace(from, to, StringComparison.Ordinal);
+        }
+        Put(dir, text, null);
+        var log = new GameLog(null, false);
+        new FileDataHandler(dir.Path, "save.json", log).Load();
+        Assert.True(log.Recent.Count(l => l.Contains(words, StringComparison.Ordinal)) == 1, string.Join("\n", log.Recent));
+    }
+
     [Fact]
     public void The_same_damage_found_at_every_start_is_kept_once_and_copies_stay_bounded()
     {

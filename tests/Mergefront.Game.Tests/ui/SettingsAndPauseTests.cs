@@ -176,6 +176,35 @@ public class SettingsAndPauseTests
     }
 
     [Fact]
+    public void The_pause_button_shows_play_while_paused_and_esc_resumes_before_closing_the_panel_under_it()
+    {
+        var g = new UiGame();
+        g.Click("SettingBtn");
+        g.Run(0.12f);
+        Assert.True(g.Settings.IsOpen);
+        Assert.True(g.Shown("_PauseIcon"));
+        Assert.False(g.Shown("_PlayIcon"));
+
+        g.Scene.PressKey("P");
+        g.Game.Step();
+        Assert.True(g.Shown("PausePanel"));
+        Assert.True(g.Shown("_PlayIcon"));
+        Assert.False(g.Shown("_PauseIcon"));
+
+        // The pause panel is on top: the first Esc resumes and leaves the settings open, the next closes them.
+        g.Scene.Ui.PressBack();
+        g.Game.Step();
+        Assert.False(g.Scene.Clock.PausedByPlayer);
+        Assert.False(g.Shown("PausePanel"));
+        Assert.True(g.Settings.IsOpen);
+        Assert.True(g.Shown("_PauseIcon"));
+        Assert.False(g.Shown("_PlayIcon"));
+        g.Scene.Ui.PressBack();
+        g.Run(0.12f);
+        Assert.False(g.Settings.IsOpen);
+    }
+
+    [Fact]
     public void A_sponsored_clip_counts_down_only_while_the_game_runs()
     {
         var g = new UiGame();
