@@ -61,7 +61,8 @@ public class FieldCue : Component
 
     /// <summary>
     /// The resting height that shows this formation's front row (the enemies nearest the board) whole under the
-    /// band, between the scene's own rest and the highest rest; the scene's rest when there is no enemy.
+    /// band, between the scene's own rest and the highest rest; the scene's rest when there is no enemy or when
+    /// even the highest rest could not show the front row.
     /// </summary>
     public static float RestFor(List<Unit> enemies, float halfHeight, float bandWorld, float low, float high)
     {
@@ -78,7 +79,10 @@ public class FieldCue : Component
             var e = enemies[i];
             if (e != null && e.Alive && e.Transform.Position.Y <= front + 0.01f) top = MathF.Max(top, TopOf(e));
         }
-        return Math.Clamp(top + RestMargin - halfHeight + bandWorld, low, MathF.Max(low, high));
+        // A front row that even the highest rest leaves under the band gains nothing from rising: the camera keeps
+        // its own rest, where the lessons' hands drawn on the screen point at the right tiles.
+        float y = top - halfHeight + bandWorld;
+        return y > high ? low : Math.Clamp(y + RestMargin, low, MathF.Max(low, high));
     }
 
     /// <summary>

@@ -145,9 +145,9 @@ public class FieldCueTests
             var cue = game.Scene.FindObjectOfType<FieldCue>()!;
             var drag = game.Scene.FindObjectOfType<BgDragCam>()!;
             // The lesson level's single row stands at the field's very top: even the highest rest leaves it
-            // under the strip, so there the camera can only rest as high as the board allows.
+            // under the strip, so there the camera keeps the scene's rest (where the lesson's hand points).
             bool fits = level != 1;
-            if (!fits && MathF.Abs(drag.LimitBotYCam - cue.RestHigh) > 1e-4f) faults.Add($"{level}: rest {drag.LimitBotYCam} below the highest rest");
+            if (!fits && MathF.Abs(drag.LimitBotYCam - cue.RestLow) > 1e-4f) faults.Add($"{level}: rest {drag.LimitBotYCam}, not the scene's own");
             var cam = game.Camera;
             if (MathF.Abs(cam.Transform.Position.Y - drag.LimitBotYCam) > 0.01f) faults.Add($"{level}: camera at {cam.Transform.Position.Y}, rest {drag.LimitBotYCam}");
             float band = cam.ScreenToWorld(new Vector2(0f, cue.BandBottom)).Y;
