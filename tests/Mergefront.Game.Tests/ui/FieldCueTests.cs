@@ -193,4 +193,38 @@ public class FieldCueTests
         File.WriteAllText(Path.Combine(Path.GetTempPath(), "mergefront-rest-views.txt"), report.ToString());
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+    [Fact]
+    public void After_a_battle_the_camera_glides_back_to_the_next_formations_rest_and_the_battle_view_is_unchanged()
+    {
+        // Level 4's front row needs the camera raised; level 5's fits at the scene's own rest.
+        var save = new GameData { level = 4, IsShowRateUs = false };
+        for (int c = 0; c < 5; c++)
+        {
+            save.UnitIdList.Add(c % 2 == 0 ? 5 : 15);
+            save.UnitPosList.Add(new Vector2(c * 0.95f, 0.95f));
+            save.TileChecker[$"{c}, 1"] = true;
+        }
+        var game = BattleScene.New(save);
+        game.Run(0.5f);
+        var drag = game.Scene.FindObjectOfType<BgDragCam>()!;
+        var cue = game.Scene.FindObjectOfType<FieldCue>()!;
+        float size = game.Camera.OrthographicSize;
+        Assert.True(drag.LimitBotYCam > cue.RestLow + 0.1f);
+        Assert.Equal(drag.LimitBotYCam, CamY(drag), 3);
+
+        BattleScene.Combat.StartFight();
+        game.Run(1.3f);
+        Assert.Equal(7.3f, CamY(drag), 3);
+        Assert.Equal(size + 1f, game.Camera.OrthographicSize, 3);
+        Assert.True(BattleScene.RunToEnd(game));
+        game.Run(1.2f);
+        Assert.Equal(5, LevelManager.Instance!.Level);
+
+        BattleScene.CloseWheel(game);
+        Assert.Equal(cue.RestLow, drag.LimitBotYCam, 3);
+        game.Run(1.9f);
+        Assert.True(drag.canDrag);
+        Assert.Equal(cue.RestLow, CamY(drag), 3);
+        Assert.Equal(size, game.Camera.OrthographicSize, 3);
+    }
 }
