@@ -9,6 +9,8 @@ namespace Mergefront.Game;
 /// It shows only while the field may be dragged, and not while a lesson's hand is shown.
 /// While the home screen is up and no battle runs, an enemy that would reach into the top band is not drawn at
 /// all (the tab counts it instead), so no unit ever hides half under the strip, the level text or the tab.
+/// So that the player still sees what is coming, the resting camera rises per formation (up to the height where
+/// the board's bottom row still clears the buy buttons) until the formation's front row stands under the band.
 /// </summary>
 public class FieldCue : Component
 {
@@ -21,6 +23,10 @@ public class FieldCue : Component
     public GameObject? DownIcon;
     /// <summary>Reference pixels from the top of the screen that the top band (strip, level text, tab) covers.</summary>
     public float BandBottom = 140f;
+    /// <summary>The highest resting camera: above it the board's bottom row would slip under the buy buttons.</summary>
+    public float RestHigh = 4.45f;
+    /// <summary>Room left between the front row's top and the band.</summary>
+    public const float RestMargin = 0.05f;
 
     public static readonly string BackLabel = GameText.Get(TextKeys.CueBoard);
     /// <summary>The tab breathes gently while it is shown: this much larger at the top of each 1.2 s breath.</summary>
@@ -41,12 +47,64 @@ public class FieldCue : Component
         return labels;
     }
 
+    /// <summary>The resting height the scene was built with: the rest never goes below it.</summary>
+    public float RestLow { get; private set; } = float.NaN;
+
     protected override void Start() => Refresh();
 
     protected override void LateUpdate()
     {
+        Rest();
         Refresh();
         Veil();
+    }
+
+    /// <summary>
+    /// The resting height that shows this formation's front row (the enemies nearest the board) whole under the
+    /// band, between the scene's own rest and the highest rest; the scene's rest when there is no enemy or when
+    /// even the highest rest could not show the front row.
+    /// </summary>
+    public static float RestFor(List<Unit> enemies, float halfHeight, float bandWorld, float low, float high)
+    {
+        float front = float.MaxValue;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (e != null && e.Alive) front = MathF.Min(front, e.Transform.Position.Y);
+        }
+        if (front == float.MaxValue) return low;
+        float top = float.MinValue;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (e != null && e.Alive && e.Transform.Position.Y <= front + 0.01f) top = MathF.Max(top, TopOf(e));
+        }
+        // A front row that even the highest rest leaves under the band gains nothing from rising: the camera keeps
+        // its own rest, where the lessons' hands drawn on the screen point at the right tiles.
+        float y = top - halfHeight + bandWorld;
+        return y > high ? low : Math.Clamp(y + RestMargin, low, MathF.Max(low, high));
+    }
+
+    /// <summary>
+    /// Follows the formation on the board between battles. A camera resting at the old height moves with it at
+    /// once; one on its way back from a battle glides to the new height, which is read when the glide starts.
+    /// </summary>
+    private void Rest()
+    {
+        var drag = DragCam;
+        var cam = drag?.Cam;
+        var combat = CombatController.Instance;
+        if (drag == null || cam == null || drag._cam == null || combat == null || drag.StartSizeCam <= 0f) return;
+        if (float.IsNaN(RestLow)) RestLow = drag.LimitBotYCam;
+        if (combat.canStart != 0) return;
+        float half = drag.StartSizeCam;
+        float rest = RestFor(combat.EnemyList, half, BandBottom / Scene.Ui.ReferenceHeight * 2f * half, RestLow, RestHigh);
+        float old = drag.LimitBotYCam;
+        if (MathF.Abs(rest - old) < 0.0005f) return;
+        var p = drag._cam.Position;
+        bool resting = !drag.isDragged && MathF.Abs(p.Y - old) < 0.01f && MathF.Abs(cam.OrthographicSize - half) < 0.01f;
+        drag.LimitBotYCam = rest;
+        if (resting) drag._cam.Position = new System.Numerics.Vector3(p.X, rest, p.Z);
     }
 
     /// <summary>Enemies not drawn now because they would reach into the top band.</summary>

@@ -22,6 +22,11 @@ public class StrengthGauge : Component
     public UIText? WordLabel;
     /// <summary>The player's part of the bar, filled from the left over the enemy's colour.</summary>
     public UIImage? PlayerFill;
+    /// <summary>
+    /// The world height the gauge is laid over: the ground between the board's top row and the formation's front
+    /// places, so it stays between them whatever height the camera rests at.
+    /// </summary>
+    public float WorldY = 4.9f;
 
     public static readonly ColorF StrongColor = ColorF.FromRgb(0x9BEA5A);
     public static readonly ColorF EvenColor = ColorF.FromRgb(0xFFD54A);
@@ -51,6 +56,7 @@ public class StrengthGauge : Component
         bool show = inView && Verdict != StrengthVerdict.None;
         if (Panel != null && Panel.ActiveSelf != show) Panel.SetActive(show);
         if (!show) return;
+        FollowGround();
         long p = (long)Math.Round(PlayerPower), e = (long)Math.Round(EnemyPower);
         // Texts are made only when a shown number changes, so a still board makes no garbage.
         if (p != shownPlayer && PlayerLabel != null) PlayerLabel.Text = Short(p);
@@ -64,6 +70,18 @@ public class StrengthGauge : Component
             WordLabel.Color = Verdict == StrengthVerdict.Strong ? StrongColor : Verdict == StrengthVerdict.Tough ? ToughColor : EvenColor;
         }
         if (PlayerFill != null) PlayerFill.FillAmount = Math.Clamp(ArmyStrength.Share(PlayerPower, EnemyPower), 0.04f, 0.96f);
+    }
+
+    private void FollowGround()
+    {
+        var drag = DragCam;
+        if (drag?.Cam == null || drag._cam == null || Panel == null) return;
+        float half = drag.Cam.OrthographicSize;
+        if (half <= 0f) return;
+        float y = (drag._cam.Position.Y + half - WorldY) / (2f * half) * Scene.Ui.ReferenceHeight;
+        var t = Panel.Transform;
+        var lp = t.LocalPosition;
+        if (MathF.Abs(lp.Y - y) > 0.01f) t.LocalPosition = new System.Numerics.Vector3(lp.X, y, lp.Z);
     }
 
     private void Measure()

@@ -37,7 +37,9 @@ public class BoardCameraTests
     [Fact]
     public void The_camera_rests_at_the_bottom_limit_with_the_fitted_size()
     {
-        Assert.Equal(3.0f, Y, 3);
+        // The rest follows the formation, never below the scene's own 3.
+        Assert.True(cam.LimitBotYCam >= 3.0f);
+        Assert.Equal(cam.LimitBotYCam, Y, 3);
         Assert.Equal(game.Camera.OrthographicSize, cam.StartSizeCam);
         Assert.True(cam.canDrag);
     }
@@ -61,7 +63,7 @@ public class BoardCameraTests
     public void A_flick_up_sends_the_camera_to_the_top_in_a_tenth_of_a_second()
     {
         Drag(40f, 0.05f, 3);
-        Assert.True(Y > 3.0f && Y < 11.5f);
+        Assert.True(Y > cam.LimitBotYCam && Y < 11.5f);
         game.Run(0.11f);
         Assert.Equal(11.5f, Y, 3);
     }
@@ -71,13 +73,13 @@ public class BoardCameraTests
     {
         Drag(40f, 0.5f);
         game.Run(0.11f);
-        Assert.Equal(3.0f, Y, 3);
+        Assert.Equal(cam.LimitBotYCam, Y, 3);
         Drag(200f, 0.5f);
         game.Run(0.11f);
         Assert.Equal(11.5f, Y, 3);
         Drag(-100f, 0.5f);
         game.Run(0.11f);
-        Assert.Equal(3.0f, Y, 3);
+        Assert.Equal(cam.LimitBotYCam, Y, 3);
     }
 
     [Fact]
@@ -100,7 +102,7 @@ public class BoardCameraTests
         veil.AddComponent<UIImage>().Place(0.5f, 0.5f, 0, 0, 540, 960);
         Drag(200f, 0.5f);
         game.Run(0.2f);
-        Assert.Equal(3.0f, Y, 3);
+        Assert.Equal(cam.LimitBotYCam, Y, 3);
     }
 
     [Fact]
@@ -120,7 +122,7 @@ public class BoardCameraTests
         Assert.False(cam.canDrag);
         game.Run(0.1f);
         Assert.True(cam.canDrag);
-        Assert.Equal(3.0f, Y, 3);
+        Assert.Equal(cam.LimitBotYCam, Y, 3);
         Assert.Equal(size, game.Camera.OrthographicSize, 3);
     }
 

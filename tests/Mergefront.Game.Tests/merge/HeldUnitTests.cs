@@ -192,7 +192,7 @@ public class HeldUnitTests
     {
         using var r = new Run(4, (6, 12), (3, 10), (4, 15), (2, 24));
         var big = r.TokenOn(12);
-        r.Fling(r.Block(12), new Vector3(2.375f, -1.5f, 0f));
+        r.Fling(r.Block(12), new Vector3(2.375f, -1.0f, 0f));
         r.Game.Run(0.01f);
         var gliding = big.Transform.Position;
         Assert.NotEqual(r.Block(12), gliding);

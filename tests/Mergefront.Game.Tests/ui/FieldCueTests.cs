@@ -128,4 +128,103 @@ public class FieldCueTests
         Assert.Equal(0, cue.VeiledCount);
         foreach (var e in enemies) Assert.True(e.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Enabled);
     }
+    /// <summary>Every level's resting view: the front of the formation in sight, nothing under the band or the tab, the board whole.</summary>
+    [Fact]
+    public void At_rest_every_level_shows_its_front_row_under_the_band_and_the_whole_board_above_the_buy_buttons()
+    {
+        var report = new System.Text.StringBuilder();
+        var faults = new List<string>();
+        for (int level = 1; level <= 100; level++)
+        {
+            var save = new GameData { level = level, IsShowRateUs = false };
+            save.UnitIdList.Add(3);
+            save.UnitPosList.Add(new Vector2(1.9f, 1.9f));
+            save.TileChecker["2, 2"] = true;
+            var game = BattleScene.New(save);
+            game.Run(1f);
+            var cue = game.Scene.FindObjectOfType<FieldCue>()!;
+            var drag = game.Scene.FindObjectOfType<BgDragCam>()!;
+            // The lesson level's single row stands at the field's very top: even the highest rest leaves it
+            // under the strip, so there the camera keeps the scene's rest (where the lesson's hand points).
+            bool fits = level != 1;
+            if (!fits && MathF.Abs(drag.LimitBotYCam - cue.RestLow) > 1e-4f) faults.Add($"{level}: rest {drag.LimitBotYCam}, not the scene's own");
+            var cam = game.Camera;
+            if (MathF.Abs(cam.Transform.Position.Y - drag.LimitBotYCam) > 0.01f) faults.Add($"{level}: camera at {cam.Transform.Position.Y}, rest {drag.LimitBotYCam}");
+            float band = cam.ScreenToWorld(new Vector2(0f, cue.BandBottom)).Y;
+            var tab = game.Scene.Find("FieldCue", includeInactive: true)!.GetComponent<UIRect>()!.ScreenRect;
+            int drawn = 0;
+            float front = float.MaxValue;
+            foreach (var e in BattleScene.Combat.EnemyList) front = MathF.Min(front, e.Transform.Position.Y);
+            foreach (var e in BattleScene.Combat.EnemyList)
+            {
+                bool on = e.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Enabled;
+                if (!on)
+                {
+                    if (fits && e.Transform.Position.Y <= front + 0.01f) faults.Add($"{level}: front enemy {e.ID} at {e.Transform.Position.Y} is not drawn");
+                    continue;
+                }
+                drawn++;
+                if (FieldCue.TopOf(e) > band + 1e-4f) faults.Add($"{level}: enemy {e.ID} reaches into the band");
+                var c = cam.WorldToScreen(e.Transform.Position);
+                float half = (UnitIds.IsBig(e.ID) ? 0.95f : 0.475f) / (2f * cam.OrthographicSize) * 960f;
+                if (cue.IsShown && c.X + half > tab.X && c.X - half < tab.X + tab.Width && c.Y - half < tab.Y + tab.Height) faults.Add($"{level}: the tab covers enemy {e.ID}");
+            }
+            if (fits && drawn == 0) faults.Add($"{level}: no enemy drawn");
+            // The board: every tile inside the view, below the gauge and above the buy buttons.
+            float buyTop = game.Scene.Find("SpawnTankBtn", includeInactive: true)!.GetComponent<UIRect>()!.ScreenRect.Y;
+            var gauge = game.Scene.Find("StrengthGauge", includeInactive: true)!.GetComponent<UIRect>()!.ScreenRect;
+            float tileHalf = 0.46f / (2f * cam.OrthographicSize) * 960f;
+            float boardTop = float.MaxValue, boardBottom = float.MinValue;
+            var tiles = new List<Tile>();
+            GridManager.Instance!.ParentAllTileMerge!.GameObject.GetComponentsInChildren(tiles);
+            Assert.Equal(25, tiles.Count);
+            foreach (var t in tiles)
+            {
+                var c = cam.WorldToScreen(t.Transform.Position);
+                boardTop = MathF.Min(boardTop, c.Y - tileHalf);
+                boardBottom = MathF.Max(boardBottom, c.Y + tileHalf);
+            }
+            if (boardBottom > buyTop) faults.Add($"{level}: board bottom {boardBottom} under the buy buttons at {buyTop}");
+            if (boardTop < 0f) faults.Add($"{level}: board leaves the view");
+            if (!game.Scene.FindObjectOfType<StrengthGauge>()!.IsShown) faults.Add($"{level}: no gauge");
+            if (gauge.Y + gauge.Height > boardTop) faults.Add($"{level}: the gauge ({gauge.Y + gauge.Height}) covers the board ({boardTop})");
+            report.AppendLine($"{level} rest={drag.LimitBotYCam:0.00} drawn={drawn}/{BattleScene.Combat.EnemyList.Count} above={cue.HiddenCount} boardBottom={boardBottom:0} buyTop={buyTop:0} gauge={gauge.Y:0}..{gauge.Y + gauge.Height:0} boardTop={boardTop:0}");
+        }
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "mergefront-rest-views.txt"), report.ToString());
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+    [Fact]
+    public void After_a_battle_the_camera_glides_back_to_the_next_formations_rest_and_the_battle_view_is_unchanged()
+    {
+        // Level 4's front row needs the camera raised; level 5's fits at the scene's own rest.
+        var save = new GameData { level = 4, IsShowRateUs = false };
+        for (int c = 0; c < 5; c++)
+        {
+            save.UnitIdList.Add(c % 2 == 0 ? 5 : 15);
+            save.UnitPosList.Add(new Vector2(c * 0.95f, 0.95f));
+            save.TileChecker[$"{c}, 1"] = true;
+        }
+        var game = BattleScene.New(save);
+        game.Run(0.5f);
+        var drag = game.Scene.FindObjectOfType<BgDragCam>()!;
+        var cue = game.Scene.FindObjectOfType<FieldCue>()!;
+        float size = game.Camera.OrthographicSize;
+        Assert.True(drag.LimitBotYCam > cue.RestLow + 0.1f);
+        Assert.Equal(drag.LimitBotYCam, CamY(drag), 3);
+
+        BattleScene.Combat.StartFight();
+        game.Run(1.3f);
+        Assert.Equal(7.3f, CamY(drag), 3);
+        Assert.Equal(size + 1f, game.Camera.OrthographicSize, 3);
+        Assert.True(BattleScene.RunToEnd(game));
+        game.Run(1.2f);
+        Assert.Equal(5, LevelManager.Instance!.Level);
+
+        BattleScene.CloseWheel(game);
+        Assert.Equal(cue.RestLow, drag.LimitBotYCam, 3);
+        game.Run(1.9f);
+        Assert.True(drag.canDrag);
+        Assert.Equal(cue.RestLow, CamY(drag), 3);
+        Assert.Equal(size, game.Camera.OrthographicSize, 3);
+    }
 }
