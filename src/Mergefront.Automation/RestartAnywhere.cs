@@ -262,7 +262,8 @@ public sealed class RestartAnywhere
             }
             catch (IOException) { }
             lines.Add(null);
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         reader.Start();
         var errors = p.StandardError.ReadToEndAsync();
 

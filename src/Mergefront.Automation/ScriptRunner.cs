@@ -54,9 +54,19 @@ public sealed class ScriptRunner
 
     private static readonly Dictionary<string, (int min, int max)> Arity = new()
     {
-        ["wait"] = (1, 1), ["down"] = (2, 2), ["move"] = (2, 2), ["up"] = (2, 2), ["click"] = (2, 2),
-        ["click-ui"] = (1, 1), ["drag-tile"] = (2, 3), ["drag-world"] = (4, 5), ["wait-ui"] = (2, 2),
-        ["wait-phase"] = (2, 2), ["screenshot"] = (1, 1), ["state"] = (1, 1), ["quit"] = (0, 0),
+        ["wait"] = (1, 1),
+        ["down"] = (2, 2),
+        ["move"] = (2, 2),
+        ["up"] = (2, 2),
+        ["click"] = (2, 2),
+        ["click-ui"] = (1, 1),
+        ["drag-tile"] = (2, 3),
+        ["drag-world"] = (4, 5),
+        ["wait-ui"] = (2, 2),
+        ["wait-phase"] = (2, 2),
+        ["screenshot"] = (1, 1),
+        ["state"] = (1, 1),
+        ["quit"] = (0, 0),
     };
 
     /// <summary>
@@ -145,78 +155,78 @@ public sealed class ScriptRunner
         switch (w[0])
         {
             case "wait":
-            {
-                float until = scene.Clock.Time + F(1);
-                while (scene.Clock.Time + 1e-5f < until)
                 {
-                    yield return true;
-                    // The game clock stands still while paused: a wait then runs on real time.
-                    if (scene.Clock.Paused) until -= scene.Clock.UnscaledDeltaTime;
+                    float until = scene.Clock.Time + F(1);
+                    while (scene.Clock.Time + 1e-5f < until)
+                    {
+                        yield return true;
+                        // The game clock stands still while paused: a wait then runs on real time.
+                        if (scene.Clock.Paused) until -= scene.Clock.UnscaledDeltaTime;
+                    }
+                    break;
                 }
-                break;
-            }
             case "down": pointer.Down(new Vector2(F(1), F(2))); yield return true; break;
             case "move": pointer.Move(new Vector2(F(1), F(2))); yield return true; break;
             case "up": pointer.Up(new Vector2(F(1), F(2))); yield return true; break;
             case "click":
-            {
-                var p = new Vector2(F(1), F(2));
-                pointer.Move(p);
-                pointer.Down(p);
-                yield return true;
-                pointer.Up(p);
-                yield return true;
-                break;
-            }
+                {
+                    var p = new Vector2(F(1), F(2));
+                    pointer.Move(p);
+                    pointer.Down(p);
+                    yield return true;
+                    pointer.Up(p);
+                    yield return true;
+                    break;
+                }
             case "click-ui":
-            {
-                var rect = scene.Ui.FindByName(w[1]) ?? throw new ScriptException(line, $"no interface element named '{w[1]}' is shown");
-                var p = rect.ScreenCenter;
-                pointer.Move(p);
-                pointer.Down(p);
-                yield return true;
-                pointer.Up(p);
-                yield return true;
-                break;
-            }
+                {
+                    var rect = scene.Ui.FindByName(w[1]) ?? throw new ScriptException(line, $"no interface element named '{w[1]}' is shown");
+                    var p = rect.ScreenCenter;
+                    pointer.Move(p);
+                    pointer.Down(p);
+                    yield return true;
+                    pointer.Up(p);
+                    yield return true;
+                    break;
+                }
             case "drag-tile":
-            {
-                var tiles = game.Grid.MergeTileList;
-                int a = (int)F(1), b = (int)F(2);
-                if (a < 0 || a >= tiles.Count || b < 0 || b >= tiles.Count) throw new ScriptException(line, $"tiles run from 0 to {tiles.Count - 1}");
-                float secs = w.Length > 3 ? F(3) : 0.3f;
-                foreach (var wait in Drag(game, tiles[a].Transform.Position, tiles[b].Transform.Position, secs)) yield return wait;
-                break;
-            }
+                {
+                    var tiles = game.Grid.MergeTileList;
+                    int a = (int)F(1), b = (int)F(2);
+                    if (a < 0 || a >= tiles.Count || b < 0 || b >= tiles.Count) throw new ScriptException(line, $"tiles run from 0 to {tiles.Count - 1}");
+                    float secs = w.Length > 3 ? F(3) : 0.3f;
+                    foreach (var wait in Drag(game, tiles[a].Transform.Position, tiles[b].Transform.Position, secs)) yield return wait;
+                    break;
+                }
             case "drag-world":
-            {
-                float secs = w.Length > 5 ? F(5) : 0.3f;
-                foreach (var wait in Drag(game, new Vector3(F(1), F(2), 0f), new Vector3(F(3), F(4), 0f), secs)) yield return wait;
-                break;
-            }
+                {
+                    float secs = w.Length > 5 ? F(5) : 0.3f;
+                    foreach (var wait in Drag(game, new Vector3(F(1), F(2), 0f), new Vector3(F(3), F(4), 0f), secs)) yield return wait;
+                    break;
+                }
             case "wait-ui":
-            {
-                float until = scene.Clock.Time + ParseFloat(line, w[2]);
-                while (scene.Ui.FindByName(w[1]) == null)
                 {
-                    if (scene.Clock.Time > until) throw new ScriptException(line, $"'{w[1]}' was not shown within {w[2]} s");
-                    yield return true;
-                    if (scene.Clock.Paused) until -= scene.Clock.UnscaledDeltaTime;
+                    float until = scene.Clock.Time + ParseFloat(line, w[2]);
+                    while (scene.Ui.FindByName(w[1]) == null)
+                    {
+                        if (scene.Clock.Time > until) throw new ScriptException(line, $"'{w[1]}' was not shown within {w[2]} s");
+                        yield return true;
+                        if (scene.Clock.Paused) until -= scene.Clock.UnscaledDeltaTime;
+                    }
+                    break;
                 }
-                break;
-            }
             case "wait-phase":
-            {
-                int phase = (int)F(1);
-                float until = scene.Clock.Time + ParseFloat(line, w[2]);
-                while (StateSnapshot.Phase() != phase)
                 {
-                    if (scene.Clock.Time > until) throw new ScriptException(line, $"phase {phase} was not reached within {w[2]} s");
-                    yield return true;
-                    if (scene.Clock.Paused) until -= scene.Clock.UnscaledDeltaTime;
+                    int phase = (int)F(1);
+                    float until = scene.Clock.Time + ParseFloat(line, w[2]);
+                    while (StateSnapshot.Phase() != phase)
+                    {
+                        if (scene.Clock.Time > until) throw new ScriptException(line, $"phase {phase} was not reached within {w[2]} s");
+                        yield return true;
+                        if (scene.Clock.Paused) until -= scene.Clock.UnscaledDeltaTime;
+                    }
+                    break;
                 }
-                break;
-            }
             case "screenshot":
                 if (shots == null) throw new ScriptException(line, "screenshot needs a window (not available with --headless)");
                 CheckTarget(line, "screenshot", PathFor(w[1]));
@@ -224,15 +234,15 @@ public sealed class ScriptRunner
                 yield return true;
                 break;
             case "state":
-            {
-                string path = PathFor(w[1]);
-                // The snapshot goes into a folder that exists; a typing error in its name must not make folders.
-                string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-                if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) throw new ScriptException(line, $"state: the folder '{dir}' does not exist");
-                CheckTarget(line, "state", path);
-                StateSnapshot.WriteFile(game, path);
-                break;
-            }
+                {
+                    string path = PathFor(w[1]);
+                    // The snapshot goes into a folder that exists; a typing error in its name must not make folders.
+                    string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                    if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) throw new ScriptException(line, $"state: the folder '{dir}' does not exist");
+                    CheckTarget(line, "state", path);
+                    StateSnapshot.WriteFile(game, path);
+                    break;
+                }
             case "quit":
                 scene.RequestQuit();
                 yield return true;

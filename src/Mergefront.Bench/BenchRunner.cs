@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Reflection;
 using System.Globalization;
+using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Mergefront.Engine;

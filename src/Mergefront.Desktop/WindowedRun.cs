@@ -35,7 +35,8 @@ internal static class WindowedRun
         {
             ArtBridge.PaintAhead(dataDir);
             _ = SceneBuilder.ShippedData;
-        }) { IsBackground = true, Name = "Start-up" }.Start();
+        })
+        { IsBackground = true, Name = "Start-up" }.Start();
     }
 
     private const long StartupBytes = 64L * 1024 * 1024;

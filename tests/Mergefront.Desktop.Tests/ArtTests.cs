@@ -1,6 +1,6 @@
+using Mergefront.Desktop.Art;
 using Mergefront.Engine;
 using Mergefront.Game;
-using Mergefront.Desktop.Art;
 using SkiaSharp;
 
 namespace Mergefront.Desktop.Tests;

@@ -67,14 +67,14 @@ internal struct DrawStep
                 pad = 2f;
                 break;
             case Kinds.Text:
-            {
-                var m = Font!.MeasureString(Text!);
-                w = m.X;
-                h = MathF.Max(m.Y, Font.LineHeight);
-                // A whole line around: measuring gives the size of the text, not where its ink starts.
-                pad = A + 4f + Font.LineHeight * MathF.Max(Scale.X, Scale.Y);
-                break;
-            }
+                {
+                    var m = Font!.MeasureString(Text!);
+                    w = m.X;
+                    h = MathF.Max(m.Y, Font.LineHeight);
+                    // A whole line around: measuring gives the size of the text, not where its ink starts.
+                    pad = A + 4f + Font.LineHeight * MathF.Max(Scale.X, Scale.Y);
+                    break;
+                }
             default:
                 return Reach.IsEmpty ? new Rectangle(-100000, -100000, 200000, 200000) : Reach;
         }

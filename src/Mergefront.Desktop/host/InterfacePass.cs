@@ -179,27 +179,27 @@ internal sealed class InterfacePass
         }
         var tint = Premultiply(color, alpha);
         float fill = Math.Clamp(img.FillAmount, 0f, 1f);
-                switch (img.Fill)
+        switch (img.Fill)
         {
             case FillMethod.Horizontal when fill < 1f:
-            {
-                if (fill <= 0f) break;
-                int sw = Math.Max(1, (int)MathF.Round(src.Width * fill));
-                var part = new XRect(src.X, src.Y, sw, src.Height);
-                // Filled from the left edge: the shown part's centre sits left of the image's centre.
-                var c = centerRef + Rotate(new Vector2(-w * 0.5f * (1f - fill), 0f), turn);
-                DrawQuad(e.Texture, part, c, w * fill, h, turn, tint);
-                break;
-            }
+                {
+                    if (fill <= 0f) break;
+                    int sw = Math.Max(1, (int)MathF.Round(src.Width * fill));
+                    var part = new XRect(src.X, src.Y, sw, src.Height);
+                    // Filled from the left edge: the shown part's centre sits left of the image's centre.
+                    var c = centerRef + Rotate(new Vector2(-w * 0.5f * (1f - fill), 0f), turn);
+                    DrawQuad(e.Texture, part, c, w * fill, h, turn, tint);
+                    break;
+                }
             case FillMethod.Vertical when fill < 1f:
-            {
-                if (fill <= 0f) break;
-                int sh = Math.Max(1, (int)MathF.Round(src.Height * fill));
-                var part = new XRect(src.X, src.Bottom - sh, src.Width, sh);
-                var c = centerRef + Rotate(new Vector2(0f, h * 0.5f * (1f - fill)), turn);
-                DrawQuad(e.Texture, part, c, w, h * fill, turn, tint);
-                break;
-            }
+                {
+                    if (fill <= 0f) break;
+                    int sh = Math.Max(1, (int)MathF.Round(src.Height * fill));
+                    var part = new XRect(src.X, src.Bottom - sh, src.Width, sh);
+                    var c = centerRef + Rotate(new Vector2(0f, h * 0.5f * (1f - fill)), turn);
+                    DrawQuad(e.Texture, part, c, w, h * fill, turn, tint);
+                    break;
+                }
             case FillMethod.Radial when fill < 1f:
                 if (fill > 0f)
                 {

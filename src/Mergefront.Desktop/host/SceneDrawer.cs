@@ -1,9 +1,9 @@
 using System.Text;
 using Mergefront.Engine;
+using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 using XVec2 = Microsoft.Xna.Framework.Vector2;
-using Microsoft.Xna.Framework.Graphics;
 
 namespace Mergefront.Desktop.Host;
 

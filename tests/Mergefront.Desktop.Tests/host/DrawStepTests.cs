@@ -17,8 +17,14 @@ public class DrawStepTests
         var font = fonts.Get(true, 28f, out _)!;
         var op = new DrawStep
         {
-            Kind = DrawStep.Kinds.Text, Font = font, Text = text, Position = new Vector2(200.3f, 150.7f),
-            Origin = new Vector2(ox, oy), Scale = new Vector2(scale, scale), Turn = turn, A = outline,
+            Kind = DrawStep.Kinds.Text,
+            Font = font,
+            Text = text,
+            Position = new Vector2(200.3f, 150.7f),
+            Origin = new Vector2(ox, oy),
+            Scale = new Vector2(scale, scale),
+            Turn = turn,
+            A = outline,
         };
         var bounds = op.Bounds();
         float c = MathF.Cos(turn), s = MathF.Sin(turn);

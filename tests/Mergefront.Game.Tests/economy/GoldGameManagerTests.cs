@@ -159,7 +159,11 @@ public class GoldGameManagerTests
         using var dir = new TempFolder();
         File.WriteAllText(Path.Combine(dir.Path, "save.json"), GameDataJson.ToText(new GameData
         {
-            level = 57, TotalGold = 10_000_000_000UL, MuntiPlayer = 51, PressNumberTank = 42, PressNumberHelicop = 41,
+            level = 57,
+            TotalGold = 10_000_000_000UL,
+            MuntiPlayer = 51,
+            PressNumberTank = 42,
+            PressNumberHelicop = 41,
         }));
         var e = new EconomyScene(dir.Path, level: null);
         var g = e.Ledger;
