@@ -14,43 +14,26 @@ namespace Mergefront.Game;
 /// </summary>
 public sealed class GoldGameManager : Component, IDataPersistance
 {
-    private ulong totalGold;
-    private ulong totalGoldEarn;
-    private ulong totalGoldSpent;
+    // The saved amounts are held once, in the save's record: the ledger reads and writes them there, and the
+    // record's version tells the save manager that one of them moved. Until a save is loaded, a record of its own.
+    private GameData record = new();
 
     public ulong goldEarn;
     public ulong goldTank;
     public ulong goldHelicop;
-    private int pressNumberTank;
-    private int pressNumberHelicop;
-    private int muntiPlayer = 1;
 
     /// <summary>The owned gold plus this battle's hits: a tally for the floating texts, never shown on the counter.</summary>
     public ulong FakeTotalGold;
 
     /// <summary>Raised at every change of an amount the save keeps, so the save knows it has something new to write.</summary>
-    public int Version { get; private set; }
+    public int Version => record.Version;
 
-    public ulong TotalGold { get => totalGold; set => Set(ref totalGold, value); }
-    public ulong TotalGoldEarn { get => totalGoldEarn; set => Set(ref totalGoldEarn, value); }
-    public ulong TotalGoldSpent { get => totalGoldSpent; set => Set(ref totalGoldSpent, value); }
-    public int PressNumberTank { get => pressNumberTank; set => Set(ref pressNumberTank, value); }
-    public int PressNumberHelicop { get => pressNumberHelicop; set => Set(ref pressNumberHelicop, value); }
-    public int MuntiPlayer { get => muntiPlayer; set => Set(ref muntiPlayer, value); }
-
-    private void Set(ref ulong field, ulong value)
-    {
-        if (field == value) return;
-        field = value;
-        Version++;
-    }
-
-    private void Set(ref int field, int value)
-    {
-        if (field == value) return;
-        field = value;
-        Version++;
-    }
+    public ulong TotalGold { get => record.TotalGold; set => record.TotalGold = value; }
+    public ulong TotalGoldEarn { get => record.TotalGoldEarn; set => record.TotalGoldEarn = value; }
+    public ulong TotalGoldSpent { get => record.TotalGoldSpent; set => record.TotalGoldSpent = value; }
+    public int PressNumberTank { get => record.PressNumberTank; set => record.PressNumberTank = value; }
+    public int PressNumberHelicop { get => record.PressNumberHelicop; set => record.PressNumberHelicop = value; }
+    public int MuntiPlayer { get => record.MuntiPlayer; set => record.MuntiPlayer = value; }
 
     private readonly HubBinding hubBinding;
 
@@ -117,61 +100,60 @@ public sealed class GoldGameManager : Component, IDataPersistance
 
     public void LoadData(GameData data)
     {
-        TotalGold = data.TotalGold;
-        TotalGoldEarn = data.TotalGoldEarn;
-        TotalGoldSpent = data.TotalGoldSpent;
-        PressNumberTank = data.PressNumberTank;
-        PressNumberHelicop = data.PressNumberHelicop;
-        MuntiPlayer = data.MuntiPlayer;
+        record = data;
         RecomputePrices();
         var texts = Texts;
-        texts?.UpdateTotalGold(totalGold);
+        texts?.UpdateTotalGold(TotalGold);
         texts?.UpdateTankGold(goldTank);
         texts?.UpdateHelicopGold(goldHelicop);
-        FakeTotalGold = totalGold;
+        FakeTotalGold = TotalGold;
         DisplayBtnAd();
     }
 
     public void SaveData(ref GameData data)
     {
-        data.TotalGold = totalGold;
-        data.TotalGoldEarn = totalGoldEarn;
-        data.TotalGoldSpent = totalGoldSpent;
+        if (!ReferenceEquals(data, record))
+        {
+            // Another record than the one loaded (a caller's own): it gets the amounts, the ledger keeps its own.
+            data.TotalGold = TotalGold;
+            data.TotalGoldEarn = TotalGoldEarn;
+            data.TotalGoldSpent = TotalGoldSpent;
+            data.PressNumberTank = PressNumberTank;
+            data.PressNumberHelicop = PressNumberHelicop;
+            data.MuntiPlayer = MuntiPlayer;
+        }
         data.GoldEarn = goldEarn;
         data.GoldTank = goldTank;
         data.GoldHelicop = goldHelicop;
-        data.PressNumberTank = PressNumberTank;
-        data.PressNumberHelicop = PressNumberHelicop;
-        data.MuntiPlayer = MuntiPlayer;
-        FakeTotalGold = totalGold;
+        FakeTotalGold = TotalGold;
     }
 
     public void UpdateAfter1PressTank()
     {
-        if (goldTank <= totalGold)
+        if (goldTank <= TotalGold)
         {
             ulong price = Charge(goldTank);
             Analytics.LogCoinSpent(price, "TankBtn", "Tank");
             if (PressNumberTank < MaxPressNumber) PressNumberTank++;
-            TotalGoldSpent = GoldAmounts.Plus(totalGoldSpent, price);
+            TotalGoldSpent = GoldAmounts.Plus(TotalGoldSpent, price);
             goldTank = PriceOf(PressNumberTank, MuntiPlayer);
             Texts?.UpdateTankGold(goldTank);
-            Texts?.UpdateTotalGold(totalGold);
+            Texts?.UpdateTotalGold(TotalGold);
         }
         SwitchShortButtons();
     }
 
     public void UpdateAfter1PressHelicop()
     {
-        if (goldHelicop <= totalGold)
+        if (goldHelicop <= TotalGold)
         {
             ulong price = Charge(goldHelicop);
             Analytics.LogCoinSpent(price, "AirCraftBtn", "AirCraft");
             if (PressNumberHelicop < MaxPressNumber) PressNumberHelicop++;
-            TotalGoldSpent = GoldAmounts.Plus(totalGoldSpent, price);
+            TotalGoldSpent = GoldAmounts.Plus(TotalGoldSpent, price);
             goldHelicop = PriceOf(PressNumberHelicop, MuntiPlayer);
             Texts?.UpdateHelicopGold(goldHelicop);
-            Texts?.UpdateTotalGold(totalGold);
+            Texts?.UpdateTotalGold(TotalGold);
         }
         SwitchShortButtons();
     }
@@ -179,7 +161,7 @@ public sealed class GoldGameManager : Component, IDataPersistance
     /// <summary>Takes the price; the caller has checked that the gold covers it.</summary>
     private ulong Charge(ulong price)
     {
-        TotalGold = totalGold - price;
+        TotalGold = TotalGold - price;
         return price;
     }
 
@@ -188,8 +170,8 @@ public sealed class GoldGameManager : Component, IDataPersistance
     {
         var home = HomeButtons;
         if (home == null) return;
-        if (totalGold < goldTank) home.DisplayTankBtn(false);
-        if (totalGold < goldHelicop) home.DisplayHelicopterBtn(false);
+        if (TotalGold < goldTank) home.DisplayTankBtn(false);
+        if (TotalGold < goldHelicop) home.DisplayHelicopterBtn(false);
     }
 
     public void SetupMuntiPlayer()
@@ -207,16 +189,16 @@ public sealed class GoldGameManager : Component, IDataPersistance
         var texts = Texts;
         texts?.UpdateHelicopGold(goldHelicop);
         texts?.UpdateTankGold(goldTank);
-        texts?.UpdateTotalGold(totalGold);
-        FakeTotalGold = totalGold;
+        texts?.UpdateTotalGold(TotalGold);
+        FakeTotalGold = TotalGold;
     }
 
     public void DisplayBtnAd()
     {
         var home = HomeButtons;
         if (home == null) return;
-        home.DisplayTankBtn(goldTank <= totalGold);
-        home.DisplayHelicopterBtn(goldHelicop <= totalGold);
+        home.DisplayTankBtn(goldTank <= TotalGold);
+        home.DisplayHelicopterBtn(goldHelicop <= TotalGold);
     }
 
     /// <summary>The gift of the new-unit popup and the gift panel: half the base reward, rounded down.</summary>
@@ -224,8 +206,8 @@ public sealed class GoldGameManager : Component, IDataPersistance
 
     public void UpdateGoldGiftNewJeep()
     {
-        TotalGold = GoldAmounts.Plus(totalGold, getGoldEarnNewMerge());
-        Texts?.UpdateTotalGold(totalGold);
+        TotalGold = GoldAmounts.Plus(TotalGold, getGoldEarnNewMerge());
+        Texts?.UpdateTotalGold(TotalGold);
         DisplayBtnAd();
     }
 
