@@ -217,24 +217,12 @@ public sealed partial class SceneBuilder
         panel.AddComponent<UIPanelEffect>();
         settings.SettingPanel = panel;
 
-        UiNewText("_SoundLabel", frame, T(TextKeys.SettingsSound), 0.5f, 0.5f, -70f, -185f, 180f, 40f, 26f, align: TextAlign.Left);
-        var sound = UiNewButton("SoundBtn", frame, "ui.button.round", 110f, -185f, 96f, 52f);
-        sound.GetComponent<UIImage>()!.Color = ColorF.Clear;
-        settings.OnSoundImg = UiNewImage("OnSoundImg", sound.Transform, "ui.toggle.on", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
-        settings.OffSoundImg = UiNewImage("OffSoundImg", sound.Transform, "ui.toggle.off", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
-        settings.OffSoundImg.SetActive(false);
-        sound.AddListener(settings.OnOffSound);
+        (settings.OnSoundImg, settings.OffSoundImg) = UiBuildToggleRow(frame, "Sound", T(TextKeys.SettingsSound), -185f, settings.OnOffSound);
 
         settings.MusicVolumeText = UiBuildVolumeRow(frame, "Music", T(TextKeys.SettingsMusic), -130f, settings.MusicDown, settings.MusicUp);
         settings.EffectsVolumeText = UiBuildVolumeRow(frame, "Effects", T(TextKeys.SettingsEffects), -75f, settings.EffectsDown, settings.EffectsUp);
 
-        UiNewText("_ShakeLabel", frame, T(TextKeys.SettingsShake), 0.5f, 0.5f, -70f, -20f, 180f, 40f, 26f, align: TextAlign.Left);
-        var shake = UiNewButton("ShakeBtn", frame, "ui.button.round", 110f, -20f, 96f, 52f);
-        shake.GetComponent<UIImage>()!.Color = ColorF.Clear;
-        settings.OnShakeImg = UiNewImage("OnShakeImg", shake.Transform, "ui.toggle.on", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
-        settings.OffShakeImg = UiNewImage("OffShakeImg", shake.Transform, "ui.toggle.off", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
-        settings.OffShakeImg.SetActive(false);
-        shake.AddListener(settings.OnOffScreenShake);
+        (settings.OnShakeImg, settings.OffShakeImg) = UiBuildToggleRow(frame, "Shake", T(TextKeys.SettingsShake), -20f, settings.OnOffScreenShake);
 
         UiNewText("_KeysHint", frame, T(TextKeys.SettingsKeys), 0.5f, 0.5f, 0f, 215f, 380f, 30f, 19f, color: ColorF.FromRgb(0x7a5634)).OutlineWidth = 0f;
 
@@ -244,6 +232,19 @@ public sealed partial class SceneBuilder
     }
 
     /// <summary>A volume's row: its name, a minus, the level and a plus.</summary>
+    /// <summary>A settings row with its label and an on/off switch ("{name}Btn" holding "On{name}Img" and "Off{name}Img").</summary>
+    private (GameObject on, GameObject off) UiBuildToggleRow(Transform frame, string name, string shown, float y, Action toggle)
+    {
+        UiNewText("_" + name + "Label", frame, shown, 0.5f, 0.5f, -70f, y, 180f, 40f, 26f, align: TextAlign.Left);
+        var button = UiNewButton(name + "Btn", frame, "ui.button.round", 110f, y, 96f, 52f);
+        button.GetComponent<UIImage>()!.Color = ColorF.Clear;
+        var on = UiNewImage("On" + name + "Img", button.Transform, "ui.toggle.on", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
+        var off = UiNewImage("Off" + name + "Img", button.Transform, "ui.toggle.off", 0.5f, 0.5f, 0f, 0f, 96f, 48f).GameObject;
+        off.SetActive(false);
+        button.AddListener(toggle);
+        return (on, off);
+    }
+
     private UIText UiBuildVolumeRow(Transform frame, string label, string shown, float y, Action down, Action up)
     {
         UiNewText("_" + label + "Label", frame, shown, 0.5f, 0.5f, -70f, y, 180f, 40f, 26f, align: TextAlign.Left);
