@@ -29,6 +29,17 @@ internal sealed class DamageVerifier
     public int Skipped { get; private set; }
     public int DifferingFrames { get; private set; }
     public long DifferingPixels { get; private set; }
+    /// <summary>Frames whose ground was copied shifted from its cache, and how many of them were shot to a picture.</summary>
+    public int ShiftedFrames { get; private set; }
+    public int ShiftedShots { get; private set; }
+
+    /// <summary>Told of every frame drawn: whether its ground was copied shifted, and whether it is shot.</summary>
+    public void Ground(bool shifted, bool shot)
+    {
+        if (!shifted) return;
+        ShiftedFrames++;
+        if (shot) ShiftedShots++;
+    }
 
     /// <summary>After a frame drawn in part: draws it whole over itself and compares.</summary>
     public void CheckPart(Action drawWhole)
@@ -65,7 +76,7 @@ internal sealed class DamageVerifier
     }
 
     public string Summary() =>
-        $"damage check: part {PartFrames}, whole {WholeFrames}, skipped {Skipped}, differing frames {DifferingFrames}, differing pixels {DifferingPixels}";
+        $"damage check: part {PartFrames}, whole {WholeFrames}, skipped {Skipped}, differing frames {DifferingFrames}, differing pixels {DifferingPixels}, ground shifted {ShiftedFrames}, in shots {ShiftedShots}";
 
     private void Read(ref Color[] into)
     {

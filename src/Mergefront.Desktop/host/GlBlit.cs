@@ -95,7 +95,7 @@ internal sealed class GlBlit
     /// Copies <paramref name="rows"/> of the framebuffer <paramref name="from"/> (rows counted from its bottom) onto
     /// the same-sized block of the window, rows counted from the window's bottom. False when nothing was copied.
     /// </summary>
-    public bool Copy(int from, int x, int fromY, int toY, int width, int rows)
+    public bool Copy(int from, int fromX, int fromY, int toX, int toY, int width, int rows)
     {
         if (refused || from == 0 || width <= 0 || rows <= 0) return false;
         // Only onto the window, and past any scissor a draw left behind (restored after, so the framework's idea
@@ -106,7 +106,7 @@ internal sealed class GlBlit
         bool scissor = isEnabled(ScissorTest) != 0;
         if (scissor) disable(ScissorTest);
         bind(ReadFramebuffer, from);
-        blit(x, fromY, x + width, fromY + rows, x, toY, x + width, toY + rows, ColorBufferBit, Nearest);
+        blit(fromX, fromY, fromX + width, fromY + rows, toX, toY, toX + width, toY + rows, ColorBufferBit, Nearest);
         bind(ReadFramebuffer, read);
         if (scissor) enable(ScissorTest);
         if (!proven)

@@ -51,6 +51,9 @@ internal sealed class GroundPass : IDisposable
     /// <summary>The ground sprite as drawn this frame (default when there is none).</summary>
     public GroundQuad Quad => Mode == GroundMode.None ? default : quad;
 
+    /// <summary>True when this frame's ground is copied from the cache shifted by whole pixels.</summary>
+    public bool Shifted => Mode == GroundMode.Cached && layer.Shifted;
+
     /// <summary>The cached ground's content version.</summary>
     public int Version => layer.Version;
 

@@ -407,6 +407,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game, IHostServices
         {
             if (drawPart) verifier.CheckPart(() => drawer.Render());
             else verifier.Whole();
+            verifier.Ground(drawer.GroundShifted, pendingShot != null);
         }
         if (traceFrames < 1) trace.StartupMark("host: drawn 0");
         trace.StepMark("end draw");

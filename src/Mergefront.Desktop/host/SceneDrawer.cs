@@ -60,6 +60,9 @@ internal sealed class SceneDrawer
     /// <summary>What the frame about to be drawn changes against the last frame drawn.</summary>
     public FrameDamage Damage => damage;
 
+    /// <summary>True when the frame's ground is copied from its cache shifted by whole pixels (the view shakes).</summary>
+    public bool GroundShifted => ground.Shifted;
+
     /// <summary>The window pixels the world and the interface may show on.</summary>
     public XRect View => ground.View;
 

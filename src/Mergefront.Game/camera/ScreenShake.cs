@@ -26,7 +26,7 @@ public class ScreenShake : Component
     /// <summary>The sway drawn this frame, already added to the camera.</summary>
     public Vector3 Offset { get; private set; }
 
-    private Vector3 written;
+    private Vector3 written, clean;
     private bool applied;
     private PlayerSettings? settings;
 
@@ -61,12 +61,26 @@ public class ScreenShake : Component
         if (settings != null && !settings.ScreenShake) { Strength = 0f; return; }
         float t = Scene.Clock.UnscaledTime;
         float a = Amplitude * Strength;
-        Offset = new Vector3(a * MathF.Sin(t * 71f), a * 0.8f * MathF.Sin(t * 53f + 1.3f), 0f);
+        Offset = WholePixels(new Vector3(a * MathF.Sin(t * 71f), a * 0.8f * MathF.Sin(t * 53f + 1.3f), 0f));
         var p = Cam.Position;
+        clean = p;
         written = p + Offset;
         Cam.Position = written;
         applied = true;
         Strength = MathF.Max(0f, Strength - Scene.Clock.UnscaledDeltaTime / Duration);
+    }
+
+    /// <summary>
+    /// The sway rounded to whole pixels of the window: the picture then moves by whole pixels, and the window can
+    /// copy the held-still ground shifted instead of drawing it anew every frame of a shake.
+    /// </summary>
+    private Vector3 WholePixels(Vector3 sway)
+    {
+        var cam = Scene.MainCamera;
+        if (cam == null || !ReferenceEquals(cam.Transform, Cam) || !(cam.OrthographicSize > 0f)) return sway;
+        float perUnit = Scene.Ui.ReferenceHeight / (2f * cam.OrthographicSize) * Scene.Ui.PixelScale;
+        if (!(perUnit > 0f) || !float.IsFinite(perUnit)) return sway;
+        return new Vector3(MathF.Round(sway.X * perUnit) / perUnit, MathF.Round(sway.Y * perUnit) / perUnit, 0f);
     }
 
     /// <summary>
@@ -78,7 +92,7 @@ public class ScreenShake : Component
         var s = Instance;
         var p = cam.Position;
         if (s == null || !s.applied || !ReferenceEquals(s.Cam, cam) || p != s.written) return p;
-        return p - s.Offset;
+        return s.clean;
     }
 
     private void TakeOut()
@@ -86,7 +100,7 @@ public class ScreenShake : Component
         if (!applied || Cam == null) return;
         applied = false;
         // Only when nothing moved the camera since: a move wrote a fresh place of its own, which already holds no sway.
-        if (Cam.Position == written) Cam.Position = written - Offset;
+        if (Cam.Position == written) Cam.Position = clean;
         Offset = Vector3.Zero;
     }
 }

@@ -109,6 +109,74 @@ public partial class DamageWindowTests
     }
 
     [WindowFact]
+    public async Task AShakenViewCopiesTheGroundShiftedAndLooksExactlyAsIfDrawnAnew()
+    {
+        // A strong army wins a low level at once: enemies die and the view shakes. The same moments are shot with
+        // the ground copied shifted from its cache and with the ground drawn anew at the shaken place.
+        const int Shots = 24;
+        async Task<(byte[][] shots, string output)> Run(string name, bool shift)
+        {
+            var xvfb = WindowFactAttribute.XvfbRun;
+            Assert.NotNull(xvfb);
+            var dir = Directory.CreateTempSubdirectory("mergefront-shake-" + name + "-").FullName;
+            new FileDataHandler(dir, "save.json").Save(BenchScenario.FullBoard(6));
+            // Every unit counts as reached, so no popup covers the board.
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ " + string.Join(", ", Enumerable.Range(1, 20).Select(i => $"\"{i}\": {i}")) + " }");
+            var lines = new List<string> { "wait 1", "click-ui StartBtn", "wait 0.6" };
+            for (int i = 0; i < Shots; i++) lines.AddRange(["screenshot " + Path.Combine(dir, $"shot{i}.png"), "wait 0.04"]);
+            lines.Add("quit");
+            var script = Path.Combine(dir, "shake.txt");
+            File.WriteAllLines(script, lines);
+            var psi = new ProcessStartInfo(xvfb!);
+            foreach (var a in new[] { "-a", "-n", WindowFactAttribute.NextServer(), "-s", "-screen 0 1920x1080x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Mergefront.dll"), "--seed", "3", "--data-dir", dir, "--script", script })
+            {
+                psi.ArgumentList.Add(a);
+            }
+            psi.Environment["ALSOFT_DRIVERS"] = "null";
+            psi.Environment["MERGEFRONT_VERIFY_DAMAGE"] = "1";
+            if (!shift) psi.Environment["MERGEFRONT_NO_GROUND_SHIFT"] = "1";
+            var (code, stdout, stderr) = await ChildProcess.Run(psi, TimeSpan.FromMinutes(3));
+            Assert.True(code == 0, $"exit {code}: {stdout}{stderr}");
+            var shots = new byte[Shots][];
+            for (int i = 0; i < Shots; i++) shots[i] = File.ReadAllBytes(Path.Combine(dir, $"shot{i}.png"));
+            return (shots, stdout + stderr);
+        }
+        var runs = await Task.WhenAll(Run("shifted", shift: true), Run("drawn", shift: false));
+        var shifted = Shifts().Match(runs[0].output);
+        Assert.True(shifted.Success, runs[0].output);
+        // The comparison means something only if shots fell on shaken frames copied shifted.
+        Assert.True(int.Parse(shifted.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, "no shot fell on a shaken frame: " + runs[0].output);
+        var drawn = Shifts().Match(runs[1].output);
+        Assert.True(drawn.Success && drawn.Groups[1].Value == "0", runs[1].output);
+        // Two plays of one battle differ in a few dozen pixels of its effects; a ground copied a pixel off differs
+        // nearly everywhere, as two moments of the shake do.
+        int limit = 0;
+        for (int i = 0; i < Shots; i++)
+        {
+            int differing = DifferingPixels(runs[0].shots[i], runs[1].shots[i], out int total);
+            limit = total / 200;
+            Assert.True(differing <= limit, $"shot {i} differs in {differing} pixels where the ground was copied shifted");
+        }
+        Assert.True(Enumerable.Range(0, Shots - 1).Any(i => DifferingPixels(runs[0].shots[i], runs[0].shots[i + 1], out _) > limit), "the view never moved");
+    }
+
+    private static int DifferingPixels(byte[] a, byte[] b, out int total)
+    {
+        using var x = SkiaSharp.SKBitmap.Decode(a);
+        using var y = SkiaSharp.SKBitmap.Decode(b);
+        Assert.Equal((x.Width, x.Height), (y.Width, y.Height));
+        total = x.Width * x.Height;
+        var px = x.Pixels;
+        var py = y.Pixels;
+        int n = 0;
+        for (int i = 0; i < px.Length; i++) if (px[i] != py[i]) n++;
+        return n;
+    }
+
+    [GeneratedRegex(@"ground shifted (\d+), in shots (\d+)")]
+    private static partial Regex Shifts();
+
+    [WindowFact]
     public async Task FramesDrawnInPartOrLeftOutLookExactlyLikeFramesDrawnWhole()
     {
         // The default window, a fullscreen one (clean bars beside the view), one told to draw every frame whole,

@@ -32,3 +32,25 @@ public class GroundPassTests
         Assert.Equal(solid, isSolid);
     }
 }
+
+public class GroundLayerShiftTests
+{
+    private static GroundQuad At(float x, float y, float scale = 1.389f) =>
+        new(null, new Rectangle(2, 2, 546, 1260), new Vector2(x, y), new Vector2(273f, 630f), new Vector2(scale, scale), Color.White,
+            Microsoft.Xna.Framework.Graphics.SpriteEffects.None, Color.Black, new Rectangle(0, 0, 540, 960), 540, 960);
+
+    [Theory]
+    // moved by, same scale -> copied shifted from the cache, by how much
+    [InlineData(3f, -2f, true, true, 3, -2)]
+    [InlineData(-5.004f, 7.002f, true, true, -5, 7)]     // the camera's arithmetic leaves a little off whole pixels
+    [InlineData(0.5f, 0f, true, false, 0, 0)]            // half a pixel: the ground must be drawn anew, filtered
+    [InlineData(GroundLayer.Margin + 1f, 0f, true, false, 0, 0)] // past the border the cache holds
+    [InlineData(2f, 2f, false, false, 0, 0)]             // zoomed as well (the camera's move to the field)
+    public void OnlyAGroundMovedByWholePixelsWithinTheBorderIsCopiedShifted(float dx, float dy, bool sameScale, bool shifted, int sx, int sy)
+    {
+        var built = At(270f, 203.11435f);
+        var now = At(270f + dx, 203.11435f + dy, sameScale ? 1.389f : 1.36f);
+        Assert.Equal(shifted, GroundLayer.ShiftOf(now, built, out var shift));
+        Assert.Equal(new Point(sx, sy), shift);
+    }
+}

@@ -42,6 +42,30 @@ public class ScreenShakeTests
         Assert.Equal(0f, ScreenShake.Instance.Strength);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.125f)]
+    [InlineData(2.37f)]
+    public void The_sway_moves_the_picture_by_whole_window_pixels(float pixelScale)
+    {
+        // The window copies its held-still ground shifted while the view shakes: that needs whole pixels.
+        var game = Game(shake: true);
+        game.Scene.Ui.PixelScale = pixelScale;
+        var cam = game.Scene.MainCamera!;
+        float perUnit = game.Scene.Ui.ReferenceHeight / (2f * cam.OrthographicSize) * pixelScale;
+        ScreenShake.Kick(1f);
+        int swayed = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            game.Step();
+            var o = ScreenShake.Instance!.Offset * perUnit;
+            if (o != Vector3.Zero) swayed++;
+            Assert.Equal(MathF.Round(o.X), o.X, 3);
+            Assert.Equal(MathF.Round(o.Y), o.Y, 3);
+        }
+        Assert.True(swayed > 10, "the view hardly swayed");
+    }
+
     [Fact]
     public void A_move_of_the_camera_during_a_shake_ends_where_the_move_went()
     {
