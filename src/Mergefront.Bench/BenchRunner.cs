@@ -58,6 +58,9 @@ public static class BenchRunner
             size = WideWidth + "x" + WideHeight,
             goal = 2.0,
         });
+        // The reward wheel after a won battle: its needle swings over a veiled field until the player chooses.
+        var wheel = Child("wheel", Path.Combine(root, "wheel"));
+        Print(new { wheelFrameCostRatio = Round(Num(wheel, "medianMs") / Num(wheel, "emptyMedianMs")), gameFrameMs = Round(Num(wheel, "medianMs")), emptyFrameMs = Round(Num(wheel, "emptyMedianMs")) });
         double alloc = Math.Max(Math.Max(Num(game, "allocBytesPerFrame"), Num(wide, "allocBytesPerFrame")), headless.allocBytesPerFrame);
         Print(new { allocBytesPerFrame = Round(alloc), windowFrame = Round(Num(game, "allocBytesPerFrame")), wideFrame = Round(Num(wide, "allocBytesPerFrame")), headlessUpdate = Round(headless.allocBytesPerFrame), goal = 0 });
 
@@ -160,10 +163,11 @@ public static class BenchRunner
         bool startOnly = mode.EndsWith("-start", StringComparison.Ordinal) || mode == "game-shot";
         bool wide = mode.EndsWith("-wide", StringComparison.Ordinal);
         bool countOnly = mode.StartsWith("count", StringComparison.Ordinal);
+        bool wheel = mode == "wheel";
         var probe = startOnly || countOnly ? new FrameProbe(2, 1, trace) : new FrameProbe(240, 900, trace);
         // Fragments per drawn pixel of the battle's opening frames, every unit alive.
         var overdraw = new double[CountedFrames * 2];
-        int counted = 0;
+        int counted = 0, wheelFrames = 0;
         bool inBattle = false;
         FragmentCounter? fragments = null;
         IBenchView? services = null;
@@ -174,7 +178,14 @@ public static class BenchRunner
         }
         else
         {
-            if (!startOnly)
+            if (wheel)
+            {
+                // A full board wins an early level at once; every unit counts as reached, so no popup comes between.
+                new FileDataHandler(dataDir, "save.json", log).Save(BenchScenario.FullBoard(6));
+                var prefs = new KeyValueStore(Path.Combine(dataDir, "prefs.json"), log);
+                for (int id = 1; id <= 20; id++) prefs.SetInt(id.ToString(CultureInfo.InvariantCulture), id);
+            }
+            else if (!startOnly)
             {
                 new FileDataHandler(dataDir, "save.json", log).Save(BenchScenario.FullBoard(100));
             }
@@ -227,6 +238,13 @@ public static class BenchRunner
                         inBattle = StateSnapshot.Phase() == 1;
                         counting = frame > 60 && host.ArtReady && inBattle;
                         if (counted >= overdraw.Length || noCounter || frame > 20000) scene.RequestQuit();
+                    }
+                    else if (wheel)
+                    {
+                        // Timed from a while after the wheel came up, once its entrance has played.
+                        if (scene.Ui.FindByName("WheelPanel") != null) wheelFrames++;
+                        if (wheelFrames > 240 && host.ArtReady) probe.StartTurns();
+                        if (probe.Done || frame > 40000) scene.RequestQuit();
                     }
                     else if (frame > 60 && host.ArtReady)
                     {
