@@ -23,6 +23,10 @@ internal static class DrawMath
         return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
+    /// <summary>A premultiplied colour seen through a black veil that lets <paramref name="k"/> of the light through: its alpha is kept.</summary>
+    public static XColor Veiled(XColor c, float k) =>
+        k >= 1f ? c : new XColor((byte)MathF.Round(c.R * k), (byte)MathF.Round(c.G * k), (byte)MathF.Round(c.B * k), c.A);
+
     public static ColorF Grey(ColorF c)
     {
         float l = (c.R * 0.3f + c.G * 0.59f + c.B * 0.11f) * 0.75f;

@@ -48,6 +48,13 @@ internal struct DrawStep
     /// <summary>Radial fills and the moving shine are drawn straight to the window; an interface showing one is not cached.</summary>
     public readonly bool Special => Kind is Kinds.Radial or Kinds.Shine;
 
+    /// <summary>The step seen through a black veil that lets <paramref name="k"/> of the light through (see <see cref="DrawMath.Veiled"/>).</summary>
+    public void Veil(float k)
+    {
+        Color = DrawMath.Veiled(Color, k);
+        Edge = DrawMath.Veiled(Edge, k);
+    }
+
     public readonly bool SameAs(in DrawStep o) =>
         Kind == o.Kind && ReferenceEquals(Texture, o.Texture) && ReferenceEquals(Font, o.Font)
         && (ReferenceEquals(Text, o.Text) || string.Equals(Text, o.Text, StringComparison.Ordinal))

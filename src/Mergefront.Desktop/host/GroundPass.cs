@@ -35,6 +35,7 @@ internal sealed class GroundPass : IDisposable
     private XColor backdropColour;
     private XRect view;
     private bool bars;
+    private float veiled = 1f;
 
     public GroundPass(GraphicsDevice device, DrawBatch draw, SpriteAtlas atlas, WorldPass world)
     {
@@ -92,11 +93,13 @@ internal sealed class GroundPass : IDisposable
     /// Works out the backdrop and where the ground comes from this frame. Before the frame's first clear:
     /// painting the cached ground switches render targets.
     /// </summary>
-    public GroundMode Plan(Letterbox box, ColorF background, Camera2D? cam, List<Renderer>? list, float windowPerUnit)
+    /// <param name="veiled">The share of light a veil over the view lets through (1: none); the backdrop and the ground are drawn through it.</param>
+    public GroundMode Plan(Letterbox box, ColorF background, Camera2D? cam, List<Renderer>? list, float windowPerUnit, float veiled = 1f)
     {
         var pp = device.PresentationParameters;
         view = ViewOf(box, pp.BackBufferWidth, pp.BackBufferHeight);
-        backdropColour = Premultiply(background.WithAlpha(1f), 1f);
+        this.veiled = veiled;
+        backdropColour = Veiled(Premultiply(background.WithAlpha(1f), 1f), veiled);
         bars = view != new XRect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         Mode = GroundMode.None;
         if (cam != null && list != null && list.Count > 0 && list[0] is SpriteRenderer under && GroundOf(cam, under, windowPerUnit, out quad, out bool solid))
@@ -170,7 +173,7 @@ internal sealed class GroundPass : IDisposable
         if (s.Additive || !world.SpriteQuad(cam, s, windowPerUnit, out var e, out var at, out var src, out var origin, out var scale, out float turn, out var fx)) return false;
         if (turn != 0f) return false;
         var pp = device.PresentationParameters;
-        ground = new GroundQuad(e.Texture, src, at, origin, scale, Premultiply(s.Color, 1f), fx, backdropColour, view, pp.BackBufferWidth, pp.BackBufferHeight);
+        ground = new GroundQuad(e.Texture, src, at, origin, scale, Veiled(Premultiply(s.Color, 1f), veiled), fx, backdropColour, view, pp.BackBufferWidth, pp.BackBufferHeight);
         return Fits(ground.Bounds(), view, e.Opaque && ground.Tint.A == 255, out solid);
     }
 

@@ -15,6 +15,8 @@ namespace Mergefront.Desktop.Host;
 internal sealed class InterfacePass
 {
     private const string ShineParameter = "_ShineLocation";
+    /// <summary>MERGEFRONT_NO_VEIL_FOLD=1 lays a veil as a pass of its own, to compare with.</summary>
+    private static readonly bool NoFold = Environment.GetEnvironmentVariable("MERGEFRONT_NO_VEIL_FOLD") == "1";
     private readonly SpriteAtlas atlas;
     private readonly HostFonts fonts;
     // This frame's steps, the last frame's and the one before.
@@ -56,6 +58,35 @@ internal sealed class InterfacePass
         marked = still;
         stillCount = lastCount >= 0 && prevCount >= 0 ? StillSteps.Mark(last, lastBounds, lastCount, prev, prevCount, still) : 0;
         return stillCount > 0;
+    }
+
+    /// <summary>
+    /// A panel's veil, black over the whole view, is no pass of its own: the light it lets through is taken out
+    /// of everything drawn under it instead (the ground, the world and the steps before it), which gives the
+    /// same pixels, and the veil step is dropped. Returns the share of light let through; 1 with no veil. Only
+    /// the topmost veil is folded, and none with a radial fill or a shine under it (their colour is not a tint).
+    /// </summary>
+    public float FoldVeil(XRect view, Texture2D? white)
+    {
+        if (NoFold || white == null || view.Width <= 0 || view.Height <= 0) return 1f;
+        int v = count - 1;
+        for (; v >= 0; v--)
+        {
+            ref var op = ref ops[v];
+            if (op.Kind == DrawStep.Kinds.Quad && op.Texture == white && op.Turn == 0f && op.Color.R == 0 && op.Color.G == 0 && op.Color.B == 0
+                && op.Color.A > 0 && bounds[v].Contains(view)) break;
+        }
+        if (v < 0) return 1f;
+        for (int i = 0; i < v; i++)
+        {
+            if (ops[i].Special) return 1f;
+        }
+        float k = 1f - ops[v].Color.A / 255f;
+        for (int i = 0; i < v; i++) ops[i].Veil(k);
+        Array.Copy(ops, v + 1, ops, v, count - v - 1);
+        Array.Copy(bounds, v + 1, bounds, v, count - v - 1);
+        count--;
+        return k;
     }
 
     /// <summary>Records this frame's steps.</summary>

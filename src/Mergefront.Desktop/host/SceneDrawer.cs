@@ -94,8 +94,13 @@ internal sealed class SceneDrawer
             windowPerUnit = scene.Ui.ReferenceHeight / (2f * cam.OrthographicSize) * box.Scale;
             list = order.Sort(scene.Renderers);
         }
+        // The interface first: a veil over the view darkens what lies under it, the ground and the world too.
+        ui.PrepareGlyphs = framesDrawn > 0;
+        ui.Record(scene);
+        var window = device.PresentationParameters;
+        float veiled = ui.FoldVeil(GroundPass.ViewOf(box, window.BackBufferWidth, window.BackBufferHeight), atlas.White.Texture);
         // Everything that switches render targets comes before the clear.
-        ground.Plan(box, bg, list != null ? cam : null, list, windowPerUnit);
+        ground.Plan(box, bg, list != null ? cam : null, list, windowPerUnit, veiled);
         Trace.StepMark("draw: stamps");
         // Not on the first frame, which shows sooner without it.
         if (framesDrawn == 1) stamps.Prepare();
@@ -118,8 +123,7 @@ internal sealed class SceneDrawer
         Trace.StepMark("draw: record");
         if (list != null) world.Record(list, ground.FirstWorldIndex, cam!, windowPerUnit);
         else world.Clear();
-        ui.PrepareGlyphs = framesDrawn > 0;
-        ui.Record(scene);
+        world.Veil(veiled);
         cached = interfaceLayer.Matches(ui.Steps, ui.StepBounds, ui.StepCount);
 
         var pp = device.PresentationParameters;

@@ -63,6 +63,13 @@ internal sealed class WorldPass
         for (int i = 0; i < count; i++) bounds[i] = pieces[i].Bounds();
     }
 
+    /// <summary>Takes out of every piece the light a veil over the view holds back (see <see cref="InterfacePass.FoldVeil"/>).</summary>
+    public void Veil(float k)
+    {
+        if (k >= 1f) return;
+        for (int i = 0; i < count; i++) pieces[i].Veil(k);
+    }
+
     /// <summary>No world this frame (no camera to see it through).</summary>
     public void Clear() => count = 0;
 

@@ -12,7 +12,8 @@ public sealed partial class SceneBuilder
     private LibSpawnManager uiLib = null!;
     private BackKeyCloser uiBack = null!;
 
-    private static readonly ColorF uiVeilColor = new(0.02f, 0.03f, 0.05f, 0.68f);
+    // Pure black: the window folds a black veil into what lies under it instead of laying it as a pass of its own.
+    private static readonly ColorF uiVeilColor = new(0f, 0f, 0f, 0.68f);
     private static readonly ColorF uiGold = ColorF.FromRgb(0xffd54a);
 
     private partial void BuildUi()

@@ -177,6 +177,51 @@ public partial class DamageWindowTests
     private static partial Regex Shifts();
 
     [WindowFact]
+    public async Task AVeilFoldedIntoWhatLiesUnderItLooksAsTheVeilLaidOverIt()
+    {
+        // The reward wheel's veil darkens the ground, the world and the interface under it instead of being a pass
+        // of its own; the same moment is shot both ways. Rounding to whole colour levels may differ by a level or two.
+        async Task<(SkiaSharp.SKBitmap shot, string output)> Run(string name, bool fold)
+        {
+            var xvfb = WindowFactAttribute.XvfbRun;
+            Assert.NotNull(xvfb);
+            var dir = Directory.CreateTempSubdirectory("mergefront-veil-" + name + "-").FullName;
+            new FileDataHandler(dir, "save.json").Save(BenchScenario.FullBoard(6));
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ " + string.Join(", ", Enumerable.Range(1, 20).Select(i => $"\"{i}\": {i}")) + " }");
+            var png = Path.Combine(dir, "wheel.png");
+            var script = Path.Combine(dir, "wheel.txt");
+            File.WriteAllLines(script, ["wait 1", "click-ui StartBtn", "wait-ui WheelPanel 30", "wait 1.5", "screenshot " + png, "quit"]);
+            var psi = new ProcessStartInfo(xvfb!);
+            foreach (var a in new[] { "-a", "-n", WindowFactAttribute.NextServer(), "-s", "-screen 0 1920x1080x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Mergefront.dll"), "--seed", "3", "--data-dir", dir, "--script", script })
+            {
+                psi.ArgumentList.Add(a);
+            }
+            psi.Environment["ALSOFT_DRIVERS"] = "null";
+            if (!fold) psi.Environment["MERGEFRONT_NO_VEIL_FOLD"] = "1";
+            var (code, stdout, stderr) = await ChildProcess.Run(psi, TimeSpan.FromMinutes(3));
+            Assert.True(code == 0, $"exit {code}: {stdout}{stderr}");
+            return (SkiaSharp.SKBitmap.Decode(File.ReadAllBytes(png)), stdout + stderr);
+        }
+        var runs = await Task.WhenAll(Run("folded", fold: true), Run("laid", fold: false));
+        using var folded = runs[0].shot;
+        using var laid = runs[1].shot;
+        Assert.Equal((laid.Width, laid.Height), (folded.Width, folded.Height));
+        var a = folded.Pixels;
+        var b = laid.Pixels;
+        int far = 0, dark = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            int d = Math.Max(Math.Abs(a[i].Red - b[i].Red), Math.Max(Math.Abs(a[i].Green - b[i].Green), Math.Abs(a[i].Blue - b[i].Blue)));
+            if (d > 2) far++;
+            // The field lies under the veil: most of the picture is darkened.
+            if (b[i].Red + b[i].Green + b[i].Blue < 3 * 90) dark++;
+        }
+        Assert.True(dark > a.Length / 2, "the wheel's veil was not shot");
+        // A few dozen pixels of a battle's effects differ between two plays; a veil left out or laid twice differs everywhere.
+        Assert.True(far <= a.Length / 200, $"{far} pixels differ by more than two levels");
+    }
+
+    [WindowFact]
     public async Task FramesDrawnInPartOrLeftOutLookExactlyLikeFramesDrawnWhole()
     {
         // The default window, a fullscreen one (clean bars beside the view), one told to draw every frame whole,
