@@ -27,8 +27,6 @@ internal sealed class GroundLayer : IDisposable
     private bool holdsMargin;
     /// <summary>How far this frame's ground stands from the cached one, in whole window pixels.</summary>
     private Point shift;
-    private Rectangle builtRegion;
-    private bool builtCovers;
 
     public GroundLayer(GraphicsDevice device)
     {
@@ -54,16 +52,9 @@ internal sealed class GroundLayer : IDisposable
     public bool Prepare(in GroundQuad quad, Rectangle view, SpriteBatch batch, Action<SpriteBatch, Matrix> backdrop)
     {
         shift = Point.Zero;
-        region = builtRegion;
-        CoversView = builtCovers;
         if (hasBuilt && quad.Equals(built)) return true;
-        if (hasBuilt && holdsMargin && !NoShift && ShiftOf(quad, built, out shift))
-        {
-            // The cache reaches past the view on every side by more than the shift: it covers the view whole.
-            region = view;
-            CoversView = true;
-            return true;
-        }
+        // Holding its border, the cache covers the view whole (the view is part of the quad): so does its shifted copy.
+        if (hasBuilt && holdsMargin && !NoShift && ShiftOf(quad, built, out shift)) return true;
         if (!quad.Equals(seen))
         {
             seen = quad;
@@ -94,8 +85,8 @@ internal sealed class GroundLayer : IDisposable
         quad.Draw(batch);
         batch.End();
         device.SetRenderTarget(null);
-        region = builtRegion = r;
-        CoversView = builtCovers = r == view;
+        region = r;
+        CoversView = r == view;
         holdsMargin = Rectangle.Intersect(bounds, wide) == wide;
         built = quad;
         hasBuilt = true;

@@ -35,7 +35,6 @@ internal sealed class GroundPass : IDisposable
     private XColor backdropColour;
     private XRect view;
     private bool bars;
-    private float veiled = 1f;
 
     public GroundPass(GraphicsDevice device, DrawBatch draw, SpriteAtlas atlas, WorldPass world)
     {
@@ -98,11 +97,10 @@ internal sealed class GroundPass : IDisposable
     {
         var pp = device.PresentationParameters;
         view = ViewOf(box, pp.BackBufferWidth, pp.BackBufferHeight);
-        this.veiled = veiled;
         backdropColour = Veiled(Premultiply(background.WithAlpha(1f), 1f), veiled);
         bars = view != new XRect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         Mode = GroundMode.None;
-        if (cam != null && list != null && list.Count > 0 && list[0] is SpriteRenderer under && GroundOf(cam, under, windowPerUnit, out quad, out bool solid))
+        if (cam != null && list != null && list.Count > 0 && list[0] is SpriteRenderer under && GroundOf(cam, under, windowPerUnit, veiled, out quad, out bool solid))
         {
             if (layer.Prepare(quad, view, draw.Batch, backdropInto)) Mode = GroundMode.Cached;
             else if (solid) Mode = GroundMode.Direct;
@@ -166,7 +164,7 @@ internal sealed class GroundPass : IDisposable
     private void DrawBackdropInto(SpriteBatch into, Microsoft.Xna.Framework.Matrix transform) => device.Clear(backdropColour);
 
     /// <summary>The sprite under everything else, when it is an unrotated picture covering most of the view (see <see cref="Fits"/>).</summary>
-    private bool GroundOf(Camera2D cam, SpriteRenderer s, float windowPerUnit, out GroundQuad ground, out bool solid)
+    private bool GroundOf(Camera2D cam, SpriteRenderer s, float windowPerUnit, float veiled, out GroundQuad ground, out bool solid)
     {
         ground = default;
         solid = false;

@@ -91,7 +91,7 @@ internal sealed class SceneDrawer
         float windowPerUnit = 0f;
         if (camOn && cam!.OrthographicSize > 0f)
         {
-            windowPerUnit = scene.Ui.ReferenceHeight / (2f * cam.OrthographicSize) * box.Scale;
+            windowPerUnit = cam.PixelsPerUnit * box.Scale;
             list = order.Sort(scene.Renderers);
         }
         // The interface first: a veil over the view darkens what lies under it, the ground and the world too.

@@ -16,6 +16,9 @@ public sealed class Camera2D : Component
     public float PixelWidth => Scene.Ui.ReferenceWidth;
     public float PixelHeight => Scene.Ui.ReferenceHeight;
 
+    /// <summary>Reference pixels per world unit, the same on both axes.</summary>
+    public float PixelsPerUnit => PixelHeight / (2f * OrthographicSize);
+
     public Vector3 ScreenToWorld(Vector2 screen)
     {
         var p = Transform.Position;

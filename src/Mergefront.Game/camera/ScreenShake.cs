@@ -78,7 +78,7 @@ public class ScreenShake : Component
     {
         var cam = Scene.MainCamera;
         if (cam == null || !ReferenceEquals(cam.Transform, Cam) || !(cam.OrthographicSize > 0f)) return sway;
-        float perUnit = Scene.Ui.ReferenceHeight / (2f * cam.OrthographicSize) * Scene.Ui.PixelScale;
+        float perUnit = cam.PixelsPerUnit * Scene.Ui.PixelScale;
         if (!(perUnit > 0f) || !float.IsFinite(perUnit)) return sway;
         return new Vector3(MathF.Round(sway.X * perUnit) / perUnit, MathF.Round(sway.Y * perUnit) / perUnit, 0f);
     }

@@ -116,30 +116,16 @@ public partial class DamageWindowTests
         const int Shots = 24;
         async Task<(byte[][] shots, string output)> Run(string name, bool shift)
         {
-            var xvfb = WindowFactAttribute.XvfbRun;
-            Assert.NotNull(xvfb);
-            var dir = Directory.CreateTempSubdirectory("mergefront-shake-" + name + "-").FullName;
-            new FileDataHandler(dir, "save.json").Save(BenchScenario.FullBoard(6));
-            // Every unit counts as reached, so no popup covers the board.
-            File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ " + string.Join(", ", Enumerable.Range(1, 20).Select(i => $"\"{i}\": {i}")) + " }");
-            var lines = new List<string> { "wait 1", "click-ui StartBtn", "wait 0.6" };
-            for (int i = 0; i < Shots; i++) lines.AddRange(["screenshot " + Path.Combine(dir, $"shot{i}.png"), "wait 0.04"]);
-            lines.Add("quit");
-            var script = Path.Combine(dir, "shake.txt");
-            File.WriteAllLines(script, lines);
-            var psi = new ProcessStartInfo(xvfb!);
-            foreach (var a in new[] { "-a", "-n", WindowFactAttribute.NextServer(), "-s", "-screen 0 1920x1080x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Mergefront.dll"), "--seed", "3", "--data-dir", dir, "--script", script })
+            var (dir, output) = await PlayWonBattle("shake-" + name, dir =>
             {
-                psi.ArgumentList.Add(a);
-            }
-            psi.Environment["ALSOFT_DRIVERS"] = "null";
-            psi.Environment["MERGEFRONT_VERIFY_DAMAGE"] = "1";
-            if (!shift) psi.Environment["MERGEFRONT_NO_GROUND_SHIFT"] = "1";
-            var (code, stdout, stderr) = await ChildProcess.Run(psi, TimeSpan.FromMinutes(3));
-            Assert.True(code == 0, $"exit {code}: {stdout}{stderr}");
+                var lines = new List<string> { "wait 1", "click-ui StartBtn", "wait 0.6" };
+                for (int i = 0; i < Shots; i++) lines.AddRange(["screenshot " + Path.Combine(dir, $"shot{i}.png"), "wait 0.04"]);
+                lines.Add("quit");
+                return lines;
+            }, ("MERGEFRONT_VERIFY_DAMAGE", "1"), ("MERGEFRONT_NO_GROUND_SHIFT", shift ? null : "1"));
             var shots = new byte[Shots][];
             for (int i = 0; i < Shots; i++) shots[i] = File.ReadAllBytes(Path.Combine(dir, $"shot{i}.png"));
-            return (shots, stdout + stderr);
+            return (shots, output);
         }
         var runs = await Task.WhenAll(Run("shifted", shift: true), Run("drawn", shift: false));
         var shifted = Shifts().Match(runs[0].output);
@@ -158,6 +144,35 @@ public partial class DamageWindowTests
             Assert.True(differing <= limit, $"shot {i} differs in {differing} pixels where the ground was copied shifted");
         }
         Assert.True(Enumerable.Range(0, Shots - 1).Any(i => DifferingPixels(runs[0].shots[i], runs[0].shots[i + 1], out _) > limit), "the view never moved");
+    }
+
+    /// <summary>
+    /// Plays a script in a window of its own on a full board that wins level 6 at once; every unit counts as
+    /// reached, so no popup covers the board. The script is made for the game's folder; a variable set to null is
+    /// left unset. Returns the folder and what the game printed.
+    /// </summary>
+    private static async Task<(string dir, string output)> PlayWonBattle(string name, Func<string, IEnumerable<string>> script, params (string name, string? value)[] environment)
+    {
+        var xvfb = WindowFactAttribute.XvfbRun;
+        Assert.NotNull(xvfb);
+        var dir = Directory.CreateTempSubdirectory("mergefront-" + name + "-").FullName;
+        new FileDataHandler(dir, "save.json").Save(BenchScenario.FullBoard(6));
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ " + string.Join(", ", Enumerable.Range(1, 20).Select(i => $"\"{i}\": {i}")) + " }");
+        var file = Path.Combine(dir, "script.txt");
+        File.WriteAllLines(file, script(dir));
+        var psi = new ProcessStartInfo(xvfb!);
+        foreach (var a in new[] { "-a", "-n", WindowFactAttribute.NextServer(), "-s", "-screen 0 1920x1080x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Mergefront.dll"), "--seed", "3", "--data-dir", dir, "--script", file })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (key, value) in environment)
+        {
+            if (value != null) psi.Environment[key] = value;
+        }
+        var (code, stdout, stderr) = await ChildProcess.Run(psi, TimeSpan.FromMinutes(3));
+        Assert.True(code == 0, $"exit {code}: {stdout}{stderr}");
+        return (dir, stdout + stderr);
     }
 
     private static int DifferingPixels(byte[] a, byte[] b, out int total)
@@ -183,24 +198,10 @@ public partial class DamageWindowTests
         // of its own; the same moment is shot both ways. Rounding to whole colour levels may differ by a level or two.
         async Task<(SkiaSharp.SKBitmap shot, string output)> Run(string name, bool fold)
         {
-            var xvfb = WindowFactAttribute.XvfbRun;
-            Assert.NotNull(xvfb);
-            var dir = Directory.CreateTempSubdirectory("mergefront-veil-" + name + "-").FullName;
-            new FileDataHandler(dir, "save.json").Save(BenchScenario.FullBoard(6));
-            File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ " + string.Join(", ", Enumerable.Range(1, 20).Select(i => $"\"{i}\": {i}")) + " }");
-            var png = Path.Combine(dir, "wheel.png");
-            var script = Path.Combine(dir, "wheel.txt");
-            File.WriteAllLines(script, ["wait 1", "click-ui StartBtn", "wait-ui WheelPanel 30", "wait 1.5", "screenshot " + png, "quit"]);
-            var psi = new ProcessStartInfo(xvfb!);
-            foreach (var a in new[] { "-a", "-n", WindowFactAttribute.NextServer(), "-s", "-screen 0 1920x1080x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Mergefront.dll"), "--seed", "3", "--data-dir", dir, "--script", script })
-            {
-                psi.ArgumentList.Add(a);
-            }
-            psi.Environment["ALSOFT_DRIVERS"] = "null";
-            if (!fold) psi.Environment["MERGEFRONT_NO_VEIL_FOLD"] = "1";
-            var (code, stdout, stderr) = await ChildProcess.Run(psi, TimeSpan.FromMinutes(3));
-            Assert.True(code == 0, $"exit {code}: {stdout}{stderr}");
-            return (SkiaSharp.SKBitmap.Decode(File.ReadAllBytes(png)), stdout + stderr);
+            var (dir, output) = await PlayWonBattle("veil-" + name,
+                dir => ["wait 1", "click-ui StartBtn", "wait-ui WheelPanel 30", "wait 1.5", "screenshot " + Path.Combine(dir, "wheel.png"), "quit"],
+                ("MERGEFRONT_NO_VEIL_FOLD", fold ? null : "1"));
+            return (SkiaSharp.SKBitmap.Decode(File.ReadAllBytes(Path.Combine(dir, "wheel.png"))), output);
         }
         var runs = await Task.WhenAll(Run("folded", fold: true), Run("laid", fold: false));
         using var folded = runs[0].shot;
