@@ -169,24 +169,12 @@ public sealed class ScriptRunner
             case "move": pointer.Move(new Vector2(F(1), F(2))); yield return true; break;
             case "up": pointer.Up(new Vector2(F(1), F(2))); yield return true; break;
             case "click":
-                {
-                    var p = new Vector2(F(1), F(2));
-                    pointer.Move(p);
-                    pointer.Down(p);
-                    yield return true;
-                    pointer.Up(p);
-                    yield return true;
-                    break;
-                }
+                foreach (var wait in Click(pointer, new Vector2(F(1), F(2)))) yield return wait;
+                break;
             case "click-ui":
                 {
                     var rect = scene.Ui.FindByName(w[1]) ?? throw new ScriptException(line, $"no interface element named '{w[1]}' is shown");
-                    var p = rect.ScreenCenter;
-                    pointer.Move(p);
-                    pointer.Down(p);
-                    yield return true;
-                    pointer.Up(p);
-                    yield return true;
+                    foreach (var wait in Click(pointer, rect.ScreenCenter)) yield return wait;
                     break;
                 }
             case "drag-tile":
@@ -258,6 +246,16 @@ public sealed class ScriptRunner
     {
         if (Directory.Exists(path)) throw new ScriptException(line, $"{command}: '{path}' is a folder, not a file");
         if (File.Exists(path) && !RegularFile.IsPlain(path)) throw new ScriptException(line, $"{command}: '{path}' is not a plain file (a pipe or a device)");
+    }
+
+    /// <summary>A press and release at one place, a frame apart, the pointer moved there first.</summary>
+    private static IEnumerable<bool> Click(PointerInput pointer, Vector2 at)
+    {
+        pointer.Move(at);
+        pointer.Down(at);
+        yield return true;
+        pointer.Up(at);
+        yield return true;
     }
 
     private static IEnumerable<bool> Drag(GameScene game, Vector3 from, Vector3 to, float seconds)

@@ -33,16 +33,22 @@ public class AutoplayTests
         Assert.All(battles, b => Assert.InRange(b.GetProperty("margin").GetDouble(), 0.001, 1.0));
     }
 
-    [Fact]
-    public void AmountChecksCatchAFallingPriceAndALabelThatShowsAnotherAmount()
+    /// <summary>A new game on level 3 in <paramref name="folder"/>, with the amount checks watching it.</summary>
+    private static (GameScene game, GameEvent hub, StringWriter writer, AutoplayInvariants checks) AmountChecksAtLevel3(TempFolder folder)
     {
-        using var folder = new TempFolder();
         var game = SceneBuilder.Build(new SceneOptions { DataDir = folder.Path, Seed = 7 });
         var hub = GameEvent.Instance!;
         hub.OnGetCurrentLevel = () => 3;
         game.Run(0.5f);
         var writer = new StringWriter();
-        var checks = new AutoplayInvariants(game, writer);
+        return (game, hub, writer, new AutoplayInvariants(game, writer));
+    }
+
+    [Fact]
+    public void AmountChecksCatchAFallingPriceAndALabelThatShowsAnotherAmount()
+    {
+        using var folder = new TempFolder();
+        var (game, hub, writer, checks) = AmountChecksAtLevel3(folder);
         var gold = GameManager.Instance!.GoldGameManager!;
         gold.TotalGold = 1000;
         hub.SetUpGoldNewMap();
@@ -66,12 +72,7 @@ public class AutoplayTests
     public void AmountChecksCatchACounterAboveTheGoldOwnedOrFallingWithoutAPurchase()
     {
         using var folder = new TempFolder();
-        var game = SceneBuilder.Build(new SceneOptions { DataDir = folder.Path, Seed = 7 });
-        var hub = GameEvent.Instance!;
-        hub.OnGetCurrentLevel = () => 3;
-        game.Run(0.5f);
-        var writer = new StringWriter();
-        var checks = new AutoplayInvariants(game, writer);
+        var (game, hub, writer, checks) = AmountChecksAtLevel3(folder);
         var gold = GameManager.Instance!.GoldGameManager!;
         var texts = GameGuiManager.Instance!.GoldLevelTextManager!;
         gold.TotalGold = 1000;
